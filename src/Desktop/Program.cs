@@ -1,0 +1,10 @@
+namespace JabLab.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        System.Console.WriteLine("Jab Lab");
+        return 0;
+    }
+}

@@ -1,0 +1,493 @@
+using System.Numerics;
+
+namespace JabLab.Platform;
+
+/// <summary>Settings for one running game.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public IKeyValueStore? Store { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    /// <summary>Where log lines go besides the trace (stderr in the window, nothing in tests).</summary>
+    public TextWriter? LogWriter { get; init; }
+    /// <summary>Record the trace (tests and scripted runs); the window leaves it off.</summary>
+    public bool RecordTrace { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: every object, clock, system and service of it. Nothing here is static,
+/// so several games can run side by side in one process.
+/// </summary>
+public sealed partial class Engine
+{
+    readonly List<Component> components = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<(GameObject obj, double at)> delayedDestroys = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly Dictionary<Type, object> shared = new();
+    int buildDepth;
+    readonly List<Component> pendingAwake = new();
+    double physicsAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Time = new GameTime(this);
+        Trace = new Trace(this) { Enabled = options.RecordTrace };
+        Log = new Log(this, options.LogWriter);
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? new MemoryStore();
+        Prefs = new Prefs(this, Store);
+        Input = new InputState(this);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Routines = new RoutineScheduler(this);
+        Timers = new TimerScheduler(this);
+        Templates = new TemplateRegistry();
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSystemRunner(this);
+    }
+
+    public GameTime Time { get; }
+    public Trace Trace { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public IKeyValueStore Store { get; }
+    public Prefs Prefs { get; }
+    public InputState Input { get; }
+    public Screen Screen { get; }
+    public RoutineScheduler Routines { get; }
+    public TimerScheduler Timers { get; }
+    public TemplateRegistry Templates { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public AnimationSystem Animation { get; }
+    public ParticleSystemRunner Particles { get; }
+
+    /// <summary>Every live component, in the order they were attached.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The first active camera tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in components)
+                if (c is Camera cam && !c.removed && cam.gameObject.tag == "MainCamera" && cam.isActiveAndEnabled) return cam;
+            return null;
+        }
+    }
+
+    // ---- shared references (the game's few program-wide instances) ----
+
+    public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public void SetShared<T>(T? value) where T : class
+    {
+        if (value == null) shared.Remove(typeof(T)); else shared[typeof(T)] = value;
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an empty object in the active scene (or under the parent).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, parent?.gameObject.scene ?? Scenes.BuildTarget);
+        if (parent != null) go.transform.SetParent(parent, false);
+        else go.scene.roots.Add(go);
+        return go;
+    }
+
+    /// <summary>
+    /// Within a build block, components are configured first and woken together at its end,
+    /// as when a scene or template is loaded. Outside, an added component wakes at once.
+    /// </summary>
+    public BuildScope BeginBuild() { buildDepth++; return new BuildScope(this); }
+
+    public readonly struct BuildScope(Engine engine) : IDisposable
+    {
+        public void Dispose() => engine.EndBuild();
+    }
+
+    void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Wake in attach order; waking may attach more components, which wake in turn.
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            if (!c.removed && c.gameObject.activeInHierarchy) Wake(c);
+        }
+        pendingAwake.Clear();
+    }
+
+    internal void Attach(GameObject go, Component c)
+    {
+        if (go.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to removed object '{go.name}'");
+        c.gameObject = go;
+        go.components.Add(c);
+        components.Add(c);
+        if (c is IEngineSystemMember member) member.Register();
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else if (go.activeInHierarchy) Wake(c);
+    }
+
+    void Wake(Component c)
+    {
+        if (c.awakeCalled || c.removed) return;
+        c.awakeCalled = true;
+        Call(c, static x => x.Awake());
+        if (c.enabled && c.gameObject.activeInHierarchy && !c.removed) EnableCall(c);
+        pendingStart.Add(c);
+    }
+
+    void EnableCall(Component c)
+    {
+        if (c.enableCalled) return;
+        c.enableCalled = true;
+        Call(c, static x => x.OnEnable());
+    }
+
+    void DisableCall(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        Call(c, static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.awakeCalled || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled) EnableCall(c); else DisableCall(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (buildDepth > 0 && active) { ApplyActive(go, true); return; }
+        ApplyActive(go, active);
+    }
+
+    void ApplyActive(GameObject go, bool active)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.removed) continue;
+            if (active)
+            {
+                if (!c.awakeCalled) { if (buildDepth == 0) Wake(c); }
+                else if (c.enabled) EnableCall(c);
+            }
+            else
+            {
+                // Deactivation ends the routines running on the object.
+                Routines.StopAll(c);
+                if (c.awakeCalled && c.enabled) DisableCall(c);
+            }
+            if (c is IActivationListener l) l.OnActiveChanged(active);
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (child.gameObject.activeSelf) ApplyActive(child.gameObject, active);
+    }
+
+    internal void Reparent(GameObject go, Transform? oldParent, Transform? newParent)
+    {
+        if (oldParent == null) go.scene.roots.Remove(go);
+        if (newParent == null) go.scene.roots.Add(go);
+        else if (newParent.gameObject.scene != go.scene) MoveToScene(go, newParent.gameObject.scene);
+    }
+
+    static void MoveToScene(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.transform.children) MoveToScene(c.gameObject, scene);
+    }
+
+    public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+
+    public GameObject Instantiate(Template template, Transform parent) =>
+        Instantiate(template, parent.position, parent.rotation, parent);
+
+    /// <summary>Creates a copy of a template at a world placement, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        GameObject go;
+        using (BeginBuild())
+        {
+            go = CreateObject(template.Name, parent);
+            template.Build(go);
+            go.transform.position = position;
+            go.transform.rotation = rotation;
+        }
+        return go;
+    }
+
+    /// <summary>Removes an object at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go.destroyed || go.destroyQueued) return;
+        if (delay > 0f) { delayedDestroys.Add((go, Time.timeD + delay)); return; }
+        go.destroyQueued = true;
+        destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.removed) return;
+        componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Removes an object at once, without waiting for the end of the frame.</summary>
+    public void DestroyImmediate(GameObject go) => RemoveNow(go);
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.scene == Scenes.Persistent) return;
+        root.scene.roots.Remove(root);
+        MoveToScene(root, Scenes.Persistent);
+        Scenes.Persistent.roots.Add(root);
+    }
+
+    void RemoveNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.transform.children.ToArray()) RemoveNow(child.gameObject);
+        bool wasActive = go.activeInHierarchy;
+        foreach (var c in go.components) RemoveComponentNow(c, wasActive);
+        go.destroyed = true;
+        if (go.transform.parent == null) go.scene.roots.Remove(go);
+        go.transform.DetachFromParentForRemoval();
+    }
+
+    void RemoveComponentNow(Component c, bool wasActive)
+    {
+        if (c.removed) return;
+        Routines.StopAll(c);
+        Timers.CancelAll(c);
+        if (wasActive && c.awakeCalled && c.enabled) DisableCall(c);
+        if (c is IActivationListener l) l.OnActiveChanged(false);
+        if (c.awakeCalled) Call(c, static x => x.OnDestroy());
+        c.removed = true;
+        if (c is IEngineSystemMember member) member.Unregister();
+    }
+
+    // ---- finding ----
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.removed && c.gameObject.activeInHierarchy) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var r = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.removed && c.gameObject.activeInHierarchy) r.Add(t);
+        return r;
+    }
+
+    /// <summary>Finds an active object by name in the loaded scenes.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.roots)
+            {
+                if (!root.activeInHierarchy) continue;
+                if (root.name == name) return root;
+                var t = FindActive(root.transform, name);
+                if (t != null) return t.gameObject;
+            }
+        return null;
+    }
+
+    static Transform? FindActive(Transform t, string name)
+    {
+        foreach (var c in t.children)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            if (c.name == name) return c;
+            var r = FindActive(c, name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.roots.ToArray())
+                foreach (var o in Walk(root)) yield return o;
+    }
+
+    static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        yield return go;
+        foreach (var c in go.transform.children.ToArray())
+            foreach (var o in Walk(c.gameObject)) yield return o;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the given real duration. The order is documented in docs/ARCHITECTURE.md.</summary>
+    public void Frame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDelta;
+        float scaled = MathF.Min(realDelta * Time.timeScale, Time.maximumDeltaTime * MathF.Max(Time.timeScale, 1e-6f));
+        Time.deltaTime = scaled;
+        Time.unscaledTimeD += realDelta;
+
+        // 1. input, including pointer events of interface elements
+        Input.BeginFrame();
+        UI.DispatchPointer();
+
+        // 2. first-frame calls of components woken since the last frame
+        RunStarts();
+
+        // 3. fixed physics steps
+        physicsAccumulator += scaled;
+        int steps = 0;
+        double step = Time.fixedDeltaTime;
+        while (physicsAccumulator + 1e-9 >= step)
+        {
+            if (steps == Time.maxStepsPerFrame) { physicsAccumulator = 0; break; }
+            physicsAccumulator -= step;
+            steps++;
+            Time.fixedTimeD += step;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = (float)step;
+            ForEachLive(static c => c.FixedUpdate());
+            Physics.Step((float)step);
+            Physics.DeliverContacts();
+            Time.inFixedTimeStep = false;
+            Routines.ResumeAfterFixedStep();
+        }
+        Time.deltaTime = scaled;
+        Time.timeD += scaled;
+
+        // 4. per-frame calls, then animation and particles
+        ForEachLive(static c => c.Update());
+        ForEachLive(static c => c.LateUpdate());
+        Animation.Tick();
+        Particles.Tick();
+
+        // 5. due timers, 6. resumed routines, 7. end-of-frame routines
+        Timers.FireDue();
+        Routines.ResumeDue();
+        Routines.ResumeEndOfFrame();
+        Audio.Tick();
+
+        // 8. deferred removals, then a pending scene swap, then the store flush
+        ProcessRemovals();
+        Scenes.Tick();
+        Prefs.EndFrame();
+        Input.EndFrame();
+    }
+
+    void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.removed || c.startCalled) continue;
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // starts when it is first enabled
+            c.startCalled = true;
+            Call(c, static x => x.Start());
+        }
+        pendingStart.RemoveAll(static c => c.startCalled || c.removed);
+    }
+
+    void ForEachLive(Action<Component> call)
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!c.startCalled || c.removed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            Call(c, call);
+        }
+    }
+
+    internal void ForEachLiveComponent(Action<Component> call) => ForEachLive(call);
+
+    /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>
+    internal void Call(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Exception(ex, c); }
+    }
+
+    internal void Call<TArg>(Component c, Action<Component, TArg> call, TArg arg)
+    {
+        try { call(c, arg); }
+        catch (Exception ex) { Log.Exception(ex, c); }
+    }
+
+    void ProcessRemovals()
+    {
+        double now = Time.timeD;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (go, at) = delayedDestroys[i];
+            if (go.destroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (now + 1e-6 >= at) { delayedDestroys.RemoveAt(i); Destroy(go); }
+        }
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            c.gameObject.components.Remove(c);
+            RemoveComponentNow(c, c.gameObject.activeInHierarchy);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) RemoveNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (components.Count > 0 && HasRemoved()) components.RemoveAll(static c => c.removed);
+    }
+
+    bool HasRemoved()
+    {
+        foreach (var c in components) if (c.removed) return true;
+        return false;
+    }
+
+    /// <summary>Removes every object of a scene, as when it is unloaded.</summary>
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.roots.ToArray()) RemoveNow(root);
+        scene.roots.Clear();
+        delayedDestroys.RemoveAll(d => d.obj.destroyed);
+        components.RemoveAll(static c => c.removed);
+    }
+}
+
+/// <summary>Components that belong to an engine system (physics bodies, renderers, widgets) register with it.</summary>
+internal interface IEngineSystemMember
+{
+    void Register();
+    void Unregister();
+}
+
+/// <summary>Told when its object becomes active or inactive in the hierarchy.</summary>
+internal interface IActivationListener
+{
+    void OnActiveChanged(bool active);
+}
+
+/// <summary>Screen size in pixels; the host updates it when the window is resized.</summary>
+public sealed class Screen(int width, int height)
+{
+    public int width { get; private set; } = width;
+    public int height { get; private set; } = height;
+    public void Resize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace JabLab.Platform;
+
+/// <summary>
+/// Placement of an object: local position, z rotation and scale relative to its parent.
+/// The game is 2D, so rotation is an angle about z; a quaternion view is offered for the
+/// code that thinks in quaternions.
+/// </summary>
+public sealed class Transform
+{
+    Vector3 localPos;
+    float localRotZ;
+    Vector3 localScl = Vector3.One;
+    Transform? parentT;
+    internal readonly List<Transform> children = new();
+    long stamp;
+
+    internal Transform(GameObject go) { gameObject = go; }
+
+    public GameObject gameObject { get; }
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag => gameObject.tag;
+    public Transform? parent => parentT;
+    public int childCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+    public IReadOnlyList<Transform> Children => children;
+    public Transform root => parentT == null ? this : parentT.root;
+
+    /// <summary>Grows whenever this transform or one of its ancestors is moved by code (not by physics).</summary>
+    public long ChangeStamp => parentT == null ? stamp : stamp + parentT.ChangeStamp;
+
+    void Touch() => stamp++;
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+    /// <summary>Local rotation about z, degrees.</summary>
+    public float localRotationZ { get => localRotZ; set { localRotZ = value; Touch(); } }
+    public Vector3 localEulerAngles { get => new(0, 0, Norm(localRotZ)); set => localRotationZ = value.Z; }
+    public Quaternion localRotation { get => Quat.EulerZ(localRotZ); set => localRotationZ = Quat.ZAngle(value); }
+
+    public Vector3 lossyScale => parentT == null ? localScl : parentT.lossyScale * localScl;
+
+    /// <summary>World rotation about z, degrees (not normalised).</summary>
+    public float rotationZ
+    {
+        get => parentT == null ? localRotZ : parentT.rotationZ + localRotZ;
+        set => localRotationZ = parentT == null ? value : value - parentT.rotationZ;
+    }
+    public Vector3 eulerAngles { get => new(0, 0, Norm(rotationZ)); set => rotationZ = value.Z; }
+    public Quaternion rotation { get => Quat.EulerZ(rotationZ); set => rotationZ = Quat.ZAngle(value); }
+
+    public Vector3 position
+    {
+        get => parentT == null ? localPos : parentT.TransformPoint(localPos);
+        set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
+    }
+
+    public Vector3 right => new Vector3(Vector2.UnitX.Rotate(rotationZ), 0f);
+    public Vector3 up => new Vector3(Vector2.UnitY.Rotate(rotationZ), 0f);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Vector3 s = lossyScale;
+        var p = new Vector2(local.X * s.X, local.Y * s.Y).Rotate(rotationZ);
+        Vector3 w = position;
+        return new Vector3(w.X + p.X, w.Y + p.Y, w.Z + local.Z * s.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 w = position;
+        Vector3 s = lossyScale;
+        var d = new Vector2(world.X - w.X, world.Y - w.Y).Rotate(-rotationZ);
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(world.Z - w.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => new(new Vector2(local.X, local.Y).Rotate(rotationZ), local.Z);
+    public Vector3 InverseTransformDirection(Vector3 world) => new(new Vector2(world.X, world.Y).Rotate(-rotationZ), world.Z);
+
+    static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? 0f : a / b;
+    static float Norm(float deg)
+    {
+        deg %= 360f;
+        return deg < 0 ? deg + 360f : deg;
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+    public void Rotate(float zDegrees) => localRotationZ += zDegrees;
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
+
+    /// <summary>Re-parents; by default keeps the world placement, as engines do.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentT) return;
+        for (var p = newParent; p != null; p = p.parentT)
+            if (p == this) throw new InvalidOperationException($"cannot parent '{name}' under its own descendant");
+        Vector3 wp = position;
+        float wr = rotationZ;
+        Vector3 ws = lossyScale;
+        bool wasActive = gameObject.activeInHierarchy;
+        gameObject.engine.Reparent(gameObject, parentT, newParent);
+        parentT?.children.Remove(this);
+        parentT = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotationZ = wr;
+            Vector3 ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        Touch();
+        bool nowActive = gameObject.activeInHierarchy;
+        if (wasActive != nowActive) gameObject.engine.OnHierarchyActiveChanged(gameObject, nowActive);
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children) if (c.name == childName) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public Transform? FindDeep(string childName)
+    {
+        foreach (var c in children)
+        {
+            if (c.name == childName) return c;
+            var r = c.FindDeep(childName);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    internal void DetachFromParentForRemoval()
+    {
+        parentT?.children.Remove(this);
+        parentT = null;
+    }
+
+    /// <summary>Physics writes the body's pose back without counting as a move by code.</summary>
+    internal void SetWorldPoseFromPhysics(float x, float y, float rotZDegrees)
+    {
+        long before = stamp;
+        position = new Vector3(x, y, position.Z);
+        rotationZ = rotZDegrees;
+        stamp = before;
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}
