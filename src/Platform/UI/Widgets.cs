@@ -22,6 +22,8 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
+    /// <summary>Where the element is on screen (pixels, origin bottom-left), from the last layout pass.</summary>
+    public Rect screenRect { get; internal set; }
 }
 
 public abstract class Graphic : Component
