@@ -115,6 +115,23 @@ public class UITests
         Near(new Rect(50, 50, 200, 100), group.GetComponent<RectTransform>()!.screenRect);
     }
 
+    [Fact]
+    public void CanvasInsideAnElementIsLaidOutAsAnElement()
+    {
+        var e = NewEngine();
+        var root = NewCanvas(e, "Root");
+        var panel = ImageElement(e, root, "Panel", new Vector2(100, 0), new Vector2(400, 200));
+        var inner = NewCanvas(e, "Inner", order: 99);
+        inner.transform.SetParent(panel.transform, false);
+        var icon = ImageElement(e, inner, "Icon", Vector2.Zero, new Vector2(10, 10));
+        var top = ImageElement(e, root, "Top", Vector2.Zero, new Vector2(10, 10));
+
+        e.UI.Layout();
+        Assert.Equal(new[] { "Panel", "Icon", "Top" }, e.UI.DrawList.Select(g => g.gameObject.name).ToArray());
+        Near(new Vector2(1060, 540), icon.screenPivot);
+        Assert.Single(e.UI.Canvases);
+    }
+
     // ---- raycasts and draw order ----
 
     [Fact]
@@ -185,8 +202,10 @@ public class UITests
         if (state == ButtonState.ComponentDisabled) button.enabled = false;
 
         Press(e, Center + new Vector2(pressX, 0));
+        Assert.Equal(state == ButtonState.Normal && pressX != 300, button.isPressed);
         Release(e, Center + new Vector2(releaseX, 0));
         Assert.Equal(clicks, n);
+        Assert.False(button.isPressed);
     }
 
     [Fact]

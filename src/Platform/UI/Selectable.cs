@@ -7,9 +7,9 @@ namespace JabLab.Platform;
 public abstract class Selectable : Component, IEngineSystemMember
 {
     public bool interactable = true;
-    /// <summary>The press began on this control and the pointer is still held.</summary>
+    /// <summary>The press began on this control and the pointer is still held (never while not interactable).</summary>
     public bool isPressed { get; internal set; }
-    /// <summary>The pointer is over this control (it would take a press now).</summary>
+    /// <summary>The pointer is over this control and it would take a press now (never while not interactable).</summary>
     public bool isHovered { get; internal set; }
 
     /// <summary>Interactable, enabled and on an active object: only then does it react to the pointer.</summary>

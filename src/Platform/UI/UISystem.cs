@@ -274,8 +274,9 @@ public sealed class UISystem
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            s.isHovered = over != null && s.gameObject == over;
-            s.isPressed = held && pressTarget != null && s.gameObject == pressTarget;
+            bool live = s.IsInteractable();
+            s.isHovered = live && over != null && s.gameObject == over;
+            s.isPressed = live && held && pressTarget != null && s.gameObject == pressTarget;
         }
     }
 
