@@ -227,7 +227,11 @@ public sealed class PhysicsWorld
         }
         if (structureDirty) Reconcile();
         for (int i = 0; i < hosts.Count; i++)
-            if (hosts[i].fixturesDirty) Rebuild(hosts[i]);
+        {
+            var h = hosts[i];
+            if (h.fixturesDirty) Rebuild(h);
+            if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+        }
         if (filtersDirty)
         {
             filtersDirty = false;

@@ -147,11 +147,11 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         if (type != RigidbodyType2D.Dynamic) return;
         if (mode == ForceMode2D.Impulse)
         {
-            if (body != null) body.ApplyLinearImpulse(ToAether(force)); else pendingImpulse += force;
+            if (body != null) body.ApplyLinearImpulse(ToAether(force)); else { pendingImpulse += force; hasPending = true; }
         }
         else
         {
-            if (body != null) body.ApplyForce(ToAether(force)); else pendingForce += force;
+            if (body != null) body.ApplyForce(ToAether(force)); else { pendingForce += force; hasPending = true; }
         }
     }
 
@@ -163,11 +163,11 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         if (type != RigidbodyType2D.Dynamic) return;
         if (mode == ForceMode2D.Impulse)
         {
-            if (body != null) body.ApplyAngularImpulse(torque); else pendingAngularImpulse += torque;
+            if (body != null) body.ApplyAngularImpulse(torque); else { pendingAngularImpulse += torque; hasPending = true; }
         }
         else
         {
-            if (body != null) body.ApplyTorque(torque); else pendingTorque += torque;
+            if (body != null) body.ApplyTorque(torque); else { pendingTorque += torque; hasPending = true; }
         }
     }
 
@@ -216,6 +216,14 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
             b.LinearVelocity = ToAether(vel);
             b.AngularVelocity = angVel * Mathf.Deg2Rad;
         }
+    }
+
+    internal bool hasPending;
+
+    /// <summary>Forces given before the body existed, applied once its colliders (and so its mass) are on it.</summary>
+    internal void ApplyPending(Body b)
+    {
+        hasPending = false;
         if (type == RigidbodyType2D.Dynamic)
         {
             if (pendingForce != Vector2.Zero) b.ApplyForce(ToAether(pendingForce));
