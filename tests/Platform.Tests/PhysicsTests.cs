@@ -306,6 +306,10 @@ public class PhysicsTests
 
         Assert.True(ghost.transform.position.Y < -1f);
         Assert.Equal(0.25f, solid.transform.position.Y, 0.02f);
+
+        solid.layer = 5; // a layer changed at run time takes effect at the next step
+        Run(e, 60);
+        Assert.True(solid.transform.position.Y < -1f);
     }
 
     [Fact]
@@ -352,6 +356,22 @@ public class PhysicsTests
         Assert.Null(circle.attachedRigidbody);
         Assert.Equal(y, holder.transform.position.Y);
         Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(2f, 2f + y)));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)] // mirrored: the outline turns clockwise
+    public void ConcavePolygonsAreSplitIntoConvexPieces(float scaleX)
+    {
+        var e = new Engine();
+        var go = e.CreateObject("L");
+        go.transform.localScale = new Vector3(scaleX, 1f, 1f);
+        var poly = go.AddComponent<PolygonCollider2D>();
+        poly.points = [new(0f, 0f), new(3f, 0f), new(3f, 1f), new(1f, 1f), new(1f, 3f), new(0f, 3f)];
+
+        Assert.True(poly.OverlapPoint(new Vector2(2.5f * scaleX, 0.5f)));
+        Assert.True(poly.OverlapPoint(new Vector2(0.5f * scaleX, 2.5f)));
+        Assert.False(poly.OverlapPoint(new Vector2(2f * scaleX, 2f)));
     }
 
     [Fact]
