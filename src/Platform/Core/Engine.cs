@@ -91,6 +91,8 @@ public sealed partial class Engine
     // ---- shared references (the game's few program-wide instances) ----
 
     public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    /// <summary>The shared instance registered under a type, for tools that only know the type at run time.</summary>
+    public object? GetShared(Type type) => shared.TryGetValue(type, out var o) ? o : null;
     public void SetShared<T>(T? value) where T : class
     {
         if (value == null) shared.Remove(typeof(T)); else shared[typeof(T)] = value;
