@@ -131,6 +131,25 @@ public class CoreTests
         Assert.Equal(1, e.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("routine")]
+    [InlineData("update")]
+    public void ExceptionsFromTimersRoutinesAndUpdateAreLoggedAndTheFrameGoesOn(string where)
+    {
+        var e = new Engine();
+        var r = e.Rec("Spawner", new List<string>());
+        static IEnumerator Fails() { yield return null; throw new ArgumentException("bad spawn"); }
+        if (where == "timer") r.Invoke(() => throw new ArgumentException("bad spawn"), 0f);
+        if (where == "routine") r.routine = _ => Fails();
+        if (where == "update") r.onUpdate = _ => throw new ArgumentException("bad spawn");
+        int updates = 0;
+        e.Rec("Other", new List<string>()).onUpdate = _ => updates++;
+        e.Frames(3);
+        Assert.Equal(3, updates);
+        Assert.Contains(e.Trace.OfKind("log"), x => (string?)x["text"] == "ArgumentException in Recorder on 'Spawner': bad spawn");
+    }
+
     [Fact]
     public void DestroyWithADelayRemovesAtTheEndOfTheFrameWhenItFallsDue()
     {
