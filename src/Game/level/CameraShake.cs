@@ -1,0 +1,55 @@
+using System.Collections;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// Sits on the level camera: a short random jitter for impacts and launches, and a small
+/// animated shake for divisions and odd needle hits.
+/// </summary>
+public sealed class CameraShake : Component
+{
+    // Configuration
+    public float shakeDuration = 0.15f;
+    public float shakeAmount = 0.2f;
+
+    // Run-time state: the rest position every jitter returns to.
+    public Vector3 originalPosition;
+
+    // Configuration
+    public Animator? anim;
+
+    protected override void Start()
+    {
+        originalPosition = transform.localPosition;
+        Invoke(StopAnim, 2f);
+    }
+
+    /// <summary>The small animated shake.</summary>
+    public void SmallShake() => anim?.SetTrigger("SShake");
+
+    /// <summary>After the opening moments the animator stops driving the camera's position.</summary>
+    public void StopAnim()
+    {
+        if (anim != null) anim.applyRootMotion = true;
+    }
+
+    public void Shake() => StartCoroutine(ShakeRoutine());
+
+    public IEnumerator ShakeRoutine() => Jitter(shakeAmount);
+
+    public IEnumerator ShakeRoutineC(float shakeAmount) => Jitter(shakeAmount);
+
+    IEnumerator Jitter(float amount)
+    {
+        float elapsed = 0f;
+        while (elapsed < shakeDuration)
+        {
+            transform.localPosition = originalPosition + Random.insideUnitSphere * amount;
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        transform.localPosition = originalPosition;
+    }
+}
