@@ -1,3 +1,4 @@
+using System.Globalization;
 using JabLab.Platform;
 
 namespace JabLab.Game;
@@ -6,11 +7,24 @@ namespace JabLab.Game;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string StartScene = "Demo";
+    public const string StartScene = PlaceholderScenes.MainMenu;
 
-    /// <summary>Registers every scene and template of the game on a fresh engine.</summary>
+    /// <summary>
+    /// Registers every template and the scene list on a fresh engine. The order matters: Next
+    /// moves by build index, so the sixty levels are consecutive. Scenes still to come
+    /// ("Tutorial", "Chapter 1", "Chapter 2") take their places in this order when they exist:
+    /// main menu, Tutorial, Chapter Menu, Chapter n, Level 1..60, Shop.
+    /// </summary>
     public static void Install(Engine engine)
     {
-        engine.Scenes.Add("Demo", static (e, s) => { _ = e.CreateObject("Main Camera"); });
+        engine.Scenes.Add(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
+        engine.Scenes.Add(PlaceholderScenes.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
+        for (int n = 1; n <= LevelFiles.LevelCount; n++)
+        {
+            int level = n;
+            // Every level holds its build position; one without a file yet is refused by the loader.
+            engine.Scenes.Add("Level " + n.ToString(CultureInfo.InvariantCulture), (e, s) => LevelScene.Build(e, level));
+        }
+        engine.Scenes.Add(PlaceholderScenes.Shop, PlaceholderScenes.BuildShop);
     }
 }

@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// The controller of one level: starts it, hands out syringes one at a time, owns the live
+/// virus count and the level's coins, decides loss and win, stores progress, and serves the
+/// panels' Next, Restart, Menu and Shop buttons.
+/// </summary>
+public sealed class GameManager : Component
+{
+    // Run-time, written by the power-up bar
+    public bool rocketPowerUp;
+
+    // Configuration
+    public LevelLoader? levelLoader;
+    public GameObject? deathVignete;
+    public Slider? rotaterSlider;
+    public GameObject? tracjectoryGOS;
+    public int maxVirus;
+
+    // Run-time
+    public int currentVirusCount;
+    public int coins;
+
+    // Configuration
+    public ParticleSystem? heartBeatPS;
+    public ParticleSystem? redHeartBeatPS;
+    public InjectorTouch? injectorTouch;
+
+    // Run-time
+    public Template? InjectionTemplate;
+
+    // Configuration
+    public GameObject? spawnPos;
+    public UIManager? uIManager;
+    public List<Template> injections = new();
+
+    // Run-time
+    public bool stopSpawing;
+
+    // Configuration
+    public Doctor? doctor;
+
+    // Run-time
+    public GameObject? InjectionGO;
+
+    // Configuration
+    public CameraShake? cameraShake;
+
+    // Run-time
+    public float gPF;
+
+    // The finish sequence runs once, and never after a loss; a loss never follows a win.
+    bool won;
+    bool lost;
+    // Set once any virus has counted itself, so a count of 0 before that is not a cleared level.
+    bool hadVirus;
+    Injection? currentInjection;
+
+    /// <summary>True once the level has been won.</summary>
+    public bool isWon => won;
+
+    /// <summary>True once the level has been lost.</summary>
+    public bool isLost => lost;
+
+    protected override void Awake()
+    {
+        var audio = Audio;
+        audio?.StopPlayingF("MainMenu");
+        audio?.PlayF("Theme");
+        int skin = PlayerPrefs.GetInt(SaveKeys.InjSelectedSkin);
+        // A stored skin we have no syringe for falls back to the first one.
+        if (skin < 0 || skin >= injections.Count) skin = 0;
+        InjectionTemplate = injections.Count > 0 ? injections[skin] : null;
+        Time.timeScale = 1f;
+        StartSpawn();
+    }
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt(SaveKeys.Glower, 0);
+        InvokeRepeating(CheckVirus, 1f, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (InjectionGO.Exists() && currentInjection != null && rotaterSlider != null)
+            currentInjection.rotaterFactor = rotaterSlider.value;
+
+        if (currentVirusCount > 0) hadVirus = true;
+        // The last virus left without a kill (it fell onto the ground): the level is cleared.
+        else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
+            CheckgameFinished();
+    }
+
+    public void StartSpawn()
+    {
+        if (stopSpawing)
+        {
+            if (doctor != null) doctor.toFollow = null;
+            return;
+        }
+        if (InjectionTemplate == null || spawnPos == null) return;
+        InjectionGO = Instantiate(InjectionTemplate, spawnPos.transform.position, Quaternion.Identity);
+        currentInjection = InjectionGO.GetComponent<Injection>();
+        if (injectorTouch != null) injectorTouch.puller = currentInjection?.puller;
+        if (doctor != null) doctor.toFollow = InjectionGO.transform;
+    }
+
+    public IEnumerator SpawnInjectionCR(float pullerF)
+    {
+        if (cameraShake != null) StartCoroutine(cameraShake.ShakeRoutineC(pullerF * 0.1f));
+        uIManager?.ReduceInjection();
+        yield return new WaitForSeconds(0.4f);
+        SpawnInjection();
+    }
+
+    public void SpawnInjectionV() => StartCoroutine(SpawnInjectionCR(gPF));
+
+    public void SpawnInjection()
+    {
+        if (stopSpawing)
+        {
+            if (doctor != null) doctor.toFollow = null;
+            return;
+        }
+        if (InjectionTemplate == null || spawnPos == null) return;
+        InjectionGO = Instantiate(InjectionTemplate, spawnPos.transform.position, Quaternion.Identity);
+        currentInjection = InjectionGO.GetComponent<Injection>();
+        InjectionGO.SetActive(false);
+        if (injectorTouch != null) injectorTouch.enabled = false;
+        if (doctor != null) doctor.toFollow = InjectionGO.transform;
+        StartCoroutine(NecessaryDelay());
+    }
+
+    public IEnumerator NecessaryDelay()
+    {
+        yield return new WaitForSeconds(0.6f);
+        if (!InjectionGO.Exists()) yield break;
+        InjectionGO!.SetActive(true);
+        if (injectorTouch != null)
+        {
+            injectorTouch.enabled = true;
+            injectorTouch.puller = currentInjection?.puller;
+        }
+    }
+
+    public void CheckVirus()
+    {
+        if (currentVirusCount >= maxVirus)
+        {
+            deathVignete?.SetActive(true);
+            DeadFunction();
+        }
+    }
+
+    public void CheckDeathFinal()
+    {
+        if (uIManager != null && uIManager.noOfInj == 0 && currentVirusCount >= 1)
+            StartCoroutine(InjectionDeath());
+    }
+
+    public IEnumerator InjectionDeath()
+    {
+        deathVignete?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        if (currentVirusCount <= 0)
+        {
+            // A kill during the wait has already finished the level; do not run it twice.
+            if (!won && !lost) CheckgameFinished();
+            deathVignete?.SetActive(false);
+        }
+        else
+        {
+            DeadFunction();
+        }
+    }
+
+    public void DeadFunction()
+    {
+        if (won) return;
+        lost = true;
+        if (uIManager != null)
+        {
+            if (uIManager.alive) Audio?.Play("GameOver");
+            uIManager.alive = false;
+        }
+        foreach (var v in FindObjectsOfType<Virus>())
+        {
+            v.StopDivid();
+            v.dead = true;
+        }
+        uIManager?.DeadUIActivated();
+    }
+
+    public void CheckgameFinished()
+    {
+        uIManager?.UpdateCoin();
+        CShake();
+        if (currentVirusCount != 0) return;
+        if (won || lost) return;
+        deathVignete?.SetActive(false);
+        // Missiles in flight would be blasted here once the rocket power-up exists.
+        Audio?.Play("LevelFinish");
+        if (uIManager != null) uIManager.alive = false;
+        won = true;
+        StartCoroutine(LevelfinisDela());
+    }
+
+    public IEnumerator LevelfinisDela()
+    {
+        int levelNo = uIManager?.levelNo ?? 1;
+        PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
+        PlayerPrefs.SetInt(SaveKeys.TotallCoins, PlayerPrefs.GetInt(SaveKeys.TotallCoins) + coins);
+        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), 1);
+        yield return new WaitForSeconds(1f);
+        uIManager?.LevelFinished();
+    }
+
+    public void CShake()
+    {
+        if (cameraShake != null) cameraShake.StartCoroutine(cameraShake.ShakeRoutine());
+    }
+
+    public void AniShake() => cameraShake?.SmallShake();
+
+    public void StopHeartBeat()
+    {
+        heartBeatPS?.Stop();
+        redHeartBeatPS?.Play();
+    }
+
+    public void NextLevel()
+    {
+        PlayerPrefs.SetInt(SaveKeys.Glower, 0);
+        Time.timeScale = 1f;
+        if (levelLoader == null) return;
+        if (uIManager != null && uIManager.levelNo == 60)
+            levelLoader.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+        else
+            levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));
+    }
+
+    public void Restart()
+    {
+        PlayerPrefs.SetInt(SaveKeys.Glower, 0);
+        Time.timeScale = 1f;
+        levelLoader?.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex));
+    }
+
+    public void MenuButton()
+    {
+        Time.timeScale = 1f;
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+    }
+
+    public void ShopButton()
+    {
+        Time.timeScale = 1f;
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Shop"));
+    }
+
+    AudioManager? Audio => engine.GetShared<AudioManager>();
+}

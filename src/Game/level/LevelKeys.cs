@@ -1,0 +1,44 @@
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>Desktop keys in a level: Esc pauses and resumes, R restarts from the pause, dead and results panels.</summary>
+public sealed class LevelKeys : Component
+{
+    public GameManager? gameManager;
+    public UIManager? uIManager;
+
+    // Real time of the last Resume; the panel stays up one real second after it.
+    float resumedAt = float.NegativeInfinity;
+    bool restarting;
+
+    protected override void Update()
+    {
+        var ui = uIManager;
+        if (ui == null || gameManager == null) return;
+        bool paused = ui.pauseUI != null && ui.pauseUI.activeSelf;
+        bool over = (ui.deadUI != null && ui.deadUI.activeSelf) || (ui.finishUI != null && ui.finishUI.activeSelf);
+
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (paused)
+            {
+                if (Time.unscaledTime - resumedAt >= 1f)
+                {
+                    resumedAt = Time.unscaledTime;
+                    ui.Resume();
+                }
+            }
+            else if (ui.alive && !over)
+            {
+                ui.Paused();
+            }
+        }
+
+        if (Input.GetKeyDown(KeyCode.R) && (paused || over) && !restarting)
+        {
+            restarting = true;
+            gameManager.Restart();
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using System.Globalization;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// The level HUD: counters during play, the level clock, the pause, dead and results panels.
+/// Also carries the level's own numbers (level, clock, syringes, star thresholds) and stores
+/// the results of a won level.
+/// </summary>
+public sealed class UIManager : Component
+{
+    // Configuration (clock and syringes then count down at run time)
+    public int levelNo = 1;
+    public int totalTime = 100;
+    public Text? virusCount;
+    public Text? timer;
+    public Text? injectionAmountText;
+    public GameManager? gameManager;
+    public int noOfInj = 3;
+    public Text? diamonds;
+    public Animator? injectioAnim;
+    public Animator? stopWatchAnim;
+    public Animator? pauseAnim;
+    public GameObject? pauseUI;
+    public Animator? deadAnim;
+    public GameObject? deadUI;
+    public GameObject? finishUI;
+    public Text? coinText;
+    public Animator? coinAnim;
+    public Text? finishUIcoinText;
+    public Text? bestTimeText;
+    public Text? timeRemaingText;
+    public Text? bestTimeRT;
+    public List<Animator> starAnims = new();
+    public List<int> starTimers = new();
+
+    // Run-time state
+    public bool alive = true;
+    public float lowTimeLImit;
+
+    protected override void Awake()
+    {
+        PlayerPrefs.SetInt("LastLevel", levelNo);
+        SetVirusNo();
+        if (coinText != null) coinText.text = "000";
+        if (timer != null) timer.text = Num(totalTime);
+        SetInjectionText();
+        lowTimeLImit = totalTime / 10;
+    }
+
+    protected override void Start()
+    {
+        PlayerPrefs.SetInt("Daimond", 0);
+        InvokeRepeating(SetVirusNo, 0.1f, 1f);
+        InvokeRepeating(SetTimer, 1f, 1f);
+    }
+
+    public void SetVirusNo()
+    {
+        if (virusCount == null || gameManager == null) return;
+        virusCount.text = VirusLabel(gameManager.currentVirusCount, gameManager.maxVirus);
+    }
+
+    public void SetTimer()
+    {
+        if (!alive) return;
+        totalTime--;
+        if (timer != null) timer.text = Num(totalTime);
+        if (lowTimeLImit >= totalTime)
+        {
+            stopWatchAnim?.SetTrigger("LowTime");
+            gameManager?.deathVignete?.SetActive(true);
+            if (totalTime <= 0) gameManager?.DeadFunction();
+        }
+    }
+
+    public void ReduceInjection()
+    {
+        if (gameManager == null || gameManager.stopSpawing) return;
+        noOfInj--;
+        SetInjectionText();
+        if (noOfInj == 0) gameManager.stopSpawing = true;
+    }
+
+    public void AddInjectionPowerUp()
+    {
+        injectioAnim?.SetTrigger("Added");
+        Play("Added");
+        noOfInj++;
+        SetInjectionText();
+    }
+
+    public void UpdateCoin()
+    {
+        Play("Coin");
+        coinAnim?.SetTrigger("Add");
+        if (coinText != null && gameManager != null) coinText.text = CoinLabel(gameManager.coins);
+    }
+
+    public void DeadUIActivated()
+    {
+        deadUI?.SetActive(true);
+        deadAnim?.SetTrigger("Dead");
+    }
+
+    public void LevelFinished()
+    {
+        if (finishUIcoinText != null && coinText != null) finishUIcoinText.text = coinText.text;
+        finishUI?.SetActive(true);
+        StartCoroutine(SettingStars());
+    }
+
+    public IEnumerator SettingStars()
+    {
+        yield return new WaitForSeconds(0.7f);
+        StarsTime();
+    }
+
+    public void StarsTime()
+    {
+        if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
+        int picked = PlayerPrefs.GetInt("Daimond");
+        if (diamonds != null) diamonds.text = Num(picked);
+        PlayerPrefs.SetInt("TotalDiamond", PlayerPrefs.GetInt("TotalDiamond") + PlayerPrefs.GetInt("Daimond"));
+        string bestKey = SaveKeys.LevelBestTime(levelNo);
+        if (PlayerPrefs.GetInt(bestKey) < totalTime)
+        {
+            PlayerPrefs.SetInt(bestKey, totalTime);
+            if (bestTimeText != null) bestTimeText.text = "NEW BEST";
+        }
+        if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
+        int stars = StarsFor(totalTime, starTimers);
+        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), stars);
+        StartCoroutine(StarsSetter(stars));
+    }
+
+    public IEnumerator StarsSetter(int noOfStars)
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (noOfStars == 3)
+        {
+            RevealStar(0);
+            yield return new WaitForSeconds(0.1f);
+            RevealStar(1);
+            yield return new WaitForSeconds(0.5f);
+            RevealStar(2);
+        }
+        else if (noOfStars == 2)
+        {
+            RevealStar(0);
+            yield return new WaitForSeconds(0.1f);
+            RevealStar(1);
+        }
+        else
+        {
+            RevealStar(0);
+        }
+    }
+
+    public void Paused()
+    {
+        Play("Pause");
+        pauseUI?.SetActive(true);
+        Time.timeScale = 0f;
+        pauseAnim?.SetTrigger("Pause");
+    }
+
+    public void Resume()
+    {
+        Play("Pause");
+        pauseAnim?.SetTrigger("Resume");
+        StartCoroutine(UnPause());
+    }
+
+    public IEnumerator UnPause()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        Time.timeScale = 1f;
+        pauseUI?.SetActive(false);
+    }
+
+    // ---- labels ----
+
+    /// <summary>Stars for the seconds left: entry 0 is the minimum for three, entry 1 for two.</summary>
+    public static int StarsFor(int secondsLeft, IReadOnlyList<int> thresholds)
+    {
+        if (thresholds.Count > 0 && secondsLeft >= thresholds[0]) return 3;
+        if (thresholds.Count > 1 && secondsLeft >= thresholds[1]) return 2;
+        return 1;
+    }
+
+    /// <summary>Coins with at least three digits: 5 is "005", 42 is "042", 1234 stays "1234".</summary>
+    public static string CoinLabel(int coins)
+    {
+        if (coins <= 9) return "00" + Num(coins);
+        if (coins <= 99) return "0" + Num(coins);
+        return Num(coins);
+    }
+
+    public static string VirusLabel(int count, int max) => Num(count) + " / " + Num(max);
+
+    public static string InjectionLabel(int left) => "X  " + Num(left);
+
+    static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    void SetInjectionText()
+    {
+        if (injectionAmountText != null) injectionAmountText.text = InjectionLabel(noOfInj);
+    }
+
+    void RevealStar(int i)
+    {
+        if (i < starAnims.Count) starAnims[i]?.SetTrigger("Star");
+        Play("Star");
+    }
+
+    void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);
+}

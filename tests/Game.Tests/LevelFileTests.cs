@@ -1,0 +1,87 @@
+namespace JabLab.Game.Tests;
+
+public class LevelFileTests
+{
+    public static TheoryData<int> BuiltLevels()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void EveryBuiltInLevelFileReadsWithoutProblems(int n)
+    {
+        var r = LevelFile.Parse(LevelFiles.FileName(n), LevelFiles.Read(n)!, n);
+        Assert.True(r.ok, r.Message);
+        Assert.Equal(n, r.level!.levelNo);
+        Assert.Equal(2, r.level.starTimers.Count);
+    }
+
+    [Fact]
+    public void TheFirstThreeLevelsExist()
+    {
+        for (int n = 1; n <= 3; n++) Assert.True(LevelFiles.Exists(n), $"level {n} has no file");
+    }
+
+    [Fact]
+    public void AGoodFileGivesItsValues()
+    {
+        var r = LevelFile.Parse("fixture.json", LevelFixture.OneVirus);
+        Assert.True(r.ok, r.Message);
+        var l = r.level!;
+        Assert.Equal((5, 100, 3, 3), (l.levelNo, l.totalTime, l.noOfInj, l.maxVirus));
+        Assert.Equal([60, 30], l.starTimers);
+        Assert.Equal(3, l.objects.Count);
+        var v = Assert.IsType<VirusObject>(l.objects[2]);
+        Assert.Equal((false, 3f, 5), (v.dividable, v.divideD, v.coinAmount));
+    }
+
+    const string Base = """
+      "format": 1, "levelNo": 5, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 3, "spawn": [-7, -2],
+    """;
+
+    [Theory]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"laser\", \"position\": [0, 0] } ] }", "objects[0].kind: unknown object kind 'laser'")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\" } ] }", "objects[0].position: is missing")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0] } ] }", "objects[0].position: must be two numbers [x, y]")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0, 0], \"coinAmount\": -1 } ] }", "objects[0].coinAmount: must be between 0 and 10000, not -1")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0, 0], \"colour\": 1 } ] }", "objects[0].colour: unknown field")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"colorVirus\", \"position\": [0, 0] } ] }", "objects[0].vial: is missing")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"vial\", \"position\": [0, 0], \"vial\": 9 } ] }", "objects[0].vial: must be between 1 and 5, not 9")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"wall\", \"position\": [0, 0] } ] }", "objects[0].size: is missing")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"wall\", \"position\": [0, 0], \"size\": [1, 1] } ] }", "objects: a level needs at least one virus")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0, 0] }, { \"kind\": \"virus\", \"position\": [1, 0] }, { \"kind\": \"virus\", \"position\": [2, 0] } ] }", "maxVirus: must be above the number of viruses at the start (3)")]
+    [InlineData("{ \"format\": 2, \"levelNo\": 5, \"starTimers\": [60, 30], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "format: is 2, but this game reads format 1")]
+    [InlineData("{ \"levelNo\": 5, \"starTimers\": [60, 30], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "format: is missing")]
+    [InlineData("{ " + Base + " \"noOfInj\": \"three\", \"objects\": [] }", "noOfInj: must be a whole number")]
+    [InlineData("{ \"format\": 1, \"levelNo\": 5, \"starTimers\": [30, 60], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "starTimers: the three-star time must not be below the two-star time")]
+    [InlineData("{ \"format\": 1, \"levelNo\": 5, \"starTimers\": [60], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "starTimers: must hold two entries")]
+    [InlineData("{ " + Base + " \"objects\": [], \"speed\": 3 }", "speed: unknown field")]
+    [InlineData("{ " + Base + " \"objects\": [] ", "line 1: not valid JSON")]
+    [InlineData("[1, 2]", "(file): must be a JSON object")]
+    public void ABadFileNamesTheFileTheFieldAndTheProblem(string json, string expected)
+    {
+        var r = LevelFile.Parse("bad.json", json);
+        Assert.False(r.ok);
+        Assert.Null(r.level);
+        Assert.Contains("bad.json: " + expected, r.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileForAnotherLevelIsRefused()
+    {
+        var r = LevelFile.Parse("level4.json", LevelFixture.OneVirus, expectedLevelNo: 4);
+        Assert.Contains("level4.json: levelNo: is 5, but the file is for Level 4", r.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Level 1", 1)]
+    [InlineData("Level 60", 60)]
+    [InlineData("Level 61", 0)]
+    [InlineData("Level 07", 0)]
+    [InlineData("Level ", 0)]
+    [InlineData("Shop", 0)]
+    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, LevelFiles.LevelNumber(scene));
+}

@@ -1,0 +1,37 @@
+namespace JabLab.Game.Tests;
+
+public class LevelLabelTests
+{
+    [Theory]
+    [InlineData(0, "000")]
+    [InlineData(7, "007")]
+    [InlineData(42, "042")]
+    [InlineData(100, "100")]
+    [InlineData(1234, "1234")]
+    public void CoinsShowWithAtLeastThreeDigits(int coins, string label) => Assert.Equal(label, UIManager.CoinLabel(coins));
+
+    [Theory]
+    [InlineData(100, 3)]
+    [InlineData(60, 3)]
+    [InlineData(59, 2)]
+    [InlineData(30, 2)]
+    [InlineData(29, 1)]
+    [InlineData(0, 1)]
+    public void StarsComeFromTheSecondsLeft(int left, int stars) => Assert.Equal(stars, UIManager.StarsFor(left, [60, 30]));
+
+    [Fact]
+    public void CounterLabels()
+    {
+        Assert.Equal("2 / 5", UIManager.VirusLabel(2, 5));
+        Assert.Equal("X  3", UIManager.InjectionLabel(3));
+    }
+
+    [Fact]
+    public void SavedKeysUsePlainDigits()
+    {
+        Assert.Equal("Level 12", SaveKeys.Level(12));
+        Assert.Equal("Level 12Star", SaveKeys.LevelStar(12));
+        Assert.Equal("Level 12BestTime", SaveKeys.LevelBestTime(12));
+        Assert.Equal("Chapter 2Stars", SaveKeys.ChapterStars(2));
+    }
+}

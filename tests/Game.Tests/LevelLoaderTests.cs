@@ -1,0 +1,162 @@
+using JabLab.Platform;
+
+namespace JabLab.Game.Tests;
+
+public class LevelLoaderTests
+{
+    static LevelLoader Loader(Headless g) => g.Game.Get<LevelLoader>();
+
+    /// <summary>The game on the chapter menu placeholder, which has a loader and nothing else going on.</summary>
+    sealed class Headless : IDisposable
+    {
+        public readonly JabLab.Platform.HeadlessGame Game = LevelFixture.Start(PlaceholderScenes.ChapterMenu);
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void TheLoadBeginsOneRealSecondAfterThePress()
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        g.RunFrames(2);
+        double pressed = g.Engine.Time.unscaledTimeAsDouble;
+        Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(PlaceholderScenes.Shop));
+        g.RunUntil(() => g.Engine.Scenes.IsLoading, 200, "the load to begin");
+        double began = g.Engine.Time.unscaledTimeAsDouble;
+        Assert.InRange(began - pressed, 1.0 - 1e-6, 1.0 + g.FrameTime + 1e-6);
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 20, "the shop");
+    }
+
+    [Fact]
+    public void AChangeStartedWhilePausedStillCompletes()
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        g.Engine.Time.timeScale = 0f;
+        Loader(h).ChangeSceneString(PlaceholderScenes.Shop);
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 120, "the shop while time is frozen");
+    }
+
+    [Fact]
+    public void TheBarStaysWithinZeroAndOneAndFills()
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        var loader = Loader(h);
+        var seen = new List<float>();
+        loader.loadingBar!.onValueChanged.AddListener(seen.Add);
+        loader.ChangeSceneString(PlaceholderScenes.Shop);
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+        Assert.NotEmpty(seen);
+        Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
+        Assert.Equal(1f, seen[^1]);
+    }
+
+    [Fact]
+    public void ByIndexTheSoundComesAtThePressByNameWhenTheBarIsFull()
+    {
+        using (var h = new Headless())
+        {
+            var g = h.Game;
+            int frame = g.FrameCount;
+            Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(PlaceholderScenes.Shop));
+            var loading = g.Trace.OfKind("sound").Where(e => (string?)e["name"] == "Loading").ToList();
+            Assert.Single(loading);
+            Assert.Equal(frame, loading[0].frame);
+            g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+            Assert.Single(g.Trace.OfKind("sound"), e => (string?)e["name"] == "Loading");
+        }
+        using (var h = new Headless())
+        {
+            var g = h.Game;
+            var loader = Loader(h);
+            int fullAt = -1;
+            loader.loadingBar!.onValueChanged.AddListener(v => { if (v == 1f && fullAt < 0) fullAt = g.FrameCount; });
+            loader.ChangeSceneString(PlaceholderScenes.Shop);
+            Assert.DoesNotContain(g.Trace.OfKind("sound"), e => (string?)e["name"] == "Loading");
+            g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+            var loading = g.Trace.OfKind("sound").Where(e => (string?)e["name"] == "Loading").ToList();
+            Assert.NotEmpty(loading);
+            Assert.True(fullAt > 0);
+            Assert.All(loading, e => Assert.Equal(fullAt, e.frame));
+        }
+    }
+
+    [Fact]
+    public void ASecondChangeWhileOneRunsIsIgnored()
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        var loader = Loader(h);
+        loader.ChangeSceneString(PlaceholderScenes.Shop);
+        g.RunFrames(10);
+        loader.ChangeSceneString(PlaceholderScenes.MainMenu);
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+        g.RunSeconds(3f);
+        Assert.Equal(PlaceholderScenes.Shop, g.SceneName);
+        Assert.Single(g.Trace.OfKind("scene"), e => (string?)e["name"] == PlaceholderScenes.Shop);
+    }
+
+    [Theory]
+    [InlineData("Tutorial", "has not been added to the build list")]
+    [InlineData("Level 59", "Scene 'Level 59' is not built yet")]
+    public void ASceneNotBuiltYetLogsAnErrorAndTheSceneGoesOn(string scene, string error)
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        g.ExpectError(error);
+        var loader = Loader(h);
+        loader.ChangeSceneString(scene);
+        g.RunSeconds(2.5f);
+        Assert.Equal(PlaceholderScenes.ChapterMenu, g.SceneName);
+        Assert.Contains(g.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        Assert.False(loader.isChanging);
+        // The player can still go on.
+        g.Click("BackToLevel");
+        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
+    }
+
+    [Fact]
+    public void AnIndexOutsideTheListLogsAnErrorAndTheSceneGoesOn()
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        g.ExpectError("build index 999");
+        Loader(h).ChangeScene(999);
+        g.RunSeconds(2f);
+        Assert.Equal(PlaceholderScenes.ChapterMenu, g.SceneName);
+        Assert.False(Loader(h).isChanging);
+    }
+
+    [Fact]
+    public void TheBuildListKeepsTheCataloguesOrder()
+    {
+        var e = new Engine();
+        GameSetup.Install(e);
+        var list = e.Scenes.BuildList;
+        Assert.Equal(GameSetup.StartScene, list[0]);
+        int first = e.Scenes.IndexOf("Level 1");
+        Assert.True(e.Scenes.IndexOf(PlaceholderScenes.ChapterMenu) < first);
+        for (int n = 2; n <= 60; n++) Assert.Equal(first + n - 1, e.Scenes.IndexOf("Level " + n));
+        Assert.Equal(list.Count - 1, e.Scenes.IndexOf(PlaceholderScenes.Shop));
+    }
+
+    [Fact]
+    public void ThePlaceholdersLeadBackToTheLastLevel()
+    {
+        using var g = LevelFixture.Start(PlaceholderScenes.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
+        g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
+        g.Click("BackToLevel");
+        g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");
+    }
+
+    [Fact]
+    public void TheMainMenuStartsAFreshGameAtLevelOne()
+    {
+        using var g = LevelFixture.Start(PlaceholderScenes.MainMenu);
+        Assert.Equal(1, g.Store.Snapshot()["LastLevel"]);
+        g.RunSeconds(1f);
+        g.Click("Play");
+        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
+    }
+}
