@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// The syringe: aimed and powered by its plunger while loaded, previewed by a row of dots,
+/// launched as a physics body, turned along its velocity in flight, and taken out of play by timers.
+/// </summary>
+public sealed class Injection : Component
+{
+    // Configuration
+    public float rotaterFactor = 1.5f;
+    public float changer = -2.6f;
+    public SpriteRenderer? fluidSR;
+    public Puller? puller;
+    public float maxAngle;
+    public float minAngle;
+    public Rigidbody2D? rb;
+    public float launchForce;
+    public Template? deadParticle;
+    public Transform? startPoint;
+    public Template? point;
+    public int numberOfPoints;
+    public float spaceBtwPoints;
+    public Template? fakeInjection;
+
+    // Run-time state
+    public GameManager? gameManager;
+    public GameObject[] points = [];
+    public bool collided;
+    public bool stopTracetory;
+    public bool earlyDeathOverride;
+    public float angle;
+
+    // One wait object for the whole row, so hiding the dots allocates nothing per dot.
+    readonly WaitForSeconds dotGap = new(0.05f);
+
+    protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
+
+    protected override void Start()
+    {
+        int n = Math.Max(0, numberOfPoints);
+        points = new GameObject[n];
+        if (point == null) { points = []; return; }
+        var at = startPoint != null ? startPoint.position : transform.position;
+        var parent = gameManager?.tracjectoryGOS?.transform;
+        for (int i = 0; i < n; i++)
+        {
+            var dot = Instantiate(point, at, Quaternion.Identity, parent);
+            // Shrinking and fading along the arc.
+            float k = n > 1 ? i / (float)(n - 1) : 0f;
+            dot.transform.localScale = new Vector3(1f - 0.55f * k, 1f - 0.55f * k, 1f);
+            var sr = dot.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.color = new Color(sr.color.r, sr.color.g, sr.color.b, sr.color.a * (1f - 0.7f * k));
+            points[i] = dot;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (rb != null)
+        {
+            var v = rb.velocity;
+            if (v.LengthSquared() >= 9.9999994e-11f && !collided)
+            {
+                angle = MathF.Atan2(v.Y, v.X) * 57.29578f;
+                transform.rotationZ = angle;
+            }
+        }
+        if (!stopTracetory)
+        {
+            for (int i = 0; i < points.Length; i++)
+            {
+                var p = PointPosition(i * spaceBtwPoints);
+                points[i].transform.position = new Vector3(p.X, p.Y, 0f);
+            }
+        }
+    }
+
+    /// <summary>The previewed point t seconds after launch.</summary>
+    public Vector2 PointPosition(float t)
+    {
+        var s = startPoint != null ? startPoint.position : transform.position;
+        var r = transform.right;
+        float force = puller != null ? puller.injectorForce : 0f;
+        var g = engine.Physics.gravity;
+        // The gravity term has no one half; changer is tuned against the body's gravity scale.
+        return new Vector2(s.X, s.Y) + new Vector2(r.X, r.Y) * (launchForce * force * t) + t * t * (changer * g);
+    }
+
+    public void RotateInjector(Vector3 rotater)
+    {
+        float qz = transform.localRotation.Z;
+        if ((minAngle < qz && qz < maxAngle) || (rotater.Z > 0f && qz < minAngle) || (rotater.Z < 0f && qz > maxAngle))
+            transform.rotation = Quat.Euler(rotater.X * rotaterFactor, rotater.Y * rotaterFactor, rotater.Z * rotaterFactor);
+    }
+
+    public void Launch(float pullerForce)
+    {
+        stopTracetory = true;
+        puller?.GetPullerPos();
+        if (rb != null)
+        {
+            rb.bodyType = RigidbodyType2D.Dynamic;
+            rb.AddRelativeForce(new Vector2(launchForce * pullerForce, 0f), ForceMode2D.Force);
+            var r = transform.right;
+            rb.velocity = new Vector2(r.X, r.Y) * (launchForce * pullerForce);
+        }
+        if (gameManager != null)
+        {
+            gameManager.gPF = pullerForce;
+            gameManager.StartCoroutine(gameManager.SpawnInjectionCR(pullerForce));
+        }
+        StartCoroutine(DotsRemovere());
+        StartCoroutine(Destroyrer(5f));
+    }
+
+    public IEnumerator DotsRemovere()
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i].SetActive(false);
+            yield return dotGap;
+        }
+    }
+
+    public IEnumerator Destroyrer(float time)
+    {
+        yield return new WaitForSeconds(time);
+        gameManager?.CheckDeathFinal();
+        if (earlyDeathOverride) yield break;
+        if (fakeInjection != null)
+        {
+            var decoy = Instantiate(fakeInjection, transform.position, transform.rotation);
+            var fake = decoy.GetComponent<FakeInjection>();
+            if (fake != null && puller != null) fake.SetPullerPos(puller.transform.localPosition, fluidSR != null ? fluidSR.color : Color.white);
+            Destroy(decoy, 3f);
+        }
+        // Deactivating also ends every other removal timer still pending here.
+        gameObject.SetActive(false);
+    }
+
+    public void InjectInjection()
+    {
+        if (rb != null) rb.bodyType = RigidbodyType2D.Static;
+        puller?.InjectFluid();
+        StartCoroutine(Destroyrer(2f));
+        if (!stopTracetory)
+        {
+            // Struck before launch: the next syringe comes as after a launch of the last strength.
+            if (gameManager != null) gameManager.StartCoroutine(gameManager.SpawnInjectionCR(gameManager.gPF));
+            StartCoroutine(DotsRemovere());
+        }
+    }
+
+    public void InjectionStick()
+    {
+        if (rb != null) rb.bodyType = RigidbodyType2D.Static;
+        gameManager?.CShake();
+        StartCoroutine(Destroyrer(0.5f));
+    }
+
+    public void SmallShake() => gameManager?.cameraShake?.SmallShake();
+
+    public void INnjBlast()
+    {
+        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+        engine.GetShared<AudioManager>()?.Play("InjD");
+        if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
+        gameManager?.CheckDeathFinal();
+        gameObject.SetActive(false);
+    }
+
+    public void FakeInjectionJutsu()
+    {
+        earlyDeathOverride = true;
+        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+        if (fakeInjection != null) Instantiate(fakeInjection, transform.position, transform.rotation);
+        gameObject.SetActive(false);
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => collided = true;
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// A virus: counts itself into the level's live count, divides on a timer when dividable,
+/// and when injected freezes, changes colour, bursts and pays its coins.
+/// </summary>
+public sealed class Virus : Component
+{
+    // Configuration
+    public bool dividable;
+    public float divideD = 3f;
+    public int coinAmount = 5;
+    public float duration;
+    public Color startColor = new(0f, 0f, 0f, 0f);
+    public Color endColor = new(0f, 0f, 0f, 0f);
+    public SpriteRenderer? spriteRenderer;
+    public Rigidbody2D? rb;
+    public Animator? anim;
+    public Template? virusTemplate;
+    public List<Template> virusParticles = new();
+
+    // Run-time state
+    public Template? virusParticle;
+    public PopUp? popUp;
+    public GameManager? gameManager;
+    public bool changeColor;
+    public bool dead;
+    public bool added;
+
+    protected override void Start()
+    {
+        popUp = FindObjectOfType<PopUp>();
+        gameManager = FindObjectOfType<GameManager>();
+        if (!added)
+        {
+            if (gameManager != null) gameManager.currentVirusCount += 1;
+            added = true;
+        }
+        // The last entry is never picked (count − 1); a single entry always is.
+        if (virusParticles.Count > 0)
+        {
+            int i = Random.Range(0, virusParticles.Count - 1);
+            virusParticle = virusParticles[i];
+        }
+        // The first division after divideD, then every second.
+        if (dividable) InvokeRepeating(Divide, divideD, 1f);
+    }
+
+    public void Divide()
+    {
+        anim?.SetTrigger("Divide");
+        StartCoroutine(DivideDelay());
+    }
+
+    IEnumerator DivideDelay()
+    {
+        Play("PreDivide");
+        yield return new WaitForSeconds(1f);
+        // The division sounds even when the virus has been doomed meanwhile.
+        Play("Divide");
+        if (!dead)
+        {
+            if (virusTemplate != null) Instantiate(virusTemplate, transform.position, Quaternion.Identity);
+            gameManager?.AniShake();
+        }
+    }
+
+    public void StopDivid() => CancelInvoke(Divide);
+
+    public void Injected()
+    {
+        if (rb != null) rb.bodyType = RigidbodyType2D.Static;
+        Debug.Info("injected");
+        dead = true;
+        CancelInvoke();
+        StartCoroutine(ChangeColorRoutine());
+    }
+
+    IEnumerator ChangeColorRoutine()
+    {
+        if (changeColor) yield break;
+        changeColor = true;
+        float counter = 0f;
+        while (counter < duration)
+        {
+            counter += Time.deltaTime;
+            if (spriteRenderer != null) spriteRenderer.color = LerpColor(startColor, endColor, Mathf.Clamp01(counter / duration));
+            yield return null;
+        }
+        anim?.SetTrigger("Dead");
+        yield return new WaitForSeconds(1f);
+        Blast();
+    }
+
+    static Color LerpColor(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+
+    public void Blast()
+    {
+        if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
+        popUp?.InstantiateText(transform.position, coinAmount);
+        if (gameManager != null)
+        {
+            gameManager.currentVirusCount -= 1;
+            gameManager.coins += coinAmount;
+            gameManager.CheckgameFinished();
+        }
+        Play("VirusDead");
+        Destroy(gameObject);
+    }
+
+    public void MissileBlast()
+    {
+        if (rb != null) rb.bodyType = RigidbodyType2D.Static;
+        dead = true;
+        CancelInvoke();
+        if (spriteRenderer != null) spriteRenderer.color = endColor;
+        Blast();
+    }
+
+    public void AntiGravityActivated()
+    {
+        if (rb != null) rb.gravityScale *= -1f;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.gameObject.tag != "Ground") return;
+        if (added)
+        {
+            added = false;
+            if (gameManager != null) gameManager.currentVirusCount -= 1;
+        }
+        Destroy(gameObject);
+    }
+
+    // Not started by anything; kept as the way back to physics after a hold.
+    IEnumerator Cheked()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Starts the routine that gives the body back to physics one real second later.</summary>
+    internal void StartCheked() => StartCoroutine(Cheked());
+
+    void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);
+}
