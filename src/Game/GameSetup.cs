@@ -17,6 +17,8 @@ public static class GameSetup
     /// </summary>
     public static void Install(Engine engine)
     {
+        GameTemplates.Register(engine);
+
         engine.Scenes.Add(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
         engine.Scenes.Add(PlaceholderScenes.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
         for (int n = 1; n <= LevelFiles.LevelCount; n++)

@@ -78,7 +78,7 @@ public static class LevelScene
         gm.spawnPos = spawn;
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
-        foreach (var name in LevelTemplateNames.InjectionSkins)
+        foreach (var name in GameTemplates.InjectionSkins)
             if (e.Templates.TryGet(name, out var t)) gm.injections.Add(t);
         var heart = e.CreateObject("HeartBeat", gmGo.transform);
         gm.heartBeatPS = heart.AddComponent<ParticleSystem>();
@@ -101,7 +101,7 @@ public static class LevelScene
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
         var popUp = popCanvas.AddComponent<PopUp>();
-        if (e.Templates.TryGet(LevelTemplateNames.RewardLabel, out var label)) popUp.popUpParticle = label;
+        if (e.Templates.TryGet(GameTemplates.RewardLabel, out var label)) popUp.popUpParticle = label;
 
         // Viruses and vials last, so they find everything above when they wake.
         foreach (var o in level.objects)
@@ -150,7 +150,7 @@ public static class LevelScene
 
     static void SpawnVirus(Engine e, Transform parent, VirusObject v)
     {
-        string name = v.dividable ? LevelTemplateNames.DividingVirus : LevelTemplateNames.PlainVirus;
+        string name = v.dividable ? GameTemplates.DividingVirus : GameTemplates.PlainVirus;
         if (!e.Templates.TryGet(name, out var t)) return;
         var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
         var virus = go.GetComponent<Virus>();
@@ -163,7 +163,7 @@ public static class LevelScene
 
     static void SpawnColorVirus(Engine e, Transform parent, ColorVirusObject v)
     {
-        if (!e.Templates.TryGet(LevelTemplateNames.ColorVirus, out var t)) return;
+        if (!e.Templates.TryGet(GameTemplates.ColorVirus, out var t)) return;
         var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
         var virus = go.GetComponent<Virus>();
         if (virus != null)
@@ -177,7 +177,7 @@ public static class LevelScene
 
     static void SpawnVial(Engine e, Transform parent, VialObject v)
     {
-        if (!e.Templates.TryGet(LevelTemplateNames.Vial, out var t)) return;
+        if (!e.Templates.TryGet(GameTemplates.Vial, out var t)) return;
         var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
         var vial = go.GetComponent<Vial>();
         if (vial == null) return;
@@ -305,13 +305,3 @@ public static class LevelScene
     }
 }
 
-/// <summary>The template names the level builder asks for.</summary>
-static class LevelTemplateNames
-{
-    public static readonly IReadOnlyList<string> InjectionSkins = ["Injection1", "Injection2", "Injection3", "Injection4"];
-    public const string PlainVirus = "Virus";
-    public const string DividingVirus = "DividingVirus";
-    public const string ColorVirus = "ColorVirus";
-    public const string Vial = "Vial";
-    public const string RewardLabel = "PopUpText";
-}

@@ -1,0 +1,319 @@
+using JabLab.Platform;
+
+namespace JabLab.Game.Tests;
+
+public class LevelControllerTests
+{
+    static (HeadlessGame g, GameManager gm, UIManager ui) Level(string? json = null, IDictionary<string, int>? store = null)
+    {
+        var g = LevelFixture.StartLevel(json ?? LevelFixture.OneVirus, store);
+        return (g, g.Get<GameManager>(), g.Get<UIManager>());
+    }
+
+    /// <summary>What a virus's burst does to the controller.</summary>
+    static void Kill(GameManager gm, int coins = 5)
+    {
+        gm.currentVirusCount--;
+        gm.coins += coins;
+        gm.CheckgameFinished();
+    }
+
+    static int Syringes(HeadlessGame g)
+    {
+        int n = 0;
+        foreach (var o in g.Engine.AllObjects()) if (!o.IsDestroyed && o.GetComponent<Injection>() != null) n++;
+        return n;
+    }
+
+    [Fact]
+    public void ThreeSyringesGiveThreeLaunchesAndNoFourth()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunFrames(1);
+        Assert.Equal(1, Syringes(g));
+        for (int i = 0; i < 3; i++)
+        {
+            gm.StartCoroutine(gm.SpawnInjectionCR(1f));
+            g.RunSeconds(1.1f);
+        }
+        Assert.Equal(0, ui.noOfInj);
+        Assert.True(gm.stopSpawing);
+        Assert.Equal(3, Syringes(g));
+        Assert.Null(gm.doctor!.toFollow);
+        Assert.Equal("X  0", ui.injectionAmountText!.text);
+    }
+
+    [Fact]
+    public void ANewSyringeIsUsableOneSecondAfterALaunch()
+    {
+        var (g, gm, _) = Level();
+        using var __ = g;
+        g.RunFrames(1);
+        gm.StartCoroutine(gm.SpawnInjectionCR(1f));
+        g.RunSeconds(0.5f);
+        Assert.False(gm.InjectionGO!.activeSelf);
+        Assert.False(gm.injectorTouch!.enabled);
+        g.RunSeconds(0.55f);
+        Assert.True(gm.InjectionGO!.activeSelf);
+        Assert.True(gm.injectorTouch.enabled);
+        Assert.Same(gm.InjectionGO.GetComponent<Injection>()!.puller, gm.injectorTouch.puller);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ALimitNotAboveTheStartCountLosesAtTheFirstCheck(int below)
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunFrames(1);
+        gm.maxVirus = gm.currentVirusCount - below;
+        g.RunSeconds(0.95f);
+        Assert.True(ui.alive);
+        g.RunSeconds(0.1f);
+        Assert.False(ui.alive);
+        Assert.True(ui.deadUI!.activeSelf);
+        Assert.True(gm.deathVignete!.activeSelf);
+        g.RunSeconds(2f);
+        Assert.Single(LevelFixture.Sounds(g), s => s == "GameOver");
+    }
+
+    [Fact]
+    public void TouchingTheLimitBetweenChecksDoesNotLose()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunSeconds(1.2f);
+        int start = gm.currentVirusCount;
+        gm.currentVirusCount = gm.maxVirus;
+        g.RunSeconds(0.5f);
+        gm.currentVirusCount = start;
+        g.RunSeconds(2f);
+        Assert.True(ui.alive);
+        Assert.False(ui.deadUI!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]   // the injected virus bursts during the two-second wait
+    [InlineData(-1f)]    // it bursts before the syringe is used up
+    public void TheLastSyringeKillingTheLastVirusWins(float killAfter)
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunFrames(2);
+        ui.noOfInj = 0;
+        gm.stopSpawing = true;
+        if (killAfter < 0f) Kill(gm);
+        gm.CheckDeathFinal();
+        if (killAfter >= 0f)
+        {
+            g.RunSeconds(killAfter);
+            Kill(gm);
+        }
+        g.RunSeconds(4f);
+        Assert.True(gm.isWon);
+        Assert.False(gm.isLost);
+        Assert.True(ui.finishUI!.activeSelf);
+        Assert.False(ui.deadUI!.activeSelf);
+        Assert.Single(LevelFixture.StoreWrites(g), w => w == "Level 6=1");
+        Assert.Single(LevelFixture.Sounds(g), s => s == "LevelFinish");
+    }
+
+    [Fact]
+    public void AWinStoresItsKeysOnceAndInOrder()
+    {
+        var (g, gm, ui) = Level(store: new Dictionary<string, int> { ["TotallCoins"] = 10, ["TotalDiamond"] = 4 });
+        using var _ = g;
+        g.RunSeconds(10.5f); // 90 seconds left: three stars
+        int before = LevelFixture.StoreWrites(g).Count;
+        Kill(gm, 5);
+        g.RunSeconds(3f);
+        var writes = LevelFixture.StoreWrites(g).Skip(before).ToList();
+        Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
+        Assert.Equal("NEW BEST", ui.bestTimeText!.text);
+        Assert.Equal("90", ui.timeRemaingText!.text);
+        Assert.Equal("005", ui.finishUIcoinText!.text);
+        // A kill counted again afterwards (a second burst, the final check) stores nothing more.
+        gm.CheckgameFinished();
+        g.RunSeconds(3f);
+        Assert.Equal(writes.Count, LevelFixture.StoreWrites(g).Count - before);
+    }
+
+    [Fact]
+    public void ALossStoresNothingAndCannotThenBeWon()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunSeconds(0.5f);
+        int before = LevelFixture.StoreWrites(g).Count;
+        gm.DeadFunction();
+        Kill(gm);
+        g.RunSeconds(5f);
+        Assert.True(gm.isLost);
+        Assert.False(gm.isWon);
+        Assert.False(ui.finishUI!.activeSelf);
+        Assert.Equal(before, LevelFixture.StoreWrites(g).Count);
+        Assert.DoesNotContain("LevelFinish", LevelFixture.Sounds(g));
+    }
+
+    [Theory]
+    [InlineData(60, 3)]
+    [InlineData(59, 2)]
+    [InlineData(30, 2)]
+    [InlineData(29, 1)]
+    [InlineData(0, 1)]
+    public void StarsAreStoredByTheSecondsLeft(int left, int stars)
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunFrames(2);
+        ui.totalTime = left;
+        Kill(gm);
+        g.RunSeconds(2f);
+        Assert.Equal(stars, g.Store.Snapshot()["Level 5Star"]);
+        Assert.Equal(left > 0, g.Store.Snapshot().ContainsKey("Level 5BestTime"));
+        g.RunSeconds(1.5f);
+        for (int i = 0; i < 3; i++) Assert.Equal(i < stars, ui.starAnims[i].IsInState("Pop"));
+    }
+
+    [Fact]
+    public void TheClockLosesTheLevelWhenItReachesZero()
+    {
+        var (g, _, ui) = Level(LevelFixture.OneVirus.Replace("\"totalTime\": 100", "\"totalTime\": 3", StringComparison.Ordinal).Replace("[60, 30]", "[2, 1]", StringComparison.Ordinal));
+        using var __ = g;
+        g.RunFrames(1);
+        Assert.Equal(0f, ui.lowTimeLImit);
+        g.RunSeconds(1.01f);
+        Assert.Equal("2", ui.timer!.text);
+        Assert.True(ui.alive);
+        g.RunSeconds(2f);
+        Assert.Equal("0", ui.timer.text);
+        Assert.False(ui.alive);
+        g.RunSeconds(2f);
+        Assert.Equal("0", ui.timer.text);
+    }
+
+    [Fact]
+    public void PauseFreezesTimeAndResumeHoldsOneMoreRealSecond()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f); // the opening wipe is gone
+        g.Click("Paused");
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Assert.True(ui.pauseUI!.activeSelf);
+        float frozen = g.Engine.Time.time;
+        string clock = ui.timer!.text;
+        g.RunSeconds(3f);
+        Assert.Equal(frozen, g.Engine.Time.time);
+        Assert.Equal(clock, ui.timer.text);
+        g.Click("Resume");
+        g.RunSeconds(0.95f);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Assert.True(ui.pauseUI.activeSelf);
+        g.RunSeconds(0.1f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        Assert.False(ui.pauseUI.activeSelf);
+    }
+
+    [Fact]
+    public void EscPausesAndResumesAndRRestartsFromThePanels()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        Tap(g, KeyCode.R);
+        g.RunSeconds(2f);
+        Assert.Single(g.Trace.OfKind("scene"));
+        Tap(g, KeyCode.Escape);
+        Assert.True(ui.pauseUI!.activeSelf);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Tap(g, KeyCode.Escape);
+        g.RunSeconds(1.1f);
+        Assert.False(ui.pauseUI.activeSelf);
+        Tap(g, KeyCode.Escape);
+        Tap(g, KeyCode.R);
+        g.RunUntil(() => g.Trace.OfKind("scene").Count() == 2, 200, "the restart");
+        Assert.Equal("Fixture", g.SceneName);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+    }
+
+        /// <summary>A key press followed by a frame with it released.</summary>
+    static void Tap(HeadlessGame g, KeyCode key)
+    {
+        g.TapKey(key);
+        g.RunFrames(1);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void AnUnknownInjectorSkinFallsBackToTheFirstSyringe(int skin)
+    {
+        var (g, gm, _) = Level(store: new Dictionary<string, int> { ["InjSelectedSkin"] = skin });
+        using var _ = g;
+        Assert.NotEmpty(gm.injections);
+        Assert.Same(gm.injections[0], gm.InjectionTemplate);
+        Assert.NotNull(gm.InjectionGO);
+    }
+
+    [Fact]
+    public void ALevelWhoseLastVirusFallsOntoTheGroundIsWonWithoutItsCoins()
+    {
+        const string falling = """
+        {
+          "format": 1, "levelNo": 5, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 3,
+          "spawn": [-7, -2.6],
+          "view": { "center": [0, 0], "size": [20, 11.25] },
+          "objects": [
+            { "kind": "floor", "position": [0, -5.1], "size": [22, 1.2] },
+            { "kind": "virus", "position": [4, 0] }
+          ]
+        }
+        """;
+        var (g, gm, ui) = Level(falling);
+        using var _ = g;
+        g.RunFrames(1);
+        Assert.Equal(1, gm.currentVirusCount);
+        g.RunUntil(() => gm.currentVirusCount == 0, 600, "the virus to fall onto the floor");
+        g.RunFrames(1);
+        Assert.True(gm.isWon);
+        Assert.Equal(0, gm.coins);
+        g.RunSeconds(2f);
+        Assert.True(ui.finishUI!.activeSelf);
+        Assert.Equal(1, g.Store.Snapshot()["Level 6"]);
+    }
+
+    [Fact]
+    public void OnCreationTheVirusLabelShowsZeroUntilTheFirstRefresh()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        Assert.Equal("0 / 3", ui.virusCount!.text);
+        Assert.Equal("000", ui.coinText!.text);
+        Assert.Equal("X  3", ui.injectionAmountText!.text);
+        Assert.Equal(5, g.Store.Snapshot()["LastLevel"]);
+        g.RunSeconds(0.2f);
+        Assert.Equal(gm.currentVirusCount + " / 3", ui.virusCount.text);
+    }
+
+    [Fact]
+    public void ABadLevelFileShowsItsErrorAndTheGameRunsOn()
+    {
+        var g = new HeadlessGame(e =>
+        {
+            GameSetup.Install(e);
+            e.Scenes.Add("Fixture", (en, _) => LevelScene.BuildFromText(en, "broken.json", "{ \"format\": 1, \"levelNo\": \"five\" }"));
+        }, "Fixture");
+        using var _ = g;
+        g.ExpectError("broken.json: levelNo: must be a whole number");
+        Assert.NotNull(g.Find("LevelError"));
+        var detail = g.Find("Detail").GetComponent<Text>()!;
+        Assert.Contains("broken.json: levelNo: must be a whole number", detail.text, StringComparison.Ordinal);
+        Assert.Contains("broken.json: maxVirus: is missing", detail.text, StringComparison.Ordinal);
+        g.RunSeconds(1.5f);
+        g.Click("MenuButton");
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.ChapterMenu, 200, "the chapter menu");
+    }
+}
