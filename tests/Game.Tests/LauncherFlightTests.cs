@@ -1,0 +1,68 @@
+using System.Numerics;
+using JabLab.Platform;
+using Xunit.Abstractions;
+
+namespace JabLab.Game.Tests;
+
+public class LauncherFlightTests
+{
+    readonly ITestOutputHelper output;
+    public LauncherFlightTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(-2.8f, -2f)]
+    [InlineData(-2.8f, 0f)]
+    [InlineData(-1.6f, -3.5f)]
+    [InlineData(-2.2f, 1.5f)]
+    public void TheDotsLieOnThePathTheSyringeFlies(float dx, float dy)
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.8f);
+        var inj = LauncherFixture.Loaded(g);
+        LauncherFixture.PressAndDrag(g, new Vector2(dx, dy));
+        var dots = new Vector2[inj.points.Length];
+        for (int i = 0; i < dots.Length; i++) dots[i] = inj.points[i].transform.position.XY();
+        Assert.True(inj.puller!.injectorForce > 0.3f);
+
+        // The release launches at the start of its frame, before that frame's physics steps;
+        // the body then moves once per fixed step, so its pose is sampled on the physics clock.
+        double launchedAt = g.Engine.Time.fixedTime;
+        g.PointerUp();
+        var times = new List<double> { launchedAt };
+        var path = new List<Vector2> { dots[0] };
+        while (g.Engine.Time.fixedTime - launchedAt < inj.spaceBtwPoints * dots.Length + 0.05)
+        {
+            if (g.Engine.Time.fixedTime > times[^1])
+            {
+                times.Add(g.Engine.Time.fixedTime);
+                path.Add(inj.startPoint!.position.XY());
+            }
+            g.RunFrames(1);
+        }
+        Assert.False(inj.collided);
+
+        float worst = 0f;
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var flown = At(times, path, launchedAt + i * inj.spaceBtwPoints);
+            float d = Vector2.Distance(flown, dots[i]);
+            output.WriteLine($"dot {i}: preview {dots[i]} flown {flown} off {d:0.000}");
+            worst = MathF.Max(worst, d);
+        }
+        float reach = Vector2.Distance(dots[0], dots[^1]);
+        Assert.True(reach > 3f, $"the preview reaches {reach} units");
+        // Within a dot's width over the whole arc.
+        Assert.True(worst < 0.12f, $"a dot lies {worst} units off the flown path");
+    }
+
+    static Vector2 At(List<double> times, List<Vector2> path, double t)
+    {
+        for (int i = 1; i < times.Count; i++)
+        {
+            if (times[i] < t) continue;
+            float k = (float)((t - times[i - 1]) / (times[i] - times[i - 1]));
+            return Vector2.Lerp(path[i - 1], path[i], k);
+        }
+        return path[^1];
+    }
+}
