@@ -1,0 +1,29 @@
+using JabLab.Platform;
+
+namespace JabLab.Game.Tests;
+
+/// <summary>Each level's stored winning play-through still wins: this keeps every level winnable.</summary>
+public class LevelScriptTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheStoredPlayThroughWinsTheLevel(int n)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "scripts", "level" + n + ".json");
+        Assert.True(File.Exists(path), $"level {n} has no stored winning play-through at tests/Game.Tests/scripts/level{n}.json");
+        using var g = ScriptRunner.Run(Script.Load(path), GameSetup.Install);
+        Assert.Equal("Level " + n, g.SceneName);
+        var gm = g.Get<GameManager>();
+        Assert.True(gm.isWon, $"level {n} was not won (viruses left: {gm.currentVirusCount})");
+        Assert.False(gm.isLost);
+        Assert.Equal(1, g.Store.Snapshot()["Level " + (n + 1)]);
+        Assert.True(g.Get<UIManager>().finishUI!.activeSelf);
+    }
+}
