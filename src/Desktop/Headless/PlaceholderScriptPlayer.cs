@@ -30,7 +30,7 @@ internal sealed class PlaceholderScriptPlayer : IScriptPlayer
                 if (s.ValueKind != JsonValueKind.Object) throw new ScriptException("\"store\" must be an object of integers");
                 foreach (var kv in s.EnumerateObject())
                 {
-                    if (!kv.Value.TryGetInt32(out int v)) throw new ScriptException($"store value \"{kv.Name}\" is not a 32-bit integer");
+                    if (!IsInt(kv.Value, out int v)) throw new ScriptException($"store value \"{kv.Name}\" is not a 32-bit integer");
                     store.Set(kv.Name, v);
                 }
             }
@@ -84,9 +84,15 @@ internal sealed class PlaceholderScriptPlayer : IScriptPlayer
     {
         if (!root.TryGetProperty("viewport", out var v)) return (1280, 720);
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2
-            || !v[0].TryGetInt32(out int w) || !v[1].TryGetInt32(out int h) || w < 1 || h < 1)
+            || !IsInt(v[0], out int w) || !IsInt(v[1], out int h) || w < 1 || h < 1)
             throw new ScriptException("\"viewport\" must be [width, height] in whole pixels");
         return (w, h);
+    }
+
+    static bool IsInt(JsonElement v, out int value)
+    {
+        value = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
     }
 
     static string? Str(JsonElement o, string name) =>
@@ -96,7 +102,7 @@ internal sealed class PlaceholderScriptPlayer : IScriptPlayer
 
     static int? Int(JsonElement o, string name) =>
         !o.TryGetProperty(name, out var v) ? null
-        : v.TryGetInt32(out int i) ? i
+        : IsInt(v, out int i) ? i
         : throw new ScriptException($"\"{name}\" must be a whole number");
 
     static double? Num(JsonElement o, string name) =>
