@@ -129,4 +129,5 @@ public static class ObjectExtensions
     /// <summary>True when the object is set and has not been removed: the game's "if it still exists" test.</summary>
     public static bool Exists(this GameObject? o) => o is not null && !o.IsDestroyed;
     public static bool Exists(this Component? c) => c is not null && !c.removed && !c.gameObject.IsDestroyed;
+    public static bool Exists(this Transform? t) => t is not null && !t.gameObject.IsDestroyed;
 }

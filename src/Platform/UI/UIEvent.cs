@@ -8,9 +8,18 @@ public sealed class UIEvent
     public void RemoveListener(Action a) => handlers.Remove(a);
     public void RemoveAllListeners() => handlers.Clear();
     public int Count => handlers.Count;
+
+    /// <summary>Calls every handler bound when the call starts; handlers may add or remove others meanwhile.</summary>
     public void Invoke()
     {
-        foreach (var h in handlers.ToArray()) h();
+        switch (handlers.Count)
+        {
+            case 0: return;
+            case 1: handlers[0](); return;
+            default:
+                foreach (var h in handlers.ToArray()) h();
+                return;
+        }
     }
 }
 
@@ -21,9 +30,18 @@ public sealed class UIEvent<T>
     public void RemoveListener(Action<T> a) => handlers.Remove(a);
     public void RemoveAllListeners() => handlers.Clear();
     public int Count => handlers.Count;
+
+    /// <summary>Calls every handler bound when the call starts; handlers may add or remove others meanwhile.</summary>
     public void Invoke(T value)
     {
-        foreach (var h in handlers.ToArray()) h(value);
+        switch (handlers.Count)
+        {
+            case 0: return;
+            case 1: handlers[0](value); return;
+            default:
+                foreach (var h in handlers.ToArray()) h(value);
+                return;
+        }
     }
 }
 
@@ -32,6 +50,9 @@ public sealed class PointerEventData
 {
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public System.Numerics.Vector2 position;
+    /// <summary>The element that took the press (the one that gets the release too).</summary>
     public GameObject? pointerPress;
+    /// <summary>The top-most raycast target under the pointer when the event was sent.</summary>
+    public GameObject? pointerCurrentRaycast;
     public int button;
 }

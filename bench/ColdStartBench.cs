@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace JabLab.Bench;
+
+/// <summary>
+/// Process start to the first presented frame: the game with "--frames 1" against a bare
+/// Raylib window that presents one frame. Needs a display (run under xvfb-run on a server).
+/// Both programs are built in Release before the run.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 1, iterationCount: 7)]
+public class ColdStartBench
+{
+    string game = "";
+    string bare = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string root = FindRoot();
+        game = Build(Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "JabLab.Desktop");
+        bare = Build(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), "JabLab.BareWindow");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int BareWindow() => Run(bare, "");
+
+    [Benchmark]
+    public int GameFirstFrame() => Run(game, "--frames 1 --mute");
+
+    static int Run(string exe, string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(exe, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} exited with {p.ExitCode}");
+        return p.ExitCode;
+    }
+
+    static string Build(string project, string assembly)
+    {
+        string outDir = Path.Combine(Path.GetTempPath(), "jablab-coldstart", assembly);
+        using var p = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -o \"{outDir}\" -v q") { RedirectStandardOutput = true })!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"building {project} failed");
+        return Path.Combine(outDir, assembly);
+    }
+
+    static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "JabLab.sln"))) return d.FullName;
+        throw new InvalidOperationException("run the benchmarks from inside the repository");
+    }
+}

@@ -1,0 +1,100 @@
+namespace JabLab.Platform;
+
+/// <summary>
+/// A control the pointer works: it takes the press on its element (or on any element under it
+/// that has no handler of its own). The host draws it pressed, hovered or disabled from these flags.
+/// </summary>
+public abstract class Selectable : Component, IEngineSystemMember
+{
+    public bool interactable = true;
+    /// <summary>The press began on this control and the pointer is still held (never while not interactable).</summary>
+    public bool isPressed { get; internal set; }
+    /// <summary>The pointer is over this control and it would take a press now (never while not interactable).</summary>
+    public bool isHovered { get; internal set; }
+
+    /// <summary>Interactable, enabled and on an active object: only then does it react to the pointer.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled;
+
+    // Overridden so the pointer routing sees every control as a handler.
+    protected internal override void OnPointerDown(PointerEventData e) { }
+    protected internal override void OnPointerUp(PointerEventData e) { }
+
+    void IEngineSystemMember.Register() => engine.UI.AddSelectable(this);
+    void IEngineSystemMember.Unregister() => engine.UI.RemoveSelectable(this);
+}
+
+/// <summary>Clicked when the pointer is pressed and released over it.</summary>
+public sealed class Button : Selectable
+{
+    public UIEvent onClick { get; } = new();
+}
+
+/// <summary>An on/off switch; a click flips it.</summary>
+public sealed class Toggle : Selectable
+{
+    bool on = true;
+    public UIEvent<bool> onValueChanged { get; } = new();
+    /// <summary>Setting a different value notifies <see cref="onValueChanged"/>.</summary>
+    public bool isOn
+    {
+        get => on;
+        set { if (on == value) return; on = value; onValueChanged.Invoke(value); }
+    }
+    public void SetIsOnWithoutNotify(bool value) => on = value;
+}
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>A value between two bounds; pressing and dragging along its element sets it.</summary>
+public sealed class Slider : Selectable
+{
+    float v;
+    public float minValue;
+    public float maxValue = 1f;
+    public bool wholeNumbers;
+    public SliderDirection direction = SliderDirection.LeftToRight;
+    public UIEvent<float> onValueChanged { get; } = new();
+
+    /// <summary>Clamped to the bounds (and rounded for whole numbers); a change notifies <see cref="onValueChanged"/>.</summary>
+    public float value
+    {
+        get => v;
+        set
+        {
+            float c = Constrain(value);
+            if (c == v) return;
+            v = c;
+            onValueChanged.Invoke(c);
+        }
+    }
+
+    public void SetValueWithoutNotify(float value) => v = Constrain(value);
+
+    /// <summary>The value as a fraction of the way from <see cref="minValue"/> to <see cref="maxValue"/>.</summary>
+    public float normalizedValue
+    {
+        get => Mathf.InverseLerp(minValue, maxValue, v);
+        set => this.value = Mathf.Lerp(minValue, maxValue, value);
+    }
+
+    float Constrain(float value)
+    {
+        float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
+        return Mathf.Clamp(wholeNumbers ? MathF.Round(value) : value, lo, hi);
+    }
+
+    /// <summary>Sets the value from where the pointer is along the element.</summary>
+    internal void DragTo(System.Numerics.Vector2 screenPoint)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.screenRect;
+        var p = rt.screenPivot + (screenPoint - rt.screenPivot).Rotate(-rt.screenRotation);
+        bool vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        float t = vertical
+            ? (r.height > 0f ? (p.Y - r.y) / r.height : 0f)
+            : (r.width > 0f ? (p.X - r.x) / r.width : 0f);
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) t = 1f - t;
+        normalizedValue = Mathf.Clamp01(t);
+    }
+}
