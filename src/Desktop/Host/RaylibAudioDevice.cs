@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioStream stream;
         public bool hasStream;
         public int cursor;
+        public bool paused;
     }
 
     public RaylibAudioDevice(bool mute, Action<string> warn)
@@ -81,6 +82,29 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (ready && channels.TryGetValue(channel, out var ch)) Release(ch);
     }
 
+    public void Pause(int channel)
+    {
+        if (!ready || !channels.TryGetValue(channel, out var ch)) return;
+        if (ch.hasAlias) Raylib.PauseSound(ch.alias);
+        if (ch.hasStream) Raylib.PauseAudioStream(ch.stream);
+        ch.paused = true;
+    }
+
+    public void Resume(int channel)
+    {
+        if (!ready || !channels.TryGetValue(channel, out var ch)) return;
+        if (ch.hasAlias) Raylib.ResumeSound(ch.alias);
+        if (ch.hasStream) Raylib.ResumeAudioStream(ch.stream);
+        ch.paused = false;
+    }
+
+    /// <summary>The channel's owner is gone: free its sound now.</summary>
+    public void Release(int channel)
+    {
+        if (!ready || !channels.Remove(channel, out var ch)) return;
+        Release(ch);
+    }
+
     public void SetVolume(int channel, float volume)
     {
         if (!ready || !channels.TryGetValue(channel, out var ch)) return;
@@ -101,7 +125,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var ch in channels.Values)
         {
             if (ch.hasStream && Raylib.IsAudioStreamProcessed(ch.stream)) Feed(ch);
-            else if (ch.hasAlias && !Raylib.IsSoundPlaying(ch.alias)) Release(ch);
+            else if (ch.hasAlias && !ch.paused && !Raylib.IsSoundPlaying(ch.alias)) Release(ch);
         }
     }
 
@@ -125,6 +149,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     static void Release(Channel ch)
     {
+        ch.paused = false;
         if (ch.hasAlias)
         {
             Raylib.StopSound(ch.alias);

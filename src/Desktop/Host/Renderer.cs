@@ -59,7 +59,7 @@ internal sealed class Renderer
             {
                 case SpriteRenderer sr when sr.sprite != null: items.Add(new WorldItem(sr.sortingOrder, i, Kind.Sprite, sr)); break;
                 case Light2D l when l.sprite != null: items.Add(new WorldItem(l.sortingOrder, i, Kind.Light, l)); break;
-                case ParticleSystem: items.Add(new WorldItem(0, i, Kind.Particles, c)); break;
+                case ParticleSystem ps: items.Add(new WorldItem(ps.sortingOrder, i, Kind.Particles, ps)); break;
             }
         }
         items.Sort(ByOrder);
@@ -92,12 +92,28 @@ internal sealed class Renderer
         }
     }
 
-    /// <summary>Particles are drawn here once the runtime exposes them to the host.</summary>
-    static void DrawParticles(Camera cam, float ppu, ParticleSystem system)
+    /// <summary>Each live particle as its system's sprite, centred on the particle, sized by its diameter.</summary>
+    void DrawParticles(Camera cam, float ppu, ParticleSystem system)
     {
-        _ = cam;
-        _ = ppu;
-        _ = system;
+        var live = system.particles;
+        if (live.Length == 0) return;
+        // Interface particles live in canvas pixels; they are not drawn in the world pass.
+        if (!system.worldSpaceParticles && system.GetComponentInParent<Canvas>() != null) return;
+        var tex = textures.Get(system.sprite);
+        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        var t = system.transform;
+        float scale = system.worldSpaceParticles ? 1f : MathF.Abs(t.lossyScale.X);
+        float turn = system.worldSpaceParticles ? 0f : t.rotationZ;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            Vector3 world = system.worldSpaceParticles ? new Vector3(p.position, 0f) : t.TransformPoint(new Vector3(p.position, 0f));
+            Vector3 s = cam.WorldToScreenPoint(world);
+            float d = p.size * scale * ppu;
+            if (d < 0.5f) continue;
+            var dst = new Rectangle(s.X, Height - s.Y, d, d);
+            Raylib.DrawTexturePro(tex, src, dst, new Vector2(d * 0.5f, d * 0.5f), -(p.rotation + turn), ToRaylib(p.color));
+        }
     }
 
     void DrawSprite(Camera cam, float ppu, Transform t, string sprite, Vector2 size, PColor color, bool flipX, bool flipY)
@@ -122,6 +138,13 @@ internal sealed class Renderer
 
     // ---- interface ----
 
+    /// <summary>Where an element sits in Raylib's coordinates, with what its rotation turns about.</summary>
+    readonly record struct Placement(Rectangle rect, Vector2 pivot, float rotation, bool flipX, bool flipY)
+    {
+        /// <summary>The offset of the rectangle's top-left corner from the pivot, as Raylib's origin wants it.</summary>
+        public Vector2 Origin => pivot - new Vector2(rect.X, rect.Y);
+    }
+
     void DrawInterface()
     {
         engine.UI.Layout();
@@ -129,62 +152,69 @@ internal sealed class Renderer
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            var rt = g.GetComponent<RectTransform>();
+            var rt = g.rectTransform;
             if (rt == null) continue;
-            var rect = rt.screenRect;
-            var dst = new Rectangle(rect.x, Height - rect.y - rect.height, rect.width, rect.height);
+            var r = rt.screenRect;
+            var place = new Placement(
+                new Rectangle(r.x, Height - r.y - r.height, r.width, r.height),
+                new Vector2(rt.screenPivot.X, Height - rt.screenPivot.Y),
+                -rt.screenRotation,
+                rt.screenScale.X < 0f, rt.screenScale.Y < 0f);
             switch (g)
             {
-                case Image img: DrawImage(img, dst, rt.transform.rotationZ); break;
-                case Text txt: DrawText(txt, dst); break;
+                case Image img: DrawImage(img, place); break;
+                case Text txt: DrawText(txt, place); break;
             }
         }
     }
 
-    void DrawImage(Image img, Rectangle dst, float rotationZ)
+    /// <summary>Controls show their state: darker while pressed, lighter under the pointer, faded when not interactable.</summary>
+    static PColor StateTint(Graphic g, PColor c)
     {
-        var tint = ToRaylib(img.color);
+        var sel = g.GetComponent<Selectable>();
+        if (sel == null) return c;
+        if (!sel.interactable) return new PColor(c.r * 0.75f + 0.15f, c.g * 0.75f + 0.15f, c.b * 0.75f + 0.15f, c.a * 0.6f);
+        if (sel.isPressed) return new PColor(c.r * 0.88f, c.g * 0.88f, c.b * 0.88f, c.a);
+        if (sel.isHovered) return new PColor(MathF.Min(1f, c.r * 1.06f), MathF.Min(1f, c.g * 1.06f), MathF.Min(1f, c.b * 1.06f), c.a);
+        return c;
+    }
+
+    void DrawImage(Image img, Placement place)
+    {
+        var tint = ToRaylib(StateTint(img, img.color));
+        var dst = place.rect;
         if (tint.A == 0 || dst.Width <= 0 || dst.Height <= 0) return;
         float fill = img.type == ImageType.Filled ? Math.Clamp(img.fillAmount, 0f, 1f) : 1f;
         if (fill <= 0f) return;
 
         if (img.sprite == null)
         {
-            if (fill < 1f) dst = CropLinear(dst, img.fillMethod, fill);
-            DrawRotatedRect(dst, rotationZ, tint);
+            if (fill < 1f) place = place with { rect = CropLinear(dst, img.fillMethod, fill) };
+            Raylib.DrawRectanglePro(At(place), place.Origin, place.rotation, tint);
             return;
         }
         var tex = textures.Get(img.sprite);
-        if (img.preserveAspect) dst = FitAspect(dst, tex.Width / (float)tex.Height);
+        if (img.preserveAspect) place = place with { rect = FitAspect(dst, tex.Width / (float)tex.Height) };
         if (fill < 1f && img.fillMethod == FillMethod.Radial360)
         {
-            DrawRadial(tex, dst, fill, tint);
+            DrawRadial(tex, place, fill, tint);
             return;
         }
+        // Render textures are stored upside down: a negative source height draws them upright.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         if (fill < 1f)
         {
-            if (img.fillMethod == FillMethod.Horizontal)
-            {
-                src.Width *= fill;
-                dst.Width *= fill;
-            }
-            else
-            {
-                // Vertical fills grow from the bottom; the texture's source rows are upside down.
-                float cut = dst.Height * (1f - fill);
-                dst.Y += cut;
-                dst.Height -= cut;
-                src.Height *= fill;
-            }
+            place = place with { rect = CropLinear(place.rect, img.fillMethod, fill) };
+            if (img.fillMethod == FillMethod.Horizontal) src.Width *= fill;
+            else src.Height *= fill; // the bottom rows of the picture, which come first in the texture
         }
-        if (rotationZ == 0f) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
-        else
-        {
-            var centred = new Rectangle(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f, dst.Width, dst.Height);
-            Raylib.DrawTexturePro(tex, src, centred, new Vector2(dst.Width * 0.5f, dst.Height * 0.5f), -rotationZ, tint);
-        }
+        if (place.flipX) src.Width = -src.Width;
+        if (place.flipY) src.Height = -src.Height;
+        Raylib.DrawTexturePro(tex, src, At(place), place.Origin, place.rotation, tint);
     }
+
+    /// <summary>The destination rectangle Raylib wants for a rotation about the pivot: positioned at the pivot.</summary>
+    static Rectangle At(Placement p) => new(p.pivot.X, p.pivot.Y, p.rect.Width, p.rect.Height);
 
     static Rectangle CropLinear(Rectangle r, FillMethod method, float fill)
     {
@@ -194,13 +224,6 @@ internal sealed class Renderer
             return new Rectangle(r.X, r.Y + cut, r.Width, r.Height - cut);
         }
         return new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
-    }
-
-    static void DrawRotatedRect(Rectangle r, float rotationZ, RColor tint)
-    {
-        if (rotationZ == 0f) { Raylib.DrawRectangleRec(r, tint); return; }
-        var centred = new Rectangle(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, r.Width, r.Height);
-        Raylib.DrawRectanglePro(centred, new Vector2(r.Width * 0.5f, r.Height * 0.5f), -rotationZ, tint);
     }
 
     static Rectangle FitAspect(Rectangle r, float aspect)
@@ -215,11 +238,14 @@ internal sealed class Renderer
     }
 
     /// <summary>A clockwise radial fill starting at the top, as a fan of textured triangles.</summary>
-    static void DrawRadial(Texture2D tex, Rectangle r, float fill, RColor tint)
+    static void DrawRadial(Texture2D tex, Placement place, float fill, RColor tint)
     {
         const int Segments = 96;
+        var r = place.rect;
         int n = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        float rad = place.rotation * MathF.PI / 180f;
+        var turn = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
@@ -229,7 +255,9 @@ internal sealed class Renderer
         {
             float a = MathF.Min(i / (float)Segments, fill) * MathF.Tau;
             Vector2 next = EdgePoint(r, c, a);
-            Vertex(r, c); Vertex(r, prev); Vertex(r, next);
+            Vertex(place, turn, c);
+            Vertex(place, turn, prev);
+            Vertex(place, turn, next);
             prev = next;
         }
         Rlgl.End();
@@ -237,11 +265,13 @@ internal sealed class Renderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void Vertex(Rectangle r, Vector2 p)
+    static void Vertex(Placement place, Vector2 turn, Vector2 p)
     {
+        var r = place.rect;
         // Texture rows are stored upside down: v runs bottom to top.
         Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vector2 d = p - place.pivot;
+        Rlgl.Vertex2f(place.pivot.X + d.X * turn.X - d.Y * turn.Y, place.pivot.Y + d.X * turn.Y + d.Y * turn.X);
     }
 
     /// <summary>Where a ray from the centre at angle a (clockwise from up) leaves the rectangle.</summary>
@@ -254,16 +284,17 @@ internal sealed class Renderer
         return c + d * MathF.Min(tx, ty);
     }
 
-    unsafe void DrawText(Text txt, Rectangle dst)
+    unsafe void DrawText(Text txt, Placement place)
     {
         if (string.IsNullOrEmpty(txt.text)) return;
         var tint = ToRaylib(txt.color);
         if (tint.A == 0) return;
-        float size = MathF.Max(1f, txt.fontSize * CanvasScale(txt));
+        float size = MathF.Max(1f, txt.screenFontSize);
         var font = txt.bold ? fonts.Bold : fonts.Regular;
         float spacing = size * 0.02f;
+        var dst = place.rect;
 
-        int len = Utf8(txt.text);
+        Utf8(txt.text);
         fixed (byte* p = textBuffer)
         {
             var s = (sbyte*)p;
@@ -280,16 +311,9 @@ internal sealed class Renderer
                 TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => dst.Y + dst.Height - m.Y,
                 _ => dst.Y + (dst.Height - m.Y) * 0.5f,
             };
-            float rot = txt.transform.rotationZ;
-            if (rot == 0f) Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
-            else
-            {
-                var centre = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
-                var origin = centre - new Vector2(x, y);
-                Raylib.DrawTextPro(font, s, centre, origin, -rot, size, spacing, tint);
-            }
+            if (place.rotation == 0f) Raylib.DrawTextEx(font, s, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, tint);
+            else Raylib.DrawTextPro(font, s, place.pivot, place.pivot - new Vector2(x, y), place.rotation, size, spacing, tint);
         }
-        _ = len;
     }
 
     /// <summary>Encodes into the reused buffer with a terminating zero; overly long text is cut.</summary>
@@ -301,18 +325,6 @@ internal sealed class Renderer
             : Encoding.UTF8.GetBytes(text.AsSpan(0, Math.Min(text.Length, max / 4)), textBuffer);
         textBuffer[n] = 0;
         return n;
-    }
-
-    /// <summary>The canvas scale from its reference resolution, blending width and height logarithmically.</summary>
-    float CanvasScale(Component element)
-    {
-        var canvas = element.GetComponentInParent<Canvas>();
-        if (canvas == null) return 1f;
-        var reference = canvas.referenceResolution;
-        if (reference.X <= 0 || reference.Y <= 0) return 1f;
-        float lw = MathF.Log2(engine.Screen.width / reference.X);
-        float lh = MathF.Log2(engine.Screen.height / reference.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(canvas.matchWidthOrHeight, 0f, 1f));
     }
 
     static RColor ToRaylib(PColor c) => new(

@@ -59,7 +59,7 @@ internal static class DemoScene
         titleText.bold = true;
         titleText.color = Color.white;
 
-        var buttonObj = Element(engine, "DemoButton", canvasObj.transform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, 120f));
+        var buttonObj = Element(engine, "DemoButton", canvasObj.transform, new Vector2(1f, 1f), new Vector2(-260f, -100f), new Vector2(420f, 120f));
         var image = buttonObj.AddComponent<Image>();
         image.sprite = "button-go";
         image.color = Color.Hex("#3DC47E");
