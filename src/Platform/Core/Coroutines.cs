@@ -52,6 +52,8 @@ public sealed class Coroutine : YieldInstruction
     internal bool realTime;
     internal bool endOfFrame;
     internal bool fixedStep;
+    /// <summary>The frame it last ran in: a routine runs at most once in the frame pass.</summary>
+    internal int lastFrame = -1;
     public bool IsDone { get; internal set; }
     public string Name => stack.Count > 0 ? stack.Peek().GetType().Name : "done";
 }
@@ -106,6 +108,8 @@ public sealed class RoutineScheduler
         {
             var co = running[i];
             if (co.IsDone || co.endOfFrame || co.fixedStep) continue;
+            // One that already ran this frame (started in Update, or just back from a nested wait) waits for the next.
+            if (co.lastFrame == engine.Time.frameCount) continue;
             if (IsReady(co)) Advance(co);
         }
         running.RemoveAll(static c => c.IsDone);
@@ -158,6 +162,7 @@ public sealed class RoutineScheduler
 
     void Advance(Coroutine co)
     {
+        co.lastFrame = engine.Time.frameCount;
         while (true)
         {
             if (co.IsDone) return;

@@ -29,7 +29,9 @@ public sealed partial class Engine
     readonly List<Component> componentDestroyQueue = new();
     readonly Dictionary<Type, object> shared = new();
     int buildDepth;
-    readonly List<Component> pendingAwake = new();
+    List<Component> pendingAwake = new();
+    readonly Stack<List<Component>> spareWakeLists = new();
+    bool anyRemoved;
     double physicsAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -89,6 +91,8 @@ public sealed partial class Engine
     // ---- shared references (the game's few program-wide instances) ----
 
     public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    /// <summary>The shared instance registered under a type, for tools that only know the type at run time.</summary>
+    public object? GetShared(Type type) => shared.TryGetValue(type, out var o) ? o : null;
     public void SetShared<T>(T? value) where T : class
     {
         if (value == null) shared.Remove(typeof(T)); else shared[typeof(T)] = value;
@@ -119,13 +123,17 @@ public sealed partial class Engine
     void EndBuild()
     {
         if (--buildDepth > 0) return;
-        // Wake in attach order; waking may attach more components, which wake in turn.
-        for (int i = 0; i < pendingAwake.Count; i++)
+        // Wake in attach order. An Awake may build again (instantiate a template); that build
+        // wakes its own batch inside the call, so the batch in hand is taken off first.
+        var batch = pendingAwake;
+        pendingAwake = spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<Component>();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = pendingAwake[i];
+            var c = batch[i];
             if (!c.removed && c.gameObject.activeInHierarchy) Wake(c);
         }
-        pendingAwake.Clear();
+        batch.Clear();
+        spareWakeLists.Push(batch);
     }
 
     internal void Attach(GameObject go, Component c)
@@ -176,8 +184,11 @@ public sealed partial class Engine
 
     void ApplyActive(GameObject go, bool active)
     {
-        foreach (var c in go.components.ToArray())
+        // By index, not a copy: pooled objects are switched on and off every frame.
+        int count = go.components.Count;
+        for (int i = 0; i < count && i < go.components.Count; i++)
         {
+            var c = go.components[i];
             if (c.removed) continue;
             if (active)
             {
@@ -192,8 +203,10 @@ public sealed partial class Engine
             }
             if (c is IActivationListener l) l.OnActiveChanged(active);
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf) ApplyActive(child.gameObject, active);
+        var children = go.transform.children;
+        int n = children.Count;
+        for (int i = 0; i < n && i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) ApplyActive(children[i].gameObject, active);
     }
 
     internal void Reparent(GameObject go, Transform? oldParent, Transform? newParent)
@@ -276,6 +289,7 @@ public sealed partial class Engine
         if (c is IActivationListener l) l.OnActiveChanged(false);
         if (c.awakeCalled) Call(c, static x => x.OnDestroy());
         c.removed = true;
+        anyRemoved = true;
         if (c is IEngineSystemMember member) member.Unregister();
     }
 
@@ -347,6 +361,8 @@ public sealed partial class Engine
         float scaled = MathF.Min(realDelta * Time.timeScale, Time.maximumDeltaTime * MathF.Max(Time.timeScale, 1e-6f));
         Time.deltaTime = scaled;
         Time.unscaledTimeD += realDelta;
+        // The clock reads the same all frame long (the fixed clock inside physics steps).
+        Time.timeD += scaled;
 
         // 1. input, including pointer events of interface elements
         Input.BeginFrame();
@@ -374,7 +390,6 @@ public sealed partial class Engine
             Routines.ResumeAfterFixedStep();
         }
         Time.deltaTime = scaled;
-        Time.timeD += scaled;
 
         // 4. per-frame calls, then animation and particles
         ForEachLive(static c => c.Update());
@@ -391,6 +406,7 @@ public sealed partial class Engine
         // 8. deferred removals, then a pending scene swap, then the store flush
         ProcessRemovals();
         Scenes.Tick();
+        CompactComponents();
         Prefs.EndFrame();
         Input.EndFrame();
     }
@@ -410,8 +426,9 @@ public sealed partial class Engine
 
     void ForEachLive(Action<Component> call)
     {
+        // Components attached during the pass wait for the next frame (and their Start).
         int n = components.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < components.Count; i++)
         {
             var c = components[i];
             if (!c.startCalled || c.removed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
@@ -437,11 +454,12 @@ public sealed partial class Engine
     void ProcessRemovals()
     {
         double now = Time.timeD;
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        // In the order they were asked for, so removals happen in a predictable order.
+        for (int i = 0; i < delayedDestroys.Count; i++)
         {
             var (go, at) = delayedDestroys[i];
-            if (go.destroyed) { delayedDestroys.RemoveAt(i); continue; }
-            if (now + 1e-6 >= at) { delayedDestroys.RemoveAt(i); Destroy(go); }
+            if (go.destroyed) { delayedDestroys.RemoveAt(i--); continue; }
+            if (now + 1e-6 >= at) { delayedDestroys.RemoveAt(i--); Destroy(go); }
         }
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
@@ -450,24 +468,30 @@ public sealed partial class Engine
             RemoveComponentNow(c, c.gameObject.activeInHierarchy);
         }
         componentDestroyQueue.Clear();
+        // OnDestroy may ask for more removals; they happen in this pass too.
         for (int i = 0; i < destroyQueue.Count; i++) RemoveNow(destroyQueue[i]);
         destroyQueue.Clear();
-        if (components.Count > 0 && HasRemoved()) components.RemoveAll(static c => c.removed);
     }
 
-    bool HasRemoved()
+    void CompactComponents()
     {
-        foreach (var c in components) if (c.removed) return true;
-        return false;
+        if (!anyRemoved) return;
+        anyRemoved = false;
+        components.RemoveAll(static c => c.removed);
     }
 
     /// <summary>Removes every object of a scene, as when it is unloaded.</summary>
     internal void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.roots.ToArray()) RemoveNow(root);
-        scene.roots.Clear();
-        delayedDestroys.RemoveAll(d => d.obj.destroyed);
-        components.RemoveAll(static c => c.removed);
+        // An OnDestroy may create objects in the scene being unloaded; they go too.
+        while (scene.roots.Count > 0)
+        {
+            var root = scene.roots[^1];
+            RemoveNow(root);
+            if (scene.roots.Count > 0 && scene.roots[^1] == root) scene.roots.RemoveAt(scene.roots.Count - 1);
+        }
+        delayedDestroys.RemoveAll(static d => d.obj.destroyed);
+        for (int i = 0; i < destroyQueue.Count; i++) if (destroyQueue[i].destroyed) destroyQueue.RemoveAt(i--);
     }
 }
 

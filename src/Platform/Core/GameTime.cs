@@ -37,8 +37,8 @@ public sealed class GameTime
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
     /// <summary>Scaled seconds since the program started (not since the scene loaded).</summary>
-    public float time => (float)timeD;
-    public double timeAsDouble => timeD;
+    public float time => (float)timeAsDouble;
+    public double timeAsDouble => inFixedTimeStep ? fixedTimeD : timeD;
     public float unscaledTime => (float)unscaledTimeD;
     public double unscaledTimeAsDouble => unscaledTimeD;
     public float fixedTime => (float)fixedTimeD;

@@ -18,6 +18,7 @@ public sealed class AsyncOperation : YieldInstruction
 {
     internal AsyncOperation(int index) { buildIndex = index; }
     internal readonly int buildIndex;
+    internal int framesLoaded;
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     /// <summary>When false the load stops at 0.9 and waits.</summary>
@@ -102,9 +103,10 @@ public sealed class SceneManager
     {
         if (loads.Count == 0) return;
         var op = loads.Peek();
-        if (op.progress < 0.9f - 1e-4f)
+        if (op.framesLoaded < LoadFrames)
         {
-            op.progress = MathF.Min(0.9f, op.progress + 0.9f / LoadFrames);
+            op.framesLoaded++;
+            op.progress = op.framesLoaded == LoadFrames ? 0.9f : 0.9f * op.framesLoaded / LoadFrames;
             return;
         }
         if (!op.allowSceneActivation) return;
@@ -122,11 +124,12 @@ public sealed class SceneManager
         var scene = new Scene(name, index);
         active = scene;
         engine.Time.levelLoadTime = engine.Time.timeD;
+        // The scene event comes first, so the trace shows what the new scene's Awake calls log under it.
+        engine.Trace.SceneLoaded(name, index);
         using (engine.BeginBuild())
         {
             try { build(engine, scene); }
-            catch (Exception ex) { engine.Log.Error($"Scene '{name}' failed to build: {ex.Message}"); }
+            catch (Exception ex) { engine.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}"); }
         }
-        engine.Trace.SceneLoaded(name, index);
     }
 }

@@ -11,11 +11,13 @@ public sealed class TimerScheduler
         public double due;
         public float period;
         public bool cancelled;
+        public long order;
     }
 
     readonly Engine engine;
     readonly List<Timer> timers = new();
     readonly List<Timer> due = new();
+    long added;
 
     internal TimerScheduler(Engine engine) { this.engine = engine; }
 
@@ -25,7 +27,7 @@ public sealed class TimerScheduler
     {
         ArgumentNullException.ThrowIfNull(method);
         if (period == 0f) period = -1f; // a zero period would spin forever; treat as a single call
-        timers.Add(new Timer { owner = owner, method = method, due = engine.Time.timeD + Math.Max(0f, delay), period = period });
+        timers.Add(new Timer { owner = owner, method = method, due = engine.Time.timeD + Math.Max(0f, delay), period = period, order = added++ });
     }
 
     internal void Cancel(Component owner, Action method)
@@ -60,7 +62,8 @@ public sealed class TimerScheduler
             foreach (var t in timers)
                 if (!t.cancelled && t.due <= now + Eps) due.Add(t);
             if (due.Count == 0) break;
-            due.Sort(static (a, b) => a.due.CompareTo(b.due));
+            // Ties go in the order the timers were added, so a run repeats exactly.
+            due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
             foreach (var t in due)
             {
                 if (t.cancelled) continue;

@@ -56,6 +56,10 @@ public sealed class TraceEvent
                 foreach (var kv in dict) w.WriteNumber(kv.Key, kv.Value);
                 w.WriteEndObject();
                 break;
+            case uint or short or ushort or byte or sbyte: w.WriteNumberValue(Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case Enum: w.WriteStringValue(v.ToString()); break;
+            // Vectors and the like: the same text on every machine, whatever its culture.
+            case IFormattable f: w.WriteStringValue(f.ToString(null, System.Globalization.CultureInfo.InvariantCulture)); break;
             default: w.WriteStringValue(v.ToString()); break;
         }
     }
@@ -102,6 +106,18 @@ public sealed class Trace
     internal void TimeScale(float value)
     {
         if (Enabled) Add("timeScale", ("value", value));
+    }
+
+    /// <summary>A value read by a script's probe step.</summary>
+    public void Probe(string path, object? value)
+    {
+        if (Enabled) Add("probe", ("path", path), ("value", value));
+    }
+
+    /// <summary>The last line of a scripted run: the active scene and every key of the store.</summary>
+    public void End(string scene, IReadOnlyDictionary<string, int> store)
+    {
+        if (Enabled) Add("end", ("scene", scene), ("store", store));
     }
 
     public IEnumerable<TraceEvent> OfKind(string name) => events.Where(e => e.@event == name);

@@ -22,15 +22,24 @@ public static class LayerMask
 
 public readonly record struct ContactPoint2D(Vector2 point, Vector2 normal);
 
-/// <summary>A collision contact as the object on one side sees it.</summary>
+/// <summary>
+/// A collision contact as the receiving object sees it: <see cref="collider"/>, <see cref="gameObject"/>
+/// and <see cref="rigidbody"/> are the OTHER side's, <see cref="otherCollider"/> is the receiver's own
+/// collider. Contact normals point away from the other collider, towards the receiver.
+/// The instance is reused by the physics world from step to step: copy what you need to keep.
+/// </summary>
 public sealed class Collision2D
 {
+    internal readonly ContactPoint2D[] points1 = new ContactPoint2D[1];
+    internal readonly ContactPoint2D[] points2 = new ContactPoint2D[2];
+
     public Collider2D collider { get; internal set; } = null!;
     public Collider2D otherCollider { get; internal set; } = null!;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;
     public Rigidbody2D? otherRigidbody => otherCollider.attachedRigidbody;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
+    /// <summary>The other body's velocity minus the receiver's, as they were before the step that made the contact.</summary>
     public Vector2 relativeVelocity { get; internal set; }
     public ContactPoint2D[] contacts { get; internal set; } = [];
     public ContactPoint2D GetContact(int i) => contacts[i];

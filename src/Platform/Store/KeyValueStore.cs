@@ -36,6 +36,7 @@ public sealed class Prefs
     readonly Engine engine;
     readonly IKeyValueStore store;
     bool dirty;
+    bool failing;
 
     internal Prefs(Engine engine, IKeyValueStore store) { this.engine = engine; this.store = store; }
 
@@ -58,15 +59,22 @@ public sealed class Prefs
         Flush();
     }
 
-    /// <summary>Flushes now; the host calls this on exit.</summary>
-    public void Flush()
+    /// <summary>Flushes now; the host calls this on exit. Returns false when the save failed.</summary>
+    public bool Flush()
     {
-        try { store.Flush(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        try
         {
-            // Keep playing: the values are still in memory and the next flush tries again.
-            dirty = true;
-            engine.Log.Warning($"could not save progress: {ex.Message}");
+            store.Flush();
+            failing = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            // Keep playing: the values are still in memory and the next write tries again.
+            // One warning per run of failures, not one per frame.
+            if (!failing) engine.Log.Warning($"could not save progress: {ex.Message}");
+            failing = true;
+            return false;
         }
     }
 }

@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace JabLab.Platform;
+
+/// <summary>How a headless game starts.</summary>
+public sealed class HeadlessOptions
+{
+    public int Seed { get; init; } = 1;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Real seconds per frame; every frame gets exactly this.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Values the in-memory store starts with.</summary>
+    public IDictionary<string, int>? Store { get; init; }
+    /// <summary>The audio device; silent unless a test passes a recording one.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
+    /// <summary>Where log lines are echoed (nothing by default).</summary>
+    public TextWriter? LogWriter { get; init; }
+    /// <summary>When true (the default for tests) any error the test did not expect fails the next call.</summary>
+    public bool FailOnUnexpectedErrors { get; init; } = true;
+}
+
+/// <summary>A driver failure: frames ran out, no such element, an unexpected error was logged.</summary>
+public sealed class HeadlessGameException(string message) : Exception(message);
+
+/// <summary>
+/// Runs the game with no window: the very same frame loop, fixed frame times, an in-memory store.
+/// Tests and the command line's scripted runs read like short scripts of domain steps on it.
+/// Pointer and key steps each take whole frames, since the game samples input once a frame.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    readonly List<string> expected = new();
+    readonly List<string> unexpected = new();
+    readonly bool failOnErrors;
+    Vector2 pointerScreen;
+    bool pointerHeld;
+    bool disposed;
+
+    public HeadlessGame(Action<Engine> setup, string startScene, HeadlessOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentException.ThrowIfNullOrEmpty(startScene);
+        options ??= new HeadlessOptions();
+        if (options.FrameTime <= 0f || float.IsNaN(options.FrameTime) || float.IsInfinity(options.FrameTime))
+            throw new ArgumentOutOfRangeException(nameof(options), "the frame time must be a positive number of seconds");
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "the viewport must be at least 1×1 pixels");
+        FrameTime = options.FrameTime;
+        failOnErrors = options.FailOnUnexpectedErrors;
+        Store = options.Store == null ? new MemoryStore() : new MemoryStore(options.Store);
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Store = Store,
+            AudioDevice = options.AudioDevice ?? new SilentAudioDevice(),
+            LogWriter = options.LogWriter,
+            RecordTrace = true,
+        });
+        Engine.Log.Logged += OnLogged;
+        setup(Engine);
+        if (Engine.Scenes.IndexOf(startScene) < 0)
+            throw new HeadlessGameException($"no scene named '{startScene}'; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
+        Engine.Scenes.LoadNow(startScene);
+        Engine.UI.Layout();
+    }
+
+    public Engine Engine { get; }
+    public MemoryStore Store { get; }
+    public Trace Trace => Engine.Trace;
+    public float FrameTime { get; }
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount => Engine.Time.frameCount;
+    /// <summary>Every error logged so far, expected or not.</summary>
+    public IReadOnlyList<string> Errors => errors;
+    readonly List<string> errors = new();
+    /// <summary>The active scene's name.</summary>
+    public string SceneName => Engine.Scenes.GetActiveScene().name;
+
+    void OnLogged(LogLevel level, string text)
+    {
+        if (level != LogLevel.Error) return;
+        errors.Add(text);
+        foreach (var e in expected) if (text.Contains(e, StringComparison.Ordinal)) return;
+        unexpected.Add(text);
+    }
+
+    /// <summary>Lets errors whose text contains <paramref name="substring"/> pass without failing the test.</summary>
+    public void ExpectError(string substring)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(substring);
+        expected.Add(substring);
+        unexpected.RemoveAll(t => t.Contains(substring, StringComparison.Ordinal));
+    }
+
+    /// <summary>Throws when an error was logged that no <see cref="ExpectError"/> allowed. Every run call does this.</summary>
+    public void AssertNoUnexpectedErrors()
+    {
+        if (!failOnErrors || unexpected.Count == 0) return;
+        string all = string.Join("\n  ", unexpected);
+        unexpected.Clear();
+        throw new HeadlessGameException($"unexpected error{(all.Contains('\n', StringComparison.Ordinal) ? "s" : "")} logged:\n  {all}");
+    }
+
+    // ---- running ----
+
+    public void RunFrames(int n)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(n);
+        for (int i = 0; i < n; i++) Step();
+        AssertNoUnexpectedErrors();
+    }
+
+    /// <summary>Runs as many frames as it takes for <paramref name="seconds"/> of frame time to pass.</summary>
+    public void RunSeconds(float seconds) => RunFrames(FramesFor(seconds));
+
+    public int FramesFor(float seconds)
+    {
+        if (seconds < 0f || float.IsNaN(seconds) || float.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), "seconds must be 0 or more");
+        return (int)Math.Ceiling(seconds / (double)FrameTime - 1e-6);
+    }
+
+    /// <summary>Runs frames until the condition holds; returns the frames it took. Throws, saying what it waited for, when they run out.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i <= maxFrames; i++)
+        {
+            if (condition()) { AssertNoUnexpectedErrors(); return i; }
+            if (i == maxFrames) break;
+            Step();
+            AssertNoUnexpectedErrors();
+        }
+        throw new HeadlessGameException($"gave up waiting for {what} after {maxFrames} frames (frame {FrameCount}, scene '{SceneName}')");
+    }
+
+    void Step()
+    {
+        Engine.Input.SetPointer(pointerScreen, pointerHeld);
+        Engine.Frame(FrameTime);
+        Engine.UI.Layout();
+    }
+
+    // ---- pointer and keys ----
+
+    Camera RequireCamera() =>
+        Engine.MainCamera ?? throw new HeadlessGameException($"no active camera tagged \"MainCamera\" in scene '{SceneName}' to turn world points into screen points");
+
+    /// <summary>Where a world point is on screen, through the main camera.</summary>
+    public Vector2 ToScreen(Vector2 world)
+    {
+        var s = RequireCamera().WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses the first touch at a world point; one frame.</summary>
+    public void PointerDown(Vector2 world) => PointerDownScreen(ToScreen(world));
+    /// <summary>Moves the touch to a world point; one frame.</summary>
+    public void PointerMove(Vector2 world) => PointerMoveScreen(ToScreen(world));
+    /// <summary>Moves the touch to a world point in a straight line over <paramref name="frames"/> frames.</summary>
+    public void PointerMove(Vector2 world, int frames) => PointerMoveScreen(ToScreen(world), frames);
+    /// <summary>Releases the touch where it is; one frame.</summary>
+    public void PointerUp() => PointerUpScreen(pointerScreen);
+    public void PointerUp(Vector2 world) => PointerUpScreen(ToScreen(world));
+
+    public void PointerDownScreen(Vector2 screen)
+    {
+        pointerScreen = screen;
+        pointerHeld = true;
+        RunFrames(1);
+    }
+
+    public void PointerMoveScreen(Vector2 screen) => PointerMoveScreen(screen, 1);
+
+    public void PointerMoveScreen(Vector2 screen, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        Vector2 from = pointerScreen;
+        for (int i = 1; i <= frames; i++)
+        {
+            pointerScreen = Vector2.Lerp(from, screen, i / (float)frames);
+            Step();
+        }
+        AssertNoUnexpectedErrors();
+    }
+
+    public void PointerUpScreen(Vector2 screen)
+    {
+        pointerScreen = screen;
+        pointerHeld = false;
+        RunFrames(1);
+    }
+
+    /// <summary>Press at one world point, move to another over <paramref name="frames"/> frames, release there.</summary>
+    public void Drag(Vector2 fromWorld, Vector2 toWorld, int frames)
+    {
+        PointerDown(fromWorld);
+        PointerMove(toWorld, frames);
+        PointerUp();
+    }
+
+    /// <summary>The key is down for one frame and up the next.</summary>
+    public void TapKey(KeyCode key)
+    {
+        Engine.Input.TapKey(key);
+        RunFrames(1);
+    }
+
+    /// <summary>Presses and releases the pointer over the centre of the active interface element with that object name.</summary>
+    public void Click(string objectName)
+    {
+        Vector2 centre = ElementCentre(objectName);
+        PointerDownScreen(centre);
+        PointerUpScreen(centre);
+    }
+
+    /// <summary>The screen centre of the active interface element with that name, as of the last layout.</summary>
+    public Vector2 ElementCentre(string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(objectName);
+        Engine.UI.Layout();
+        RectTransform? rt = null;
+        foreach (var c in Engine.Components)
+            if (c is RectTransform r && r.isActiveAndEnabled && r.gameObject.name == objectName) { rt = r; break; }
+        if (rt == null) throw new HeadlessGameException($"no active interface element named '{objectName}' in scene '{SceneName}'");
+        return rt.screenRect.center;
+    }
+
+    // ---- reading ----
+
+    /// <summary>The single active component of a type (in the active scene or kept across loads).</summary>
+    public T Get<T>() where T : class
+    {
+        var all = Engine.FindObjectsOfType<T>();
+        return all.Count switch
+        {
+            1 => all[0],
+            0 => throw new HeadlessGameException($"no active {typeof(T).Name} in scene '{SceneName}'"),
+            _ => throw new HeadlessGameException(string.Create(CultureInfo.InvariantCulture, $"{all.Count} active {typeof(T).Name} components in scene '{SceneName}', expected one")),
+        };
+    }
+
+    /// <summary>The active object with that name.</summary>
+    public GameObject Find(string name) =>
+        Engine.Find(name) ?? throw new HeadlessGameException($"no active object named '{name}' in scene '{SceneName}'");
+
+    /// <summary>The trace as JSON lines.</summary>
+    public string TraceText()
+    {
+        var w = new StringWriter(CultureInfo.InvariantCulture);
+        Trace.WriteJsonLines(w);
+        return w.ToString();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Engine.Log.Logged -= OnLogged;
+        AssertNoUnexpectedErrors();
+    }
+}

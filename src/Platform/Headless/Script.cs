@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace JabLab.Platform;
+
+/// <summary>A bad script, or a step that cannot be done; the message says which step and what is wrong.</summary>
+public sealed class ScriptException(string message) : Exception(message);
+
+public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe }
+
+/// <summary>One step of a script, as read from its JSON.</summary>
+public sealed record ScriptStep(ScriptStepKind Kind, float Seconds = 0f, int Frames = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "");
+
+/// <summary>A scripted play-through: where it starts, with what, and the steps. See docs/SCRIPTS.md.</summary>
+public sealed class Script
+{
+    public string Scene { get; init; } = "";
+    public int Seed { get; init; } = 1;
+    public float FrameTime { get; init; } = 1f / 60f;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public IReadOnlyDictionary<string, int> Store { get; init; } = new Dictionary<string, int>();
+    public IReadOnlyList<ScriptStep> Steps { get; init; } = [];
+
+    static readonly string[] TopLevel = ["scene", "seed", "frameTime", "viewport", "store", "steps"];
+
+    public static Script Load(string path)
+    {
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            throw new ScriptException($"cannot read script '{path}': {ex.Message}");
+        }
+        return Parse(json);
+    }
+
+    /// <summary>Reads a script. Step numbers in messages count from 1.</summary>
+    public static Script Parse(string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException ex) { throw new ScriptException($"the script is not valid JSON: {ex.Message}"); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new ScriptException("the script must be one JSON object");
+            foreach (var p in root.EnumerateObject())
+                if (Array.IndexOf(TopLevel, p.Name) < 0)
+                    throw new ScriptException($"unknown field \"{p.Name}\" (the fields are: {string.Join(", ", TopLevel)})");
+
+            string scene = "";
+            if (root.TryGetProperty("scene", out var sc))
+            {
+                if (sc.ValueKind != JsonValueKind.String) throw new ScriptException("\"scene\" must be a scene name (text)");
+                scene = sc.GetString()!;
+            }
+            int seed = 1;
+            if (root.TryGetProperty("seed", out var se) && !(se.ValueKind == JsonValueKind.Number && se.TryGetInt32(out seed)))
+                throw new ScriptException("\"seed\" must be a whole number");
+            float frameTime = 1f / 60f;
+            if (root.TryGetProperty("frameTime", out var ft))
+            {
+                if (ft.ValueKind != JsonValueKind.Number || !(ft.GetDouble() is > 0 and <= 1))
+                    throw new ScriptException("\"frameTime\" must be a number of seconds above 0 and at most 1");
+                frameTime = (float)ft.GetDouble();
+            }
+            int width = 1280, height = 720;
+            if (root.TryGetProperty("viewport", out var vp))
+            {
+                if (!TryPair(vp, out double w, out double h) || w != Math.Floor(w) || h != Math.Floor(h) || w < 1 || h < 1 || w > 16384 || h > 16384)
+                    throw new ScriptException("\"viewport\" must be [width, height] in whole pixels, 1 to 16384");
+                width = (int)w; height = (int)h;
+            }
+            var store = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (root.TryGetProperty("store", out var st))
+            {
+                if (st.ValueKind != JsonValueKind.Object) throw new ScriptException("\"store\" must be an object of key: whole number");
+                foreach (var p in st.EnumerateObject())
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                        throw new ScriptException($"store key \"{p.Name}\" must be a signed 32-bit whole number");
+                    else store[p.Name] = v;
+            }
+            var steps = new List<ScriptStep>();
+            if (root.TryGetProperty("steps", out var ss))
+            {
+                if (ss.ValueKind != JsonValueKind.Array) throw new ScriptException("\"steps\" must be a list");
+                int i = 0;
+                foreach (var s in ss.EnumerateArray()) steps.Add(ParseStep(s, ++i));
+            }
+            return new Script { Scene = scene, Seed = seed, FrameTime = frameTime, Width = width, Height = height, Store = store, Steps = steps };
+        }
+    }
+
+    static bool TryPair(JsonElement e, out double x, out double y)
+    {
+        x = y = 0;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) return false;
+        var a = e[0]; var b = e[1];
+        if (a.ValueKind != JsonValueKind.Number || b.ValueKind != JsonValueKind.Number) return false;
+        x = a.GetDouble(); y = b.GetDouble();
+        return double.IsFinite(x) && double.IsFinite(y) && Math.Abs(x) < 1e7 && Math.Abs(y) < 1e7;
+    }
+
+    static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe"];
+
+    static ScriptStep ParseStep(JsonElement s, int index)
+    {
+        string at = string.Create(CultureInfo.InvariantCulture, $"step {index}");
+        if (s.ValueKind != JsonValueKind.Object) throw new ScriptException($"{at}: a step must be an object such as {{\"wait\": 1}}");
+        var names = new List<string>();
+        foreach (var p in s.EnumerateObject())
+        {
+            if (Array.IndexOf(Actions, p.Name) < 0)
+                throw new ScriptException($"{at}: unknown step \"{p.Name}\" (the steps are: {string.Join(", ", Actions)})");
+            names.Add(p.Name);
+        }
+        // "move" may carry "frames"; every other step is exactly one field.
+        string action = names.Contains("move") ? "move" : names.Count == 1 ? names[0] : "";
+        if (action == "" || (action == "move" && names.Count > 2) || (action == "move" && names.Count == 2 && !names.Contains("frames")))
+            throw new ScriptException($"{at}: a step does one thing, but this one has {string.Join(", ", names.ConvertAll(n => "\"" + n + "\""))}{(names.Count == 0 ? "nothing" : "")}");
+        var v = s.GetProperty(action);
+        switch (action)
+        {
+            case "wait":
+                if (v.ValueKind != JsonValueKind.Number || !(v.GetDouble() is >= 0 and <= 86400))
+                    throw new ScriptException($"{at}: \"wait\" must be a number of seconds from 0 to 86400");
+                return new ScriptStep(ScriptStepKind.Wait, Seconds: (float)v.GetDouble());
+            case "frames":
+                return new ScriptStep(ScriptStepKind.Frames, Frames: FrameCount(v, at, 0));
+            case "down":
+            case "move":
+                if (!TryPair(v, out double x, out double y))
+                    throw new ScriptException($"{at}: \"{action}\" must be a world point [x, y] of two numbers");
+                int frames = action == "move" && s.TryGetProperty("frames", out var f) ? FrameCount(f, at, 1) : 1;
+                return new ScriptStep(action == "down" ? ScriptStepKind.Down : ScriptStepKind.Move, Frames: frames, Point: new Vector2((float)x, (float)y));
+            case "up":
+                if (v.ValueKind != JsonValueKind.True) throw new ScriptException($"{at}: write the release as {{\"up\": true}}");
+                return new ScriptStep(ScriptStepKind.Up);
+            case "key":
+                if (v.ValueKind != JsonValueKind.String || !Enum.TryParse(v.GetString(), false, out KeyCode key) || key == KeyCode.None || !Enum.IsDefined(key))
+                    throw new ScriptException($"{at}: unknown key {v.GetRawText()} (the keys are: {string.Join(", ", Array.FindAll(Enum.GetNames<KeyCode>(), n => n != nameof(KeyCode.None)))})");
+                return new ScriptStep(ScriptStepKind.Key, Key: key);
+            case "click":
+                if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
+                    throw new ScriptException($"{at}: \"click\" must name an interface object");
+                return new ScriptStep(ScriptStepKind.Click, Text: v.GetString()!);
+            default:
+                string? path = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+                if (path == null || path.IndexOf('.', StringComparison.Ordinal) <= 0 || path.EndsWith('.'))
+                    throw new ScriptException($"{at}: \"probe\" must be \"Type.member\", for example \"UIManager.noOfInj\"");
+                return new ScriptStep(ScriptStepKind.Probe, Text: path);
+        }
+    }
+
+    static int FrameCount(JsonElement v, string at, int min)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n) || n < min || n > 10_000_000)
+            throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"{at}: \"frames\" must be a whole number from {min} to 10000000"));
+        return n;
+    }
+}

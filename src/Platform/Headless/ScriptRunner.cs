@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace JabLab.Platform;
+
+/// <summary>
+/// Plays a <see cref="Script"/> on a headless game and writes its trace (JSON lines ending with
+/// the "end" event). Errors name the step and what is wrong; they are <see cref="ScriptException"/>s.
+/// </summary>
+public static class ScriptRunner
+{
+    /// <summary>
+    /// Starts the script's scene (or <paramref name="sceneOverride"/>) and plays every step.
+    /// Errors the game logs do not stop the run; they are in the trace.
+    /// </summary>
+    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(setup);
+        string scene = string.IsNullOrEmpty(sceneOverride) ? script.Scene : sceneOverride;
+        if (string.IsNullOrEmpty(scene)) throw new ScriptException("no scene to start: give \"scene\" in the script or --scene");
+        HeadlessGame game;
+        try
+        {
+            game = new HeadlessGame(setup, scene, new HeadlessOptions
+            {
+                Seed = script.Seed,
+                FrameTime = script.FrameTime,
+                Width = script.Width,
+                Height = script.Height,
+                Store = new Dictionary<string, int>(script.Store),
+                AudioDevice = audioDevice,
+                FailOnUnexpectedErrors = false,
+            });
+        }
+        catch (HeadlessGameException ex) { throw new ScriptException(ex.Message); }
+        for (int i = 0; i < script.Steps.Count; i++)
+        {
+            try { Play(game, script.Steps[i]); }
+            catch (HeadlessGameException ex)
+            {
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"step {i + 1} ({Name(script.Steps[i].Kind)}): {ex.Message}"));
+            }
+        }
+        game.Trace.End(game.SceneName, game.Store.Snapshot());
+        return game;
+    }
+
+    /// <summary>Reads the script file, plays it and writes the trace to <paramref name="tracePath"/>.</summary>
+    public static void RunFile(string scriptPath, string tracePath, Action<Engine> setup, string? sceneOverride = null)
+    {
+        var script = Script.Load(scriptPath);
+        using var game = Run(script, setup, sceneOverride);
+        try
+        {
+            using var w = new StreamWriter(tracePath, false, new System.Text.UTF8Encoding(false));
+            WriteTrace(game, w);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException($"cannot write the trace to '{tracePath}': {ex.Message}");
+        }
+    }
+
+    public static void WriteTrace(HeadlessGame game, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Trace.WriteJsonLines(writer);
+    }
+
+    static string Name(ScriptStepKind k) => k.ToString().ToLowerInvariant();
+
+    static void Play(HeadlessGame game, ScriptStep step)
+    {
+        switch (step.Kind)
+        {
+            case ScriptStepKind.Wait: game.RunSeconds(step.Seconds); break;
+            case ScriptStepKind.Frames: game.RunFrames(step.Frames); break;
+            case ScriptStepKind.Down: game.PointerDown(step.Point); break;
+            case ScriptStepKind.Move: game.PointerMove(step.Point, step.Frames); break;
+            case ScriptStepKind.Up: game.PointerUp(); break;
+            case ScriptStepKind.Key: game.TapKey(step.Key); break;
+            case ScriptStepKind.Click: game.Click(step.Text); break;
+            case ScriptStepKind.Probe: game.Trace.Probe(step.Text, Probe(game, step.Text)); break;
+        }
+    }
+
+    /// <summary>
+    /// Reads "Type.member[.member…]" from the single active component of that type, or from the
+    /// shared instance of that type. The type is found by its simple name in the loaded assemblies.
+    /// </summary>
+    public static object? Probe(HeadlessGame game, string path)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        string[] parts = path.Split('.');
+        if (parts.Length < 2 || Array.Exists(parts, string.IsNullOrEmpty))
+            throw new HeadlessGameException($"probe \"{path}\" must be \"Type.member\"");
+        Type type = FindType(parts[0]);
+        object? target = null;
+        int found = 0;
+        foreach (var c in game.Engine.Components)
+            if (type.IsInstanceOfType(c) && c.isActiveAndEnabled) { target ??= c; found++; }
+        if (found > 1)
+            throw new HeadlessGameException(string.Create(CultureInfo.InvariantCulture, $"{found} active {type.Name} components in scene '{game.SceneName}'; a probe needs exactly one"));
+        target ??= game.Engine.GetShared(type);
+        if (target == null) throw new HeadlessGameException($"no active {type.Name} in scene '{game.SceneName}' and no shared one");
+        object? value = target;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            if (value == null) throw new HeadlessGameException($"probe \"{path}\": '{parts[i - 1]}' is null");
+            value = ReadMember(value, parts[i], path);
+        }
+        return value;
+    }
+
+    static object? ReadMember(object target, string member, string path)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
+        var t = target.GetType();
+        var field = t.GetField(member, Flags & ~BindingFlags.IgnoreCase) ?? t.GetField(member, Flags);
+        if (field != null) return field.GetValue(target);
+        var prop = t.GetProperty(member, Flags & ~BindingFlags.IgnoreCase) ?? t.GetProperty(member, Flags);
+        if (prop != null && prop.GetIndexParameters().Length == 0 && prop.GetMethod != null)
+        {
+            try { return prop.GetValue(target); }
+            catch (TargetInvocationException ex) { throw new HeadlessGameException($"probe \"{path}\": reading {member} failed: {ex.InnerException?.Message}"); }
+        }
+        throw new HeadlessGameException($"probe \"{path}\": {t.Name} has no field or property '{member}'");
+    }
+
+    static Type FindType(string simpleName)
+    {
+        Type? found = null;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = Array.FindAll(ex.Types, x => x != null)!; }
+            foreach (var t in types)
+            {
+                if (t.Name != simpleName || t.IsGenericTypeDefinition) continue;
+                if (!typeof(Component).IsAssignableFrom(t) && !t.IsClass) continue;
+                // A component type wins over an unrelated class of the same name in a test or library assembly.
+                if (found == null || (typeof(Component).IsAssignableFrom(t) && !typeof(Component).IsAssignableFrom(found))) found = t;
+            }
+        }
+        return found ?? throw new HeadlessGameException($"no type named '{simpleName}' in the game");
+    }
+}

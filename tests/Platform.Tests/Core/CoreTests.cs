@@ -1,0 +1,204 @@
+using System.Collections;
+
+namespace JabLab.Platform.Tests.Core;
+
+public class CoreTests
+{
+    [Fact]
+    public void OneFrameRunsInTheDocumentedOrder()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        Recorder r;
+        using (e.BeginBuild())
+        {
+            r = e.Rec("A", log);
+            r.log = log;
+        }
+        r.routine = Routine;
+        r.onUpdate = x => { if (e.Time.frameCount == 2) { x.Invoke(() => x.Mark("timer"), 0f); x.Destroy(x.gameObject); } };
+        IEnumerator Routine(Recorder x)
+        {
+            while (true)
+            {
+                yield return null;
+                x.Mark("routine");
+                yield return WaitForEndOfFrame.Instance;
+                x.Mark("endOfFrame");
+            }
+        }
+
+        e.Frame(0.02f); // exactly one physics step
+        e.Frame(0.02f);
+
+        Assert.Equal(new[]
+        {
+            "A.Awake", "A.OnEnable",
+            "A.Start", "A.FixedUpdate", "A.Update", "A.LateUpdate",
+            "A.FixedUpdate", "A.Update", "A.LateUpdate", "A.timer", "A.routine", "A.endOfFrame",
+            "A.OnDisable", "A.OnDestroy",
+        }, log);
+    }
+
+    [Fact]
+    public void ObjectsBuiltTogetherWakeTogetherAfterTheBuild()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        var t = new Template("Pair", go =>
+        {
+            var a = go.AddComponent<Recorder>(); a.log = log;
+            var child = e.CreateObject("Child", go.transform);
+            var b = child.AddComponent<Recorder>(); b.log = log;
+            log.Add("built");
+        });
+        var made = e.Instantiate(t);
+
+        Assert.Equal(new[] { "built", "Pair.Awake", "Pair.OnEnable", "Child.Awake", "Child.OnEnable" }, log);
+        log.Clear();
+        e.Frame(1f / 60f);
+        Assert.Equal(new[] { "Pair.Start", "Child.Start", "Pair.Update", "Child.Update", "Pair.LateUpdate", "Child.LateUpdate" }, log);
+
+        log.Clear();
+        made.SetActive(false);
+        made.SetActive(true);
+        e.Destroy(made);
+        e.Frame(1f / 60f);
+        Assert.Equal(new[] { "Pair.OnDisable", "Child.OnDisable", "Pair.OnEnable", "Child.OnEnable",
+            "Pair.Update", "Child.Update", "Pair.LateUpdate", "Child.LateUpdate",
+            "Child.OnDisable", "Child.OnDestroy", "Pair.OnDisable", "Pair.OnDestroy" }, log.NoFixed());
+    }
+
+    [Fact]
+    public void InstantiatingInsideAwakeWakesTheCopyInsideTheCall()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        var inner = new Template("Inner", go => { var r = go.AddComponent<Recorder>(); r.log = log; });
+        using (e.BeginBuild())
+        {
+            var a = e.Rec("First", log);
+            a.onAwake = x => { x.Instantiate(inner); x.Mark("instantiated"); };
+            e.Rec("Second", log);
+        }
+        Assert.Equal(new[] { "First.Awake", "Inner.Awake", "Inner.OnEnable", "First.instantiated", "First.OnEnable",
+            "Second.Awake", "Second.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void InactiveObjectsWakeWhenFirstActivatedAndDisabledComponentsStartWhenEnabled()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        Recorder sleeper, off;
+        using (e.BeginBuild())
+        {
+            sleeper = e.Rec("Sleeper", log);
+            sleeper.gameObject.SetActive(false);
+            off = e.Rec("Off", log);
+            off.enabled = false;
+        }
+        e.Frames(2);
+        Assert.Equal(new[] { "Off.Awake" }, log);
+
+        log.Clear();
+        sleeper.gameObject.SetActive(true);
+        off.enabled = true;
+        e.Frame(1f / 60f);
+        // Start goes in the order the components woke: Off woke (without enabling) at the build.
+        Assert.Equal(new[] { "Sleeper.Awake", "Sleeper.OnEnable", "Off.OnEnable", "Off.Start", "Sleeper.Start",
+            "Sleeper.Update", "Off.Update", "Sleeper.LateUpdate", "Off.LateUpdate" }, log.NoFixed());
+    }
+
+    sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AnExceptionInOneUpdateIsLoggedWithItsComponentAndObjectAndTheFrameGoesOn()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        e.CreateObject("Bad Virus").AddComponent<Thrower>();
+        e.Rec("After", log);
+        e.Frame(1f / 60f);
+
+        Assert.Contains("After.Update", log);
+        Assert.Contains("After.LateUpdate", log);
+        var error = Assert.Single(e.Trace.OfKind("log"), x => (string?)x["level"] == "error");
+        Assert.Equal("InvalidOperationException in Thrower on 'Bad Virus': boom", error["text"]);
+        Assert.Equal(1, e.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("routine")]
+    [InlineData("update")]
+    public void ExceptionsFromTimersRoutinesAndUpdateAreLoggedAndTheFrameGoesOn(string where)
+    {
+        var e = new Engine();
+        var r = e.Rec("Spawner", new List<string>());
+        static IEnumerator Fails() { yield return null; throw new ArgumentException("bad spawn"); }
+        if (where == "timer") r.Invoke(() => throw new ArgumentException("bad spawn"), 0f);
+        if (where == "routine") r.routine = _ => Fails();
+        if (where == "update") r.onUpdate = _ => throw new ArgumentException("bad spawn");
+        int updates = 0;
+        e.Rec("Other", new List<string>()).onUpdate = _ => updates++;
+        e.Frames(3);
+        Assert.Equal(3, updates);
+        Assert.Contains(e.Trace.OfKind("log"), x => (string?)x["text"] == "ArgumentException in Recorder on 'Spawner': bad spawn");
+    }
+
+    [Fact]
+    public void DestroyWithADelayRemovesAtTheEndOfTheFrameWhenItFallsDue()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        var r = e.Rec("Crate", log);
+        e.Frame(1f / 60f); // t = 1/60
+        e.Destroy(r.gameObject, 0.5f);
+        int frames = 0;
+        while (!r.gameObject.IsDestroyed && frames < 100) { e.Frame(1f / 60f); frames++; }
+        Assert.Equal(30, frames);
+        Assert.False(r.gameObject.Exists());
+        Assert.Null(e.FindObjectOfType<Recorder>());
+        Assert.Equal("Crate.OnDestroy", log[^1]);
+    }
+
+    [Fact]
+    public void ClockIsScaledAndTheSameAllFrame()
+    {
+        var e = new Engine();
+        var seen = new List<float>();
+        var r = e.Rec("R", new List<string>());
+        r.onUpdate = _ => seen.Add(e.Time.time);
+        e.Frames(3, 0.1f);
+        e.Time.timeScale = 0.5f;
+        e.Frames(2, 0.1f);
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.35f, 0.4f }, seen.Select(x => MathF.Round(x, 4)));
+        Assert.Equal(0.5f, e.Time.unscaledTime, 4);
+        Assert.Equal(0.05f, e.Time.deltaTime, 5);
+        Assert.Equal(0.1f, e.Time.unscaledDeltaTime, 5);
+    }
+
+    sealed class Quiet : Component
+    {
+        public int enables;
+        protected internal override void OnEnable() => enables++;
+    }
+
+    [Fact]
+    public void SetActiveOnAPooledObjectAllocatesNothing()
+    {
+        var e = new Engine();
+        var parent = e.CreateObject("Dot");
+        e.CreateObject("Child", parent.transform).AddComponent<Quiet>();
+        parent.AddComponent<Quiet>();
+        parent.SetActive(false); parent.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { parent.SetActive(false); parent.SetActive(true); }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(after - before < 2000, $"{after - before} bytes");
+    }
+}

@@ -1,0 +1,95 @@
+namespace JabLab.Platform.Tests.Headless;
+
+public class ScriptTests
+{
+    const string RoundTrip = """
+        { "scene": "Test", "seed": 7, "frameTime": 0.02, "viewport": [1280, 720],
+          "store": { "PlayedGame": 1, "Level 2": 1 },
+          "steps": [ { "wait": 0.1 }, { "frames": 3 },
+                     { "down": [1, 2] }, { "move": [3, -1], "frames": 4 }, { "up": true },
+                     { "probe": "TapCounter.lastUp.X" }, { "click": "PlayButton" },
+                     { "probe": "TapCounter.taps" }, { "probe": "TapCounter.Mood" }, { "probe": "TapCounter.lastDown.X" },
+                     { "key": "Space" }, { "frames": 5 } ] }
+        """;
+
+    static string Run(string json)
+    {
+        using var g = ScriptRunner.Run(Script.Parse(json), TestGame.Install);
+        var w = new StringWriter();
+        ScriptRunner.WriteTrace(g, w);
+        return w.ToString();
+    }
+
+    [Fact]
+    public void AScriptRunsAndItsTraceEndsWithTheSceneAndTheStore()
+    {
+        string[] lines = Run(RoundTrip).TrimEnd().Split('\n');
+        Assert.Equal("{\"frame\":0,\"t\":0,\"event\":\"scene\",\"name\":\"Test\",\"index\":0}", lines[0]);
+        Assert.Contains("{\"frame\":14,\"t\":0.28,\"event\":\"probe\",\"path\":\"TapCounter.lastUp.X\",\"value\":3}", lines);
+        Assert.Contains("{\"frame\":9,\"t\":0.18,\"event\":\"store\",\"key\":\"taps\",\"value\":1}", lines);
+        Assert.Contains("{\"frame\":16,\"t\":0.32,\"event\":\"probe\",\"path\":\"TapCounter.taps\",\"value\":2}", lines);
+        Assert.Contains("{\"frame\":16,\"t\":0.32,\"event\":\"probe\",\"path\":\"TapCounter.Mood\",\"value\":\"busy\"}", lines);
+        Assert.Contains("{\"frame\":16,\"t\":0.32,\"event\":\"probe\",\"path\":\"TapCounter.lastDown.X\",\"value\":0}", lines);
+        Assert.Contains(lines, l => l.Contains("\"event\":\"scene\",\"name\":\"Next\",\"index\":1", StringComparison.Ordinal));
+        Assert.Equal("{\"frame\":22,\"t\":0.44,\"event\":\"end\",\"scene\":\"Next\",\"store\":{\"Level 2\":1,\"PlayedGame\":1,\"taps\":2}}", lines[^1]);
+    }
+
+    [Fact]
+    public void TheSameScriptGivesTheSameTrace() => Assert.Equal(Run(RoundTrip), Run(RoundTrip));
+
+    [Fact]
+    public void OmittedFieldsTakeDefaults()
+    {
+        var s = Script.Parse("{}");
+        Assert.Equal((1, 1f / 60f, 1280, 720, 0, 0), (s.Seed, s.FrameTime, s.Width, s.Height, s.Store.Count, s.Steps.Count));
+        using var g = ScriptRunner.Run(s, TestGame.Install, sceneOverride: "Next");
+        Assert.Equal("end", g.Trace.Events[^1].@event);
+    }
+
+    [Theory]
+    [InlineData("""{"steps":[{"wait":1},{"jump":2}]}""", "step 2: unknown step \"jump\"")]
+    [InlineData("""{"steps":[{"down":[1]}]}""", "step 1: \"down\" must be a world point [x, y] of two numbers")]
+    [InlineData("""{"steps":[{"move":["a", 2]}]}""", "step 1: \"move\" must be a world point")]
+    [InlineData("""{"steps":[{"move":[1, 2], "frames": 0}]}""", "step 1: \"frames\" must be a whole number from 1")]
+    [InlineData("""{"steps":[{"wait":1, "frames":2}]}""", "step 1: a step does one thing")]
+    [InlineData("""{"steps":[{"key":"Spcae"}]}""", "step 1: unknown key \"Spcae\" (the keys are: Space,")]
+    [InlineData("""{"steps":[{"up":false}]}""", "step 1: write the release as {\"up\": true}")]
+    [InlineData("""{"steps":[{"probe":"noDot"}]}""", "step 1: \"probe\" must be \"Type.member\"")]
+    [InlineData("""{"sead": 3}""", "unknown field \"sead\"")]
+    [InlineData("""{"store": {"Coins": 1.5}}""", "store key \"Coins\" must be a signed 32-bit whole number")]
+    [InlineData("""{"viewport": [0, 720]}""", "\"viewport\" must be [width, height]")]
+    [InlineData("""{"steps": [ """, "the script is not valid JSON")]
+    public void BadScriptsSayWhatIsWrong(string json, string message)
+    {
+        var ex = Assert.Throws<ScriptException>(() => Script.Parse(json));
+        Assert.StartsWith(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"scene":"Test","steps":[{"frames":1},{"click":"Nope"}]}""", "step 2 (click): no active interface element named 'Nope' in scene 'Test'")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no type named 'Nobody' in the game")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.nothing"}]}""", "step 1 (probe): probe \"TapCounter.nothing\": TapCounter has no field or property 'nothing'")]
+    [InlineData("""{"scene":"Level 5"}""", "no scene named 'Level 5'; the scenes are: Test, Next")]
+    [InlineData("""{}""", "no scene to start")]
+    public void StepsThatCannotBeDoneSayWhichAndWhy(string json, string message)
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptRunner.Run(Script.Parse(json), TestGame.Install));
+        Assert.StartsWith(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RunFileWritesTheTraceAndAMissingFileIsAClearError()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jablab-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "s.json"), RoundTrip);
+            ScriptRunner.RunFile(Path.Combine(dir, "s.json"), Path.Combine(dir, "t.jsonl"), TestGame.Install);
+            Assert.Equal(Run(RoundTrip), File.ReadAllText(Path.Combine(dir, "t.jsonl")));
+            var ex = Assert.Throws<ScriptException>(() => ScriptRunner.RunFile(Path.Combine(dir, "none.json"), Path.Combine(dir, "t2"), TestGame.Install));
+            Assert.StartsWith("cannot read script", ex.Message, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
