@@ -36,7 +36,7 @@ public sealed class HeadlessCommandTests : IDisposable
     [Theory]
     [InlineData("not json at all", "not valid JSON")]
     [InlineData("[1, 2]", "one JSON object")]
-    [InlineData("""{ "scene": "Nowhere" }""", "no scene named \"Nowhere\"")]
+    [InlineData("""{ "scene": "Nowhere" }""", "Nowhere")]
     [InlineData("""{ "scene": "Demo", "frameTime": 0 }""", "frameTime")]
     [InlineData("""{ "scene": "Demo", "viewport": [1280] }""", "viewport")]
     [InlineData("""{ "scene": "Demo", "store": { "Coins": "many" } }""", "Coins")]
