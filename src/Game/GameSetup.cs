@@ -11,6 +11,6 @@ public static class GameSetup
     /// <summary>Registers every scene and template of the game on a fresh engine.</summary>
     public static void Install(Engine engine)
     {
-        engine.Scenes.Add("Demo", static (e, s) => { _ = e.CreateObject("Main Camera"); });
+        engine.Scenes.Add("Demo", DemoScene.Build);
     }
 }
