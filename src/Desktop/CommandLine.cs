@@ -15,7 +15,7 @@ public static class CommandLine
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
-        public readonly Option<int> Frames = new("--frames") { Description = $"Frames to render before --screenshot is taken (default {DefaultScreenshotFrames})", HelpName = "N" };
+        public readonly Option<int> Frames = new("--frames") { Description = $"Frames to render before the --screenshot is taken (default {DefaultScreenshotFrames}); alone, close the window after N frames", HelpName = "N" };
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
@@ -50,6 +50,7 @@ public static class CommandLine
             Headless = r.GetValue(spec.Headless),
             Script = r.GetValue(spec.Script),
             Trace = r.GetValue(spec.Trace),
+            StopAfterFrames = r.GetResult(spec.Frames) != null || r.GetValue(spec.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(spec.Frames) != null;
 
@@ -61,7 +62,7 @@ public static class CommandLine
     {
         if (o.Scene is { Length: 0 }) return "--scene needs a scene name";
         if (o.DataDir is { Length: 0 }) return "--data-dir needs a directory";
-        if (framesGiven && o.Screenshot == null) return "--frames only goes with --screenshot";
+        if (framesGiven && o.Headless) return "--frames counts window frames: it cannot be combined with --headless";
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
         if (o.Headless)

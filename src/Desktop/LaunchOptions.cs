@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = CommandLine.DefaultScreenshotFrames;
+    /// <summary>Close the window after <see cref="Frames"/> frames (with or without a screenshot).</summary>
+    public bool StopAfterFrames { get; init; }
     public bool Headless { get; init; }
     public string? Script { get; init; }
     public string? Trace { get; init; }

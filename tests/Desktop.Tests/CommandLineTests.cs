@@ -54,7 +54,7 @@ public class CommandLineTests
     [InlineData("Unrecognized", "--bogus")]
     [InlineData("--seed", "--seed", "seven")]
     [InlineData("--seed", "--seed")]
-    [InlineData("--frames", "--frames", "10")]
+    [InlineData("--frames", "--headless", "--script", "s.json", "--trace", "t.jsonl", "--frames", "10")]
     [InlineData("--frames", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--script", "--headless", "--trace", "t.jsonl")]
     [InlineData("--trace", "--headless", "--script", "s.json")]

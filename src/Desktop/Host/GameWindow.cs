@@ -81,10 +81,10 @@ internal static class GameWindow
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 frames++;
-                bool capture = options.Screenshot != null && frames >= options.Frames;
-                if (capture) exit = SaveScreenshot(options.Screenshot!, err);
+                bool done = options.StopAfterFrames && frames >= options.Frames;
+                if (done && options.Screenshot != null) exit = SaveScreenshot(options.Screenshot, err);
                 Raylib.EndDrawing();
-                if (capture) break;
+                if (done) break;
             }
         }
         engine.Prefs.Flush();
