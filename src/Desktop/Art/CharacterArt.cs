@@ -194,9 +194,9 @@ internal static class CharacterArt
         }
 
         // Ear on the back side of the head.
-        Circle(hx - 16, hy + 8, 11 + 3, ink);
-        Circle(hx - 16, hy + 8, 11, skinShade);
-        Circle(hx - 15, hy + 8, 5, Darker(k.Skin, 0.25f));
+        Ellipse(hx - 22, hy + 10, 9 + 3, 11 + 3, ink);
+        Ellipse(hx - 22, hy + 10, 9, 11, skinShade);
+        Ellipse(hx - 21, hy + 10, 4, 6, Darker(k.Skin, 0.25f));
 
         // Face, turned three-quarters to the right.
         Color cheek = Fade(Palette.Hex(0xFF7A8A), 0.45f);
@@ -204,8 +204,8 @@ internal static class CharacterArt
         Ellipse(hx + 44, hy + 18, 5, 5, cheek);
         foreach (float ex in (ReadOnlySpan<float>)[hx + 18, hx + 38])
         {
-            Ellipse(ex, hy + 2, 5.5f, 7.5f, ink);
-            Circle(ex + 1.5f, hy - 1, 2, Palette.White);
+            Ellipse(ex, hy + 2, 6.5f, 8.5f, ink);
+            Circle(ex + 2f, hy - 1.5f, 2.6f, Palette.White);
             Line(ex - 6, hy - 12, ex + 5, hy - 14, 4, Darker(k.HairColour, 0.1f));
         }
         // Nose poking past the outline.
