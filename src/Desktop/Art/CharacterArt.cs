@@ -58,7 +58,7 @@ internal static class CharacterArt
         Color skinLine = Darker(k.Skin, 0.4f);
 
         // Ground shadow.
-        SoftGlow(132, 366, 78, 12, Palette.Hex(0x000000, 0.3f), 1.1f);
+        SoftGlow(132, 366, 78, 12, Palette.Hex(0x000000, 0.3f), 1.8f);
 
         // Legs and shoes.
         Color legs = k.Extra == Extra.Scrubs ? Darker(k.Legs, 0.08f) : k.Legs;
@@ -274,7 +274,7 @@ internal static class CharacterArt
         if (power)
         {
             // Charged cuff on the wrist.
-            SoftGlow(116, cy, 44, 30, Fade(Palette.Glow, 0.85f), 1.3f);
+            SoftGlow(116, cy, 44, 30, Fade(Palette.Glow, 0.85f), 2.2f);
             RoundRect(108 - ow, cy - 17 - ow, 16 + (2 * ow), 34 + (2 * ow), 7, Palette.Hex(0x1FB5C9));
             RoundRect(108, cy - 17, 16, 34, 5, Palette.Glow);
             RoundRect(112, cy - 13, 8, 26, 4, Palette.White);

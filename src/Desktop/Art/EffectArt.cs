@@ -10,16 +10,16 @@ internal static class EffectArt
     public static readonly Recipe[] Recipes =
     [
         new("dot", 64, 64, Dot),
-        new("particle-circle", 64, 64, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 1.4f, 16)),
+        new("particle-circle", 64, 64, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 2.5f, 16)),
         new("particle-splat", 128, 128, Splat),
         new("particle-star", 128, 128, Sparkle),
-        new("light-soft", 256, 256, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 2.2f, 24)),
-        new("shadow-blob", 128, 64, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.Hex(0x000000, 0.55f), 0.9f, 16)),
+        new("light-soft", 256, 256, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 4f, 24)),
+        new("shadow-blob", 128, 64, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.Hex(0x000000, 0.55f), 1.6f, 16)),
     ];
 
     private static void Dot(float w, float h)
     {
-        SoftGlow(w / 2, h / 2, w / 2, h / 2, Fade(Palette.White, 0.6f), 2f, 12);
+        SoftGlow(w / 2, h / 2, w / 2, h / 2, Fade(Palette.White, 0.6f), 3f, 12);
         Circle(w / 2, h / 2, w * 0.3f, Palette.White);
     }
 
@@ -47,7 +47,7 @@ internal static class EffectArt
     private static void Sparkle(float w, float h)
     {
         float c = w / 2;
-        SoftGlow(c, c, c * 0.8f, c * 0.8f, Fade(Palette.White, 0.5f), 2f);
+        SoftGlow(c, c, c * 0.8f, c * 0.8f, Fade(Palette.White, 0.5f), 3.5f);
         PolyGrown(StarPoints(c, c, 4, 60, 11, -90), 2, Palette.White);
         PolyGrown(StarPoints(c, c, 4, 30, 8, -45), 1, Palette.White);
     }

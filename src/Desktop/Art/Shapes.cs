@@ -158,16 +158,19 @@ internal static class Shapes
         Rlgl.End();
     }
 
-    /// <summary>Soft radial falloff (alpha ≈ (1-t)^power) built from gradient bands; lights and soft blobs.</summary>
+    /// <summary>
+    /// Soft radial falloff, alpha = (1-t²)^power, built from gradient bands; lights and soft blobs.
+    /// Flat at the centre so no bright point shows, zero at the rim.
+    /// </summary>
     public static void SoftGlow(float x, float y, float rx, float ry, Color c, float power = 2f, int bands = 12)
     {
         for (int i = 0; i < bands; i++)
         {
             float t0 = (float)i / bands, t1 = (float)(i + 1) / bands;
-            Color c0 = Fade(c, MathF.Pow(1f - t0, power));
-            Color c1 = Fade(c, MathF.Pow(1f - t1, power));
-            if (i == 0) GradientEllipse(x, y, rx * t1, ry * t1, c0, c1);
-            else GradientBand(x, y, rx, ry, t0, t1, c0, c1);
+            Color c0 = Fade(c, MathF.Pow(1f - (t0 * t0), power));
+            Color c1 = Fade(c, MathF.Pow(1f - (t1 * t1), power));
+            // Same segment count for every band, so their edges meet without slivers.
+            GradientBand(x, y, rx, ry, t0, t1, c0, c1);
         }
     }
 

@@ -23,7 +23,7 @@ internal static class UiArt
         new("ui-bar-fill", 256, 40, BarFill),
         new("ui-vignette", 512, 288, Vignette),
         new("ui-transition", 512, 288, Transition),
-        new("ui-glow", 256, 256, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 1.5f, 20)),
+        new("ui-glow", 256, 256, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 3f, 20)),
         new("ui-rays", 256, 256, Rays),
     ];
 
@@ -57,7 +57,7 @@ internal static class UiArt
 
     private static void BarBg(float w, float h)
     {
-        Color track = Palette.Hex(0x253040, 0.45f);
+        Color track = Palette.Hex(0x253040, 0.55f);
         RoundRect(0, 0, w, h, h / 2f, track);
         RoundRect(3, 3, w - 6, 8, 4, Palette.Hex(0x000000, 0.12f)); // inner top shadow
     }
@@ -71,12 +71,20 @@ internal static class UiArt
 
     private static void Vignette(float w, float h)
     {
-        Color red = Palette.Hex(0xFF2E3C, 0.6f), none = Fade(red, 0f);
-        float bx = w * 0.22f, by = h * 0.30f;
-        RectGradientV(0, 0, w, by, red, none);
-        RectGradientV(0, h - by, w, by, none, red);
-        RectGradientH(0, 0, bx, h, red, none);
-        RectGradientH(w - bx, 0, bx, h, none, red);
+        // Elliptical bands that reach past the corners: clear middle, red rising smoothly to the edges.
+        Color red = Palette.Hex(0xFF2E3C, 0.7f);
+        const int bands = 24;
+        const float inner = 0.55f, outer = 1.45f;
+        static float Rise(float t)
+        {
+            float u = Math.Clamp((t - inner) / 0.5f, 0f, 1f);
+            return u * u * (3f - (2f * u));
+        }
+        for (int i = 0; i < bands; i++)
+        {
+            float t0 = inner + ((outer - inner) * i / bands), t1 = inner + ((outer - inner) * (i + 1) / bands);
+            GradientBand(w / 2, h / 2, w / 2, h / 2, t0, t1, Fade(red, Rise(t0)), Fade(red, Rise(t1)));
+        }
     }
 
     private static void Transition(float w, float h)
@@ -92,7 +100,7 @@ internal static class UiArt
                 else MiniSyringe(x, y, motif);
             }
         }
-        SoftGlow(w / 2, h / 2, w * 0.5f, h * 0.5f, Fade(Palette.White, 0.08f), 1.5f);
+        SoftGlow(w / 2, h / 2, w * 0.5f, h * 0.5f, Fade(Palette.White, 0.08f), 2f);
     }
 
     private static void MiniVirus(float x, float y, float r, Color c)

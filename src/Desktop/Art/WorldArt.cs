@@ -22,8 +22,9 @@ internal static class WorldArt
         RectGradientV(0, 0, w, h, Palette.LabTop, Palette.LabBottom);
 
         // Ceiling lamps: broad soft pools of light.
-        SoftGlow(w * 0.25f, -h * 0.05f, w * 0.42f, h * 0.75f, Fade(Palette.White, 0.10f), 1.6f);
-        SoftGlow(w * 0.75f, -h * 0.05f, w * 0.42f, h * 0.75f, Fade(Palette.White, 0.08f), 1.6f);
+        SoftGlow(w * 0.5f, h * 0.45f, w * 0.6f, h * 0.6f, Fade(Palette.LabGrid, 0.45f), 1.5f);
+        SoftGlow(w * 0.25f, -h * 0.05f, w * 0.40f, h * 0.70f, Fade(Palette.White, 0.10f), 2.5f);
+        SoftGlow(w * 0.75f, -h * 0.05f, w * 0.40f, h * 0.70f, Fade(Palette.White, 0.08f), 2.5f);
 
         // Faint lab grid, every fourth line a little stronger.
         const float cell = 40f;
