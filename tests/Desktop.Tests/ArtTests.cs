@@ -68,4 +68,28 @@ public class ArtTests
         Assert.Throws<KeyNotFoundException>(() => ArtRecipes.BakeSize("virus-nope"));
         Assert.Throws<KeyNotFoundException>(() => ArtRecipes.Draw("virus-nope", 10, 10));
     }
+
+    [Theory]
+    [InlineData("ui-panel")]
+    [InlineData("ui-button")]
+    [InlineData("ui-bar-bg")]
+    [InlineData("ui-bar-fill")]
+    public void Nine_slice_borders_fit_inside_the_sprite(string name)
+    {
+        int border = ArtLayout.SliceBorder(name);
+        (int w, int h) = ArtRecipes.BakeSize(name);
+        Assert.InRange(border, 1, Math.Min(w, h) / 2);
+    }
+
+    [Fact]
+    public void Layout_fractions_stay_inside_their_boxes()
+    {
+        Assert.InRange(ArtLayout.VirusBodyRadius, 0.1f, ArtLayout.VirusSpikeRadius);
+        Assert.InRange(ArtLayout.VirusSpikeRadius, ArtLayout.VirusBodyRadius, 0.5f);
+        Assert.InRange(ArtLayout.SyringeInsideStart, 0f, ArtLayout.SyringeInsideEnd);
+        Assert.InRange(ArtLayout.SyringeInsideEnd, ArtLayout.SyringeInsideStart, 1f);
+        Assert.InRange(ArtLayout.VialLiquidTop, 0f, ArtLayout.VialLiquidBottom);
+        Assert.InRange(ArtLayout.DoctorShoulder.X, 0f, 1f);
+        Assert.InRange(ArtLayout.DoctorShoulder.Y, 0f, 1f);
+    }
 }

@@ -202,11 +202,11 @@ internal static class CharacterArt
         Color cheek = Fade(Palette.Hex(0xFF7A8A), 0.45f);
         Ellipse(hx + 12, hy + 20, 9, 5, cheek);
         Ellipse(hx + 44, hy + 18, 5, 5, cheek);
-        foreach (float ex in (ReadOnlySpan<float>)[hx + 18, hx + 38])
+        foreach (float ex in (ReadOnlySpan<float>)[hx + 16, hx + 36])
         {
-            Ellipse(ex, hy + 2, 6.5f, 8.5f, ink);
-            Circle(ex + 2f, hy - 1.5f, 2.6f, Palette.White);
-            Line(ex - 6, hy - 12, ex + 5, hy - 14, 4, Darker(k.HairColour, 0.1f));
+            Ellipse(ex, hy + 3, 6.5f, 8.5f, ink);
+            Circle(ex + 2f, hy - 0.5f, 2.6f, Palette.White);
+            Line(ex - 5, hy - 13, ex + 4, hy - 15, 3, Darker(k.HairColour, 0.1f));
         }
         // Nose poking past the outline.
         Circle(hx + 48, hy + 10, 7 + 3, ink);
@@ -216,11 +216,11 @@ internal static class CharacterArt
 
         if (k.Extra == Extra.Glasses)
         {
-            foreach (float ex in (ReadOnlySpan<float>)[hx + 18, hx + 38]) Circle(ex, hy + 2, 11, Fade(Palette.Hex(0xBFE3F5), 0.35f));
-            foreach (float ex in (ReadOnlySpan<float>)[hx + 18, hx + 38]) Ring(ex, hy + 2, 10, 14, ink);
-            Line(hx + 28, hy + 1, hx + 28, hy + 1, 4, ink);
-            Line(hx + 4, hy, hx - 12, hy + 2, 4, ink);
-            Line(hx + 16, hy - 5, hx + 20, hy - 3, 2.5f, Palette.White);
+            foreach (float ex in (ReadOnlySpan<float>)[hx + 16, hx + 36]) Circle(ex, hy + 3, 11, Fade(Palette.Hex(0xBFE3F5), 0.35f));
+            foreach (float ex in (ReadOnlySpan<float>)[hx + 16, hx + 36]) Ring(ex, hy + 3, 10, 13, ink);
+            Line(hx + 24, hy + 1, hx + 28, hy + 1, 3, ink);
+            Line(hx + 3, hy + 1, hx - 14, hy + 4, 3, ink);
+            Line(hx + 12, hy - 3, hx + 16, hy - 5, 2.5f, Palette.White);
         }
         if (k.Extra == Extra.HeadMirror)
         {
