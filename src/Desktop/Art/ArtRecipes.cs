@@ -1,33 +1,57 @@
+using System.Collections.Frozen;
+using System.Collections.ObjectModel;
 using Raylib_cs;
 
 namespace JabLab.Desktop.Art;
 
 /// <summary>
-/// Stand-in art until the real recipes arrive: every name is a labelled rounded box, so scenes
-/// can be laid out and checked on screen before they are drawn properly.
+/// Sprite names to procedural vector pictures. Recipes draw with Raylib into the current render
+/// target; <see cref="ArtBaker"/> turns them into textures (upright, smoothed, straight alpha).
 /// </summary>
 public static class ArtRecipes
 {
-    static readonly string[] names =
+    private static readonly Recipe[] All =
     [
-        "virus-plain", "syringe-barrel", "crate", "wall", "floor", "button-go", "panel", "particle-circle", "light-soft",
+        .. WorldArt.Recipes,
+        .. SyringeArt.Recipes,
+        .. VirusArt.Recipes,
+        .. VialArt.Recipes,
+        .. EffectArt.Recipes,
+        .. CharacterArt.Recipes,
+        .. UiArt.Recipes,
+        .. IconArt.Recipes,
     ];
 
-    public static IReadOnlyCollection<string> Names => names;
+    private static readonly FrozenDictionary<string, Recipe> ByName = All.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
 
-    public static bool Has(string name) => Array.IndexOf(names, name) >= 0;
+    private static readonly ReadOnlyCollection<string> NameList = Array.AsReadOnly(Array.ConvertAll(All, r => r.Name));
 
-    public static (int width, int height) BakeSize(string name) => (128, 128);
+    public static bool Has(string name) => ByName.ContainsKey(name);
 
-    /// <summary>Draws the named picture into the current target inside a width×height box, y down from the top-left.</summary>
+    /// <summary>Every sprite name, grouped in the order the sheet shows them.</summary>
+    public static IReadOnlyCollection<string> Names => NameList;
+
+    /// <summary>Pixel size that looks crisp at 1080p; also the recipe's aspect ratio.</summary>
+    public static (int width, int height) BakeSize(string name) =>
+        ByName.TryGetValue(name, out Recipe? r) ? (r.Width, r.Height) : throw new KeyNotFoundException($"No art recipe named '{name}'.");
+
+    /// <summary>
+    /// Draws the picture into the box (0,0)-(width,height), y down, of the current target.
+    /// Into a transparent target the result is premultiplied alpha; into an opaque one it is
+    /// ordinary alpha blending. Leaves the default blend mode and back-face culling on.
+    /// </summary>
     public static void Draw(string name, int width, int height)
     {
-        var box = new Rectangle(2, 2, width - 4, height - 4);
-        int hash = 17;
-        foreach (char ch in name) hash = hash * 31 + ch;
-        var fill = new Color((byte)(80 + (hash & 0x7F)), (byte)(80 + ((hash >> 7) & 0x7F)), (byte)(80 + ((hash >> 14) & 0x7F)), (byte)255);
-        Raylib.DrawRectangleRounded(box, 0.3f, 8, fill);
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 8, 3f, new Color(30, 42, 54, 255));
-        Raylib.DrawText(name, 8, height / 2 - 6, 12, Color.White);
+        if (!ByName.TryGetValue(name, out Recipe? r)) throw new KeyNotFoundException($"No art recipe named '{name}'.");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Shapes.BeginArtBlend();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef((float)width / r.Width, (float)height / r.Height, 1f);
+        r.Paint(r.Width, r.Height);
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
     }
 }

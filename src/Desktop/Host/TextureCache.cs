@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace JabLab.Desktop.Host;
 
 /// <summary>
-/// Sprite names to textures: each recipe is baked once into a render texture and reused. A name
-/// without a recipe shows a magenta checker and is reported once.
+/// Sprite names to textures: each recipe is baked once (smoothed, straight alpha, see ArtBaker)
+/// and reused. Textures are kept bottom row first, as render textures are, so every draw uses a
+/// negative source height. A name without a recipe shows a magenta checker and is reported once.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<string, RenderTexture2D> baked = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture2D> baked = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly Action<string> warn;
     RenderTexture2D missing;
@@ -20,16 +21,22 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The baked texture for a sprite name. Render textures are stored upside down: draw with a negative source height.</summary>
     public Texture2D Get(string name)
     {
-        if (baked.TryGetValue(name, out var rt)) return rt.Texture;
+        if (baked.TryGetValue(name, out var tex)) return tex;
         if (!ArtRecipes.Has(name))
         {
             if (reported.Add(name)) warn($"no art recipe for sprite '{name}': drawing a checker");
             return Missing();
         }
         var (w, h) = ArtRecipes.BakeSize(name);
-        rt = Bake(Math.Max(1, w), Math.Max(1, h), () => ArtRecipes.Draw(name, Math.Max(1, w), Math.Max(1, h)));
-        baked[name] = rt;
-        return rt.Texture;
+        var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h));
+        Raylib.ImageFlipVertical(ref image);
+        tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        baked[name] = tex;
+        return tex;
     }
 
     Texture2D Missing()
@@ -65,7 +72,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in baked.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var t in baked.Values) Raylib.UnloadTexture(t);
         baked.Clear();
         if (haveMissing) Raylib.UnloadRenderTexture(missing);
         haveMissing = false;

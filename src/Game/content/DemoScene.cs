@@ -61,7 +61,7 @@ internal static class DemoScene
 
         var buttonObj = Element(engine, "DemoButton", canvasObj.transform, new Vector2(1f, 1f), new Vector2(-260f, -100f), new Vector2(420f, 120f));
         var image = buttonObj.AddComponent<Image>();
-        image.sprite = "button-go";
+        image.sprite = "ui-button";
         image.color = Color.Hex("#3DC47E");
         var button = buttonObj.AddComponent<Button>();
 
@@ -73,7 +73,7 @@ internal static class DemoScene
         var label = labelObj.AddComponent<Text>();
         label.text = "Press me";
         label.fontSize = 52f;
-        label.color = Color.Hex("#253040");
+        label.color = Color.white;
 
         int presses = 0;
         button.onClick.AddListener(() =>
