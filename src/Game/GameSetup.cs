@@ -28,5 +28,7 @@ public static class GameSetup
             engine.Scenes.Add("Level " + n.ToString(CultureInfo.InvariantCulture), (e, s) => LevelScene.Build(e, level));
         }
         engine.Scenes.Add(PlaceholderScenes.Shop, PlaceholderScenes.BuildShop);
+        // The window's demonstration scene stays reachable by name, after everything the game loads by index.
+        engine.Scenes.Add("Demo", DemoScene.Build);
     }
 }

@@ -56,7 +56,7 @@ public sealed class HeadlessGame : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Store = Store,
-            AudioDevice = options.AudioDevice ?? new SilentAudioDevice(),
+            AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
             RecordTrace = true,
         });
@@ -222,12 +222,9 @@ public sealed class HeadlessGame : IDisposable
     public Vector2 ElementCentre(string objectName)
     {
         ArgumentNullException.ThrowIfNull(objectName);
-        Engine.UI.Layout();
-        RectTransform? rt = null;
-        foreach (var c in Engine.Components)
-            if (c is RectTransform r && r.isActiveAndEnabled && r.gameObject.name == objectName) { rt = r; break; }
+        var rt = Engine.UI.FindElement(objectName);
         if (rt == null) throw new HeadlessGameException($"no active interface element named '{objectName}' in scene '{SceneName}'");
-        return rt.screenRect.center;
+        return rt.screenCenter;
     }
 
     // ---- reading ----

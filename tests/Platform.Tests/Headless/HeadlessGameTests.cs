@@ -44,6 +44,7 @@ public class HeadlessGameTests
         var expected = g.Engine.MainCamera!.ScreenToWorldPoint(new Vector3(rt.screenRect.center, 0));
         var c = g.Get<TapCounter>();
         Assert.Equal(1, c.taps);
+        Assert.Equal(1, c.clicks);
         Assert.Equal(expected.X, c.lastDown.X, 3);
         Assert.Equal(expected.Y, c.lastDown.Y, 3);
 

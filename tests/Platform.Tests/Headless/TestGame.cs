@@ -9,6 +9,7 @@ public sealed class TapCounter : Component
     public Vector2 lastDown;
     public Vector2 lastUp;
     public int moves;
+    public int clicks;
     public float speed = 2.5f;
     public string Mood => taps > 1 ? "busy" : "calm";
 
@@ -49,10 +50,9 @@ static class TestGame
             var button = en.CreateObject("PlayButton", canvas.transform);
             var rt = button.AddComponent<RectTransform>();
             rt.sizeDelta = new Vector2(400, 200);
-            rt.screenRect = new Rect(540, 260, 200, 200);
             button.AddComponent<Image>();
-            button.AddComponent<Button>();
-            en.CreateObject("Game").AddComponent<TapCounter>();
+            var counter = en.CreateObject("Game").AddComponent<TapCounter>();
+            button.AddComponent<Button>().onClick.AddListener(() => counter.clicks++);
             en.Log.Info("test scene built");
         });
         e.Scenes.Add("Next", static (en, _) =>

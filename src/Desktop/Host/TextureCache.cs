@@ -1,0 +1,80 @@
+using JabLab.Desktop.Art;
+using Raylib_cs;
+
+namespace JabLab.Desktop.Host;
+
+/// <summary>
+/// Sprite names to textures: each recipe is baked once (smoothed, straight alpha, see ArtBaker)
+/// and reused. Textures are kept bottom row first, as render textures are, so every draw uses a
+/// negative source height. A name without a recipe shows a magenta checker and is reported once.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D> baked = new(StringComparer.Ordinal);
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly Action<string> warn;
+    RenderTexture2D missing;
+    bool haveMissing;
+
+    public TextureCache(Action<string> warn) { this.warn = warn; }
+
+    /// <summary>The baked texture for a sprite name. Render textures are stored upside down: draw with a negative source height.</summary>
+    public Texture2D Get(string name)
+    {
+        if (baked.TryGetValue(name, out var tex)) return tex;
+        if (!ArtRecipes.Has(name))
+        {
+            if (reported.Add(name)) warn($"no art recipe for sprite '{name}': drawing a checker");
+            return Missing();
+        }
+        var (w, h) = ArtRecipes.BakeSize(name);
+        var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h));
+        Raylib.ImageFlipVertical(ref image);
+        tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        baked[name] = tex;
+        return tex;
+    }
+
+    Texture2D Missing()
+    {
+        if (!haveMissing)
+        {
+            missing = Bake(64, 64, static () =>
+            {
+                for (int y = 0; y < 64; y += 16)
+                    for (int x = 0; x < 64; x += 16)
+                        Raylib.DrawRectangle(x, y, 16, 16, ((x + y) / 16 % 2 == 0) ? new Color(255, 0, 255, 255) : new Color(40, 0, 40, 255));
+            });
+            haveMissing = true;
+        }
+        return missing.Texture;
+    }
+
+    static RenderTexture2D Bake(int w, int h, Action draw)
+    {
+        var rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Blend alpha as coverage so half-transparent parts (glass) keep their alpha in the texture.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref rt.Texture);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);
+        return rt;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in baked.Values) Raylib.UnloadTexture(t);
+        baked.Clear();
+        if (haveMissing) Raylib.UnloadRenderTexture(missing);
+        haveMissing = false;
+    }
+}

@@ -1,0 +1,95 @@
+using JabLab.Desktop.Art;
+
+namespace JabLab.Desktop.Tests;
+
+public class ArtTests
+{
+    // Every sprite name the game's content draws; a missing recipe would show as a blank sprite.
+    private static readonly string[] ContentSprites =
+    [
+        "bg-lab", "wall", "floor", "metal-bar", "crate", "crate-broken-piece",
+        "syringe-barrel", "syringe-fluid", "syringe-needle", "syringe-plunger",
+        "virus-plain", "virus-divider", "virus-color", "virus-eyes", "virus-eyes-dead",
+        "vial", "vial-liquid", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5",
+        "dot", "particle-circle", "particle-splat", "particle-star", "light-soft", "shadow-blob",
+        "doctor-body-1", "doctor-body-2", "doctor-body-3", "doctor-body-4",
+        "doctor-arm-1", "doctor-arm-2", "doctor-arm-3", "doctor-arm-4",
+        "doctor-armpower-1", "doctor-armpower-2", "doctor-armpower-3", "doctor-armpower-4",
+        "ui-white", "ui-panel", "ui-button", "ui-round-button", "ui-bar-bg", "ui-bar-fill",
+        "ui-vignette", "ui-transition", "ui-glow",
+        "icon-virus", "icon-syringe", "icon-coin", "icon-clock", "icon-pause", "icon-play",
+        "icon-restart", "icon-next", "icon-menu", "icon-shop", "icon-star", "icon-star-empty",
+        "icon-diamond", "icon-sound-on", "icon-sound-off", "icon-lock", "icon-rocket",
+        "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back",
+    ];
+
+    public static TheoryData<string> ContentNames() => new(ContentSprites);
+
+    [Theory]
+    [MemberData(nameof(ContentNames))]
+    public void Every_content_sprite_has_a_recipe(string name)
+    {
+        Assert.True(ArtRecipes.Has(name), $"no recipe for '{name}'");
+        Assert.Contains(name, ArtRecipes.Names);
+    }
+
+    [Fact]
+    public void Names_are_unique_and_each_has_a_positive_bake_size_within_texture_limits()
+    {
+        Assert.Equal(ArtRecipes.Names.Count, ArtRecipes.Names.Distinct(StringComparer.Ordinal).Count());
+        foreach (string name in ArtRecipes.Names)
+        {
+            Assert.True(ArtRecipes.Has(name));
+            (int w, int h) = ArtRecipes.BakeSize(name);
+            Assert.InRange(w, 1, 2048);
+            Assert.InRange(h, 1, 2048);
+        }
+    }
+
+    [Fact]
+    public void Overlay_layers_share_the_box_of_what_they_sit_on()
+    {
+        Assert.Equal(ArtRecipes.BakeSize("syringe-barrel"), ArtRecipes.BakeSize("syringe-fluid"));
+        Assert.Equal(ArtRecipes.BakeSize("vial"), ArtRecipes.BakeSize("vial-liquid"));
+        foreach (string face in (string[])["virus-eyes", "virus-eyes-dead"])
+        {
+            Assert.Equal(ArtRecipes.BakeSize("virus-plain"), ArtRecipes.BakeSize(face));
+            Assert.Equal(ArtRecipes.BakeSize("virus-color"), ArtRecipes.BakeSize(face));
+        }
+        for (int i = 1; i <= 4; i++)
+            Assert.Equal(ArtRecipes.BakeSize($"doctor-arm-{i}"), ArtRecipes.BakeSize($"doctor-armpower-{i}"));
+    }
+
+    [Fact]
+    public void Unknown_names_are_reported_not_drawn_blank()
+    {
+        Assert.False(ArtRecipes.Has("virus-nope"));
+        Assert.False(ArtRecipes.Has("Virus-Plain"));
+        Assert.Throws<KeyNotFoundException>(() => ArtRecipes.BakeSize("virus-nope"));
+        Assert.Throws<KeyNotFoundException>(() => ArtRecipes.Draw("virus-nope", 10, 10));
+    }
+
+    [Theory]
+    [InlineData("ui-panel")]
+    [InlineData("ui-button")]
+    [InlineData("ui-bar-bg")]
+    [InlineData("ui-bar-fill")]
+    public void Nine_slice_borders_fit_inside_the_sprite(string name)
+    {
+        int border = ArtLayout.SliceBorder(name);
+        (int w, int h) = ArtRecipes.BakeSize(name);
+        Assert.InRange(border, 1, Math.Min(w, h) / 2);
+    }
+
+    [Fact]
+    public void Layout_fractions_stay_inside_their_boxes()
+    {
+        Assert.InRange(ArtLayout.VirusBodyRadius, 0.1f, ArtLayout.VirusSpikeRadius);
+        Assert.InRange(ArtLayout.VirusSpikeRadius, ArtLayout.VirusBodyRadius, 0.5f);
+        Assert.InRange(ArtLayout.SyringeInsideStart, 0f, ArtLayout.SyringeInsideEnd);
+        Assert.InRange(ArtLayout.SyringeInsideEnd, ArtLayout.SyringeInsideStart, 1f);
+        Assert.InRange(ArtLayout.VialLiquidTop, 0f, ArtLayout.VialLiquidBottom);
+        Assert.InRange(ArtLayout.DoctorShoulder.X, 0f, 1f);
+        Assert.InRange(ArtLayout.DoctorShoulder.Y, 0f, 1f);
+    }
+}

@@ -1,0 +1,92 @@
+namespace JabLab.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsOpenTheWindowWithDefaults()
+    {
+        var r = CommandLine.Parse([]);
+        Assert.Null(r.Error);
+        var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.False(o.Headless);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Screenshot);
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, o.Frames);
+    }
+
+    [Fact]
+    public void EveryWindowOptionIsRead()
+    {
+        var r = CommandLine.Parse(["--scene", "Level 2", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--seed", "-7", "--screenshot", "a.png", "--frames", "5"]);
+        var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.Equal("Level 2", o.Scene);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.True(o.Mute);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(5, o.Frames);
+    }
+
+    [Fact]
+    public void HeadlessOptionsAreRead()
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Parse(["--headless", "--script", "s.json", "--trace", "t.jsonl", "--seed", "3"]).Options);
+        Assert.True(o.Headless);
+        Assert.Equal("s.json", o.Script);
+        Assert.Equal("t.jsonl", o.Trace);
+        Assert.Equal(3, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsTheOptions(string flag)
+    {
+        var r = CommandLine.Parse([flag]);
+        Assert.True(r.IsHelp);
+        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace" })
+            Assert.Contains(name, r.HelpText);
+    }
+
+    [Theory]
+    [InlineData("Unrecognized", "--bogus")]
+    [InlineData("--seed", "--seed", "seven")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--frames", "--headless", "--script", "s.json", "--trace", "t.jsonl", "--frames", "10")]
+    [InlineData("--frames", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--script", "--headless", "--trace", "t.jsonl")]
+    [InlineData("--trace", "--headless", "--script", "s.json")]
+    [InlineData("--script only goes with --headless", "--script", "s.json")]
+    [InlineData("--screenshot", "--headless", "--script", "s.json", "--trace", "t", "--screenshot", "a.png")]
+    [InlineData("--scene", "--scene", "")]
+    public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.False(r.IsHelp);
+        Assert.NotNull(r.Error);
+        Assert.Contains(expected, r.Error);
+        Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void ProgramExitsNonZeroOnABadOptionWithoutATrace()
+    {
+        var err = new StringWriter();
+        var saved = Console.Error;
+        int code;
+        try
+        {
+            Console.SetError(err);
+            code = Program.Main(["--no-such-option"]);
+        }
+        finally { Console.SetError(saved); }
+        Assert.NotEqual(0, code);
+        string text = err.ToString().TrimEnd();
+        Assert.StartsWith("jablab: ", text);
+        Assert.DoesNotContain('\n', text);
+        Assert.DoesNotContain(" at ", text);
+    }
+}
