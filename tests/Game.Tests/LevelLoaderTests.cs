@@ -138,7 +138,7 @@ public class LevelLoaderTests
         int first = e.Scenes.IndexOf("Level 1");
         Assert.True(e.Scenes.IndexOf(PlaceholderScenes.ChapterMenu) < first);
         for (int n = 2; n <= 60; n++) Assert.Equal(first + n - 1, e.Scenes.IndexOf("Level " + n));
-        Assert.Equal(list.Count - 1, e.Scenes.IndexOf(PlaceholderScenes.Shop));
+        Assert.Equal(first + 60, e.Scenes.IndexOf(PlaceholderScenes.Shop));
     }
 
     [Fact]
