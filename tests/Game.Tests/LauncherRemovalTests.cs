@@ -1,0 +1,74 @@
+using JabLab.Platform;
+
+namespace JabLab.Game.Tests;
+
+public class LauncherRemovalTests
+{
+    static int Decoys(HeadlessGame g) => g.Engine.FindObjectsOfType<FakeInjection>().Count;
+
+    [Theory]
+    // what strikes it, when (s after launch), when it is removed
+    [InlineData("none", 0f, 5f)]
+    [InlineData("inject", 4f, 5f)]
+    [InlineData("inject", 1f, 3f)]
+    [InlineData("stick", 1f, 1.5f)]
+    public void TheEarliestPendingTimerTakesTheSyringeOutOfPlay(string strike, float at, float removedAt)
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        // Hanging in the air, so nothing but the timers act on it.
+        inj.rb!.gravityScale = 0f;
+        inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchUp();
+        if (strike != "none")
+        {
+            g.RunSeconds(at);
+            if (strike == "inject") inj.InjectInjection(); else inj.InjectionStick();
+        }
+        g.RunSeconds(removedAt - at - 0.05f);
+        Assert.True(inj.gameObject.activeSelf);
+        Assert.Equal(0, Decoys(g));
+        g.RunSeconds(0.1f);
+        Assert.False(inj.gameObject.activeSelf);
+        // It leaves its decoy for three seconds, and the later timers never fire.
+        Assert.Equal(1, Decoys(g));
+        g.RunSeconds(3.1f);
+        Assert.Equal(0, Decoys(g));
+    }
+
+    [Fact]
+    public void ABlastLeavesNoDecoyAndStartsNoSpawn()
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var gm = g.Get<GameManager>();
+        var inj = LauncherFixture.Loaded(g);
+        inj.INnjBlast();
+        Assert.False(inj.gameObject.activeSelf);
+        Assert.All(inj.points, p => Assert.False(p.activeSelf));
+        Assert.Contains("InjD", LevelFixture.Sounds(g));
+        g.RunSeconds(2f);
+        Assert.Equal(0, Decoys(g));
+        Assert.Same(inj.gameObject, gm.InjectionGO);
+    }
+
+    [Fact]
+    public void TheDotsVanishOneByOneAndThoseLeftStayWhereTheyFroze()
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        inj.rb!.gravityScale = 0f;
+        inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchUp();
+        inj.InjectionStick();
+        g.RunSeconds(0.6f);
+        // Removed at 0.5 s: dot k is hidden at 0.05 k s, so those past k = 10 stay for the level.
+        Assert.False(inj.gameObject.activeSelf);
+        for (int k = 0; k < inj.points.Length; k++)
+            if (k < 9 || k > 10) Assert.Equal(k > 10, inj.points[k].activeSelf);
+        g.RunSeconds(1f);
+        Assert.True(inj.points[^1].activeSelf);
+    }
+}
