@@ -1,3 +1,4 @@
+using JabLab.Desktop.Art;
 using System.Numerics;
 using System.Text;
 using JabLab.Platform;
@@ -200,6 +201,13 @@ internal sealed class Renderer
             DrawRadial(tex, place, fill, tint);
             return;
         }
+        int border = ArtLayout.SliceBorder(img.sprite);
+        if (border > 0 && fill >= 1f && !place.flipX && !place.flipY && !img.preserveAspect)
+        {
+            var canvas = img.GetComponentInParent<Canvas>();
+            DrawSliced(tex, border, border * (canvas?.scaleFactor ?? 1f), place, tint);
+            return;
+        }
         // Render textures are stored upside down: a negative source height draws them upright.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         if (fill < 1f)
@@ -211,6 +219,35 @@ internal sealed class Renderer
         if (place.flipX) src.Width = -src.Width;
         if (place.flipY) src.Height = -src.Height;
         Raylib.DrawTexturePro(tex, src, At(place), place.Origin, place.rotation, tint);
+    }
+
+    /// <summary>
+    /// Nine-slice drawing for panels and buttons: the corners keep their shape (scaled with the
+    /// canvas) while the edges and the middle stretch. Each piece turns about the element's pivot.
+    /// </summary>
+    static void DrawSliced(Texture2D tex, int border, float screenBorder, Placement place, RColor tint)
+    {
+        var r = place.rect;
+        float b = MathF.Min(screenBorder, MathF.Min(r.Width, r.Height) * 0.5f);
+        float tb = MathF.Min(border, MathF.Min(tex.Width, tex.Height) * 0.5f);
+        Span<float> xs = [r.X, r.X + b, r.X + r.Width - b, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + b, r.Y + r.Height - b, r.Y + r.Height];
+        Span<float> us = [0f, tb, tex.Width - tb, tex.Width];
+        Span<float> vs = [0f, tb, tex.Height - tb, tex.Height];
+        for (int j = 0; j < 3; j++)
+        {
+            float dh = ys[j + 1] - ys[j];
+            if (dh <= 0.01f) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                float dw = xs[i + 1] - xs[i];
+                if (dw <= 0.01f) continue;
+                // Textures are stored bottom row first: picture rows [v0, v1] sit at [h - v1, h - v0].
+                var src = new Rectangle(us[i], tex.Height - vs[j + 1], us[i + 1] - us[i], -(vs[j + 1] - vs[j]));
+                var dst = new Rectangle(place.pivot.X, place.pivot.Y, dw, dh);
+                Raylib.DrawTexturePro(tex, src, dst, new Vector2(place.pivot.X - xs[i], place.pivot.Y - ys[j]), place.rotation, tint);
+            }
+        }
     }
 
     /// <summary>The destination rectangle Raylib wants for a rotation about the pivot: positioned at the pivot.</summary>

@@ -36,7 +36,7 @@ public static class LevelHud
         ui.virusCount = HudKit.Chip(e, "VirusCounter", t, tl, new Vector2(30f, -30f), 300f, "icon-virus", GamePalette.VirusPlain, "0 / 0");
         ui.injectionAmountText = HudKit.Chip(e, "InjectionCounter", t, tl, new Vector2(350f, -30f), 260f, "icon-syringe", Color.white, "X  0");
         ui.coinText = HudKit.Chip(e, "CoinCounter", t, tl, new Vector2(630f, -30f), 260f, "icon-coin", Color.white, "000");
-        ui.timer = HudKit.Chip(e, "Clock", t, HudKit.TopCenter, new Vector2(0f, -30f), 250f, "icon-clock", Color.white, "0");
+        ui.timer = HudKit.Chip(e, "Clock", t, tl, new Vector2(910f, -30f), 230f, "icon-clock", Color.white, "0");
         ui.injectioAnim = AddAnimator(ui.injectionAmountText.transform.parent!.gameObject, HudAnimations.Bounce("Added"));
         ui.coinAnim = AddAnimator(ui.coinText.transform.parent!.gameObject, HudAnimations.Bounce("Add"));
         ui.stopWatchAnim = AddAnimator(ui.timer.transform.parent!.gameObject, HudAnimations.Clock());

@@ -193,31 +193,43 @@ public static class LevelScene
         _ => "Wall",
     };
 
-    /// <summary>The doctor walks in from off screen to stand behind the launcher.</summary>
+    /// <summary>
+    /// The doctor walks in from off screen to stand behind the launcher, its hand at the back of
+    /// the loaded syringe. The arm sprite's left-middle is the shoulder, at a fixed point of the
+    /// body picture; arm and body share one pixel scale.
+    /// </summary>
     static Doctor BuildDoctor(Engine e, Vector2 spawn)
     {
+        var bodySize = new Vector2(2f, 3f);
+        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
+        float handReach = armSize.X * 138f / 160f;
+        var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
+
         var start = e.CreateObject("DoctorStart");
-        start.transform.position = new Vector3(spawn.X - 8f, spawn.Y - 0.6f, 0f);
+        start.transform.position = new Vector3(stand.X - 8f, stand.Y, 0f);
         var final = e.CreateObject("DoctorFinal");
-        final.transform.position = new Vector3(spawn.X - 1.4f, spawn.Y - 0.6f, 0f);
+        final.transform.position = new Vector3(stand.X, stand.Y, 0f);
 
         var go = e.CreateObject("Doctor");
         go.transform.position = start.transform.position;
         var body = go.AddComponent<SpriteRenderer>();
         body.sprite = "doctor-body-1";
-        body.size = new Vector2(1.6f, 2.4f);
+        body.size = bodySize;
         body.sortingOrder = 3;
         var arm = e.CreateObject("Arm", go.transform);
-        arm.transform.localPosition = new Vector3(0.35f, 0.55f, 0f);
-        var armSr = arm.AddComponent<SpriteRenderer>();
+        arm.transform.localPosition = new Vector3(shoulder.X, shoulder.Y, 0f);
+        var armArt = e.CreateObject("ArmArt", arm.transform);
+        armArt.transform.localPosition = new Vector3(armSize.X * 0.5f, 0f, 0f);
+        var armSr = armArt.AddComponent<SpriteRenderer>();
         armSr.sprite = "doctor-arm-1";
-        armSr.size = new Vector2(1.2f, 0.5f);
-        armSr.sortingOrder = 6;
-        var power = e.CreateObject("ArmPower", arm.transform);
+        armSr.size = armSize;
+        armSr.sortingOrder = 14;
+        var power = e.CreateObject("ArmPower", armArt.transform);
         var powerSr = power.AddComponent<SpriteRenderer>();
         powerSr.sprite = "doctor-armpower-1";
-        powerSr.size = new Vector2(1.2f, 0.5f);
-        powerSr.sortingOrder = 7;
+        powerSr.size = armSize;
+        powerSr.sortingOrder = 15;
 
         var doc = go.AddComponent<Doctor>();
         doc.docSprite = body;

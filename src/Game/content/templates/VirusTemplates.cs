@@ -54,7 +54,7 @@ public static class VirusTemplates
         var body = e.CreateObject("Body", go.transform);
         var bodySr = body.AddComponent<SpriteRenderer>();
         bodySr.sprite = sprite;
-        bodySr.size = new Vector2(Radius * 2.5f, Radius * 2.5f);
+        bodySr.size = new Vector2(Radius * 2.9f, Radius * 2.9f);
         bodySr.color = tint;
         bodySr.sortingOrder = 20;
         var shadow = e.CreateObject("Shadow", go.transform);
@@ -65,10 +65,10 @@ public static class VirusTemplates
         shadowSr.color = new Color(0f, 0f, 0f, 0.3f);
         shadowSr.sortingOrder = 19;
         var eyes = e.CreateObject("Eyes", body.transform);
-        eyes.transform.localPosition = new Vector3(0f, 0.08f, 0f);
+        // The eyes are drawn in the body's own box, so they share its size and centre.
         var eyesSr = eyes.AddComponent<SpriteRenderer>();
         eyesSr.sprite = "virus-eyes";
-        eyesSr.size = new Vector2(0.6f, 0.3f);
+        eyesSr.size = bodySr.size;
         eyesSr.sortingOrder = 22;
         var deadEyes = e.CreateObject("DeadEyes", body.transform);
         deadEyes.transform.localPosition = eyes.transform.localPosition;
