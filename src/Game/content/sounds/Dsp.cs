@@ -72,6 +72,20 @@ internal static class Osc
         return 0f;
     }
 
+    /// <summary>
+    /// sin(2π·phase) from a folded odd polynomial (error below 1e-5): the music renders millions of
+    /// samples at start-up and this is several times cheaper than MathF.Sin.
+    /// </summary>
+    public static float FastSin(float phase)
+    {
+        float x = phase - MathF.Floor(phase + 0.5f);
+        if (x > 0.25f) x = 0.5f - x;
+        else if (x < -0.25f) x = -0.5f - x;
+        float t = x * MathF.Tau;
+        float t2 = t * t;
+        return t * (1f + t2 * (-1f / 6f + t2 * (1f / 120f + t2 * (-1f / 5040f + t2 * (1f / 362880f)))));
+    }
+
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 }
 

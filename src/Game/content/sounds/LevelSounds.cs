@@ -14,7 +14,7 @@ internal static class LevelSounds
     public static float[] Pull(int rate)
     {
         var b = new SfxBuffer(rate, 0.5f);
-        b.Creak(0f, 0.46f, 38f, 70f, 420f, 900f, 7f, 0.9f, new Env(0.04f, 0.25f, 0.35f, 0.12f), 11);
+        b.Creak(0f, 0.46f, 85f, 150f, 380f, 820f, 6f, 0.9f, new Env(0.04f, 0.25f, 0.35f, 0.12f), 11);
         b.Tone(0f, 0.42f, Wave.Triangle, 92f, 128f, 0.18f, new Env(0.05f, 0.2f, 0.4f, 0.12f), lowpass: 600f);
         b.Reverb(0.2f, 0.5f, 0.12f);
         return b.Finish(Frequent);

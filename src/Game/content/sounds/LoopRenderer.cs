@@ -51,25 +51,24 @@ internal sealed class LoopRenderer
         Send[idx] += v * send;
     }
 
-    /// <summary>Soft pad: two detuned triangles and a sine an octave down, slow swell and release.</summary>
+    /// <summary>Soft pad: two detuned triangles, slow swell and release.</summary>
     public void Pad(int midi, float beat, float beats, float amp, float send, float attack = 0.6f, float release = 1.2f)
     {
         float f = Osc.Midi(midi);
         int start = Pos(beat), hold = (int)(beats * SamplesPerBeat), total = Math.Min(Length - 1, hold + Samples(release));
-        float d1 = f * 1.0035f / Rate, d2 = f * 0.9965f / Rate, d3 = f * 0.5f / Rate;
-        float p1 = 0f, p2 = 0.37f, p3 = 0f;
-        int att = Samples(attack), rel = total - hold;
-        var lp = new OnePole();
-        float coef = OnePole.Coef(1800f, Rate);
+        float d1 = f * 1.0035f / Rate, d2 = f * 0.9965f / Rate;
+        float p1 = 0f, p2 = 0.37f;
+        int att = Math.Max(1, Samples(attack)), rel = Math.Max(1, total - hold);
+        float invAtt = 1f / att, invRel = 1f / rel;
         amp = Vel(amp);
         for (int i = 0, idx = start; i < total; i++)
         {
-            float e = Smooth(i / (float)att) * (i < hold ? 1f : 1f - Smooth((i - hold) / (float)rel));
-            float s = (1f - 4f * MathF.Abs(p1 - 0.5f)) + (1f - 4f * MathF.Abs(p2 - 0.5f)) + 0.6f * MathF.Sin(p3 * MathF.Tau);
-            Put(Dry, idx, amp * e * lp.LowPass(s, coef), send);
+            float e = i < att ? Smooth(i * invAtt) : 1f;
+            if (i >= hold) e *= 1f - Smooth((i - hold) * invRel);
+            float s = 2f - 4f * (MathF.Abs(p1 - 0.5f) + MathF.Abs(p2 - 0.5f));
+            Put(Dry, idx, amp * e * s, send);
             p1 += d1; if (p1 >= 1f) p1 -= 1f;
             p2 += d2; if (p2 >= 1f) p2 -= 1f;
-            p3 += d3; if (p3 >= 1f) p3 -= 1f;
             if (++idx == Length) idx = 0;
         }
     }
@@ -89,8 +88,8 @@ internal sealed class LoopRenderer
         for (int i = 0, idx = start; i < total; i++)
         {
             float e = env * (i < att ? i / (float)att : 1f) * (i < hold ? 1f : 1f - Smooth((i - hold) / (float)rel));
-            float mod = idxv * MathF.Sin(pm * MathF.Tau);
-            Put(Dry, idx, amp * e * MathF.Sin(pc * MathF.Tau + mod), send);
+            float mod = idxv * Osc.FastSin(pm);
+            Put(Dry, idx, amp * e * Osc.FastSin(pc + mod * (1f / MathF.Tau)), send);
             env *= envK; idxv *= idxK;
             pc += dc; if (pc >= 1f) pc -= 1f;
             pm += dm; if (pm >= 1f) pm -= 1f;
@@ -117,7 +116,7 @@ internal sealed class LoopRenderer
             float level = 0.65f + 0.35f * env;
             float e = level * (i < att ? i / (float)att : 1f) * (i < hold ? 1f : 1f - Smooth((i - hold) / (float)rel));
             float saw = Osc.Sample(Wave.Saw, ph, dt);
-            float s = MathF.Sin(ph * MathF.Tau) + 0.45f * svf.LowPass(saw);
+            float s = Osc.FastSin(ph) + 0.45f * svf.LowPass(saw);
             Put(Dry, idx, amp * e * s, send);
             env *= envK; cut *= cutK;
             ph += dt; if (ph >= 1f) ph -= 1f;
@@ -166,12 +165,12 @@ internal sealed class LoopRenderer
         amp = Vel(amp);
         for (int i = 0, idx = start; i < total; i++)
         {
-            float vib = 1f + 0.007f * Smooth((i - vibIn) / (float)vibIn) * MathF.Sin(vph * MathF.Tau);
+            float vib = 1f + 0.007f * Smooth((i - vibIn) / (float)vibIn) * Osc.FastSin(vph);
             float dt = f * vib / Rate;
             float e = Smooth(i / (float)att) * (i < hold ? 1f : 1f - Smooth((i - hold) / (float)rel));
             float tone = square > 0f
-                ? square * lp.LowPass(Osc.Sample(Wave.Square, ph, dt), coef) + (1f - square) * MathF.Sin(ph * MathF.Tau)
-                : MathF.Sin(ph * MathF.Tau) + 0.15f * MathF.Sin(2f * ph * MathF.Tau) + 0.5f * breath.BandPass(noise.Next());
+                ? square * lp.LowPass(Osc.Sample(Wave.Square, ph, dt), coef) + (1f - square) * Osc.FastSin(ph)
+                : Osc.FastSin(ph) + 0.15f * Osc.FastSin(2f * ph) + 0.5f * breath.BandPass(noise.Next());
             Put(Lead, idx, amp * e * tone, send);
             ph += dt; if (ph >= 1f) ph -= 1f;
             vph += dv; if (vph >= 1f) vph -= 1f;
@@ -190,7 +189,7 @@ internal sealed class LoopRenderer
         {
             float f = 48f + 115f * sweep;
             float e = env * (i < att ? i / (float)att : 1f) * (i > total - rel ? (total - i) / (float)rel : 1f);
-            Put(Dry, idx, amp * e * MathF.Sin(ph * MathF.Tau), 0.02f);
+            Put(Dry, idx, amp * e * Osc.FastSin(ph), 0.02f);
             ph += f / Rate; if (ph >= 1f) ph -= 1f;
             sweep *= sweepK; env *= envK;
             if (++idx == Length) idx = 0;
@@ -209,7 +208,7 @@ internal sealed class LoopRenderer
         for (int i = 0, idx = start; i < total; i++)
         {
             float e = (i < att ? i / (float)att : 1f) * (i > total - rel ? (total - i) / (float)rel : 1f);
-            float s = env * bp.BandPass(noise.Next()) * 1.6f + tone * body * MathF.Sin(ph * MathF.Tau);
+            float s = env * bp.BandPass(noise.Next()) * 1.6f + tone * body * Osc.FastSin(ph);
             Put(Dry, idx, amp * e * s, send);
             ph += 190f / Rate; if (ph >= 1f) ph -= 1f;
             env *= envK; body *= bodyK;
@@ -245,7 +244,7 @@ internal sealed class LoopRenderer
         for (int i = 0; i < Length; i++) Send[i] += (echoed[i] - Lead[i]) * 0.5f;
         var mix = new float[Length];
         for (int i = 0; i < Length; i++) mix[i] = Dry[i] + echoed[i];
-        new Reverb(Rate, roomSize, damping).ProcessLooped(Send, mix, roomWet);
+        new Reverb(Rate, roomSize, damping).ProcessLooped(Send, mix, roomWet, Samples(5f));
         float rms = Pcm.Rms(mix), peak = Pcm.Peak(mix);
         if (rms > 0f) Pcm.Scale(mix, MathF.Min(Pcm.DbToGain(targetRmsDb) / rms, Pcm.DbToGain(-3f) / peak));
         return mix;

@@ -65,12 +65,13 @@ internal sealed class Reverb
     }
 
     /// <summary>
-    /// Adds the wet signal of a looping send into <paramref name="dst"/>: a priming pass, then the pass
-    /// that is kept, so the room is already ringing with the loop's end when its start comes round.
+    /// Adds the wet signal of a looping send into <paramref name="dst"/>: the end of the loop primes the
+    /// room first, so it is already ringing with the loop's end when its start comes round. The priming
+    /// only needs to be as long as the tail takes to die away.
     /// </summary>
-    public void ProcessLooped(float[] send, float[] dst, float wet)
+    public void ProcessLooped(float[] send, float[] dst, float wet, int primeSamples)
     {
-        for (int i = 0; i < send.Length; i++) Tick(send[i]);
+        for (int i = Math.Max(0, send.Length - primeSamples); i < send.Length; i++) Tick(send[i]);
         for (int i = 0; i < send.Length; i++) dst[i] += wet * Tick(send[i]);
     }
 }
@@ -82,18 +83,23 @@ internal static class Echo
     {
         if (delay <= 0 || delay >= buf.Length) return;
         var line = new float[delay];
-        int passes = looped ? 2 : 1;
         int pos = 0;
-        for (int pass = 0; pass < passes; pass++)
+        if (looped)
         {
-            bool keep = pass == passes - 1;
-            for (int i = 0; i < buf.Length; i++)
+            // Prime the line with the end of the loop, a whole number of delays back so the phase lines up.
+            int from = buf.Length % delay;
+            for (int i = from; i < buf.Length; i++)
             {
-                float d = line[pos];
-                line[pos] = buf[i] + d * feedback;
-                if (keep) buf[i] += wet * d;
+                line[pos] = buf[i] + line[pos] * feedback;
                 pos = pos + 1 == delay ? 0 : pos + 1;
             }
+        }
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float d = line[pos];
+            line[pos] = buf[i] + d * feedback;
+            buf[i] += wet * d;
+            pos = pos + 1 == delay ? 0 : pos + 1;
         }
     }
 }

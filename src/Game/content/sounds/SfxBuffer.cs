@@ -107,6 +107,8 @@ internal sealed class SfxBuffer
         var noise = new NoiseSource(seed);
         var svf = new Svf();
         var svf2 = new Svf();
+        OnePole lp1 = default, lp2 = default;
+        float coef = OnePole.Coef(2800f, Rate);
         float next = 0f;
         for (int i = 0; i < count; i++)
         {
@@ -123,6 +125,7 @@ internal sealed class SfxBuffer
             float fc = fc0 * MathF.Pow(fc1 / fc0, t / dur);
             float y = svf.Process(x, fc, q, FilterMode.BandPass, Rate);
             y = svf2.Process(y, fc * 2.1f, q * 0.7f, FilterMode.BandPass, Rate) * 0.6f + y;
+            y = lp2.LowPass(lp1.LowPass(y, coef), coef);
             Data[from + i] += amp * env.At(t, dur) * y;
         }
     }
