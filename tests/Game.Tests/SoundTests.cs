@@ -57,6 +57,15 @@ public class SoundTests
             Assert.True(MathF.Abs(s[^(i + 1)]) < 0.01f, $"{name} is cut off at the end: {s[^(i + 1)]}");
     }
 
+    [Fact]
+    public void ThePlungerReleaseIsAShortCleanClip()
+    {
+        float[] s = SoundDesign.PullerRelease().samples;
+        Assert.InRange(s.Length, SoundDesign.SampleRate / 20, SoundDesign.SampleRate);
+        Assert.InRange(Pcm.Peak(s), 0.1f, 0.71f);
+        Assert.True(s[0] == 0f && MathF.Abs(s[^1]) < 1e-3f);
+    }
+
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("Theme")]

@@ -20,6 +20,17 @@ internal static class LevelSounds
         return b.Finish(Frequent);
     }
 
+    /// <summary>The plunger let go (played on the plunger's own channel): a springy twang and a short whoosh.</summary>
+    public static float[] PullerRelease(int rate)
+    {
+        var b = new SfxBuffer(rate, 0.35f);
+        b.Tone(0f, 0.3f, Wave.Triangle, 330f, 150f, 0.7f, Env.Perc(0.002f, 0.08f, 0.06f), glide: 0.2f, vibHz: 28f, vibCents: 40f, lowpass: 2500f);
+        b.Tone(0f, 0.2f, Wave.Sine, 660f, 300f, 0.25f, Env.Perc(0.002f, 0.05f, 0.05f), glide: 0.15f);
+        b.Noise(0f, 0.22f, 0.5f, Env.Perc(0.01f, 0.06f, 0.06f), FilterMode.BandPass, 2500f, 700f, 1.5f, 15);
+        b.Reverb(0.2f, 0.4f, 0.1f);
+        return b.Finish(Frequent);
+    }
+
     /// <summary>The plunger pushing fluid into a virus: a wet squirt with a few bubbles.</summary>
     public static float[] Fluid(int rate)
     {

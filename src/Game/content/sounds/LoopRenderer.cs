@@ -170,7 +170,7 @@ internal sealed class LoopRenderer
             float e = Smooth(i / (float)att) * (i < hold ? 1f : 1f - Smooth((i - hold) / (float)rel));
             float tone = square > 0f
                 ? square * lp.LowPass(Osc.Sample(Wave.Square, ph, dt), coef) + (1f - square) * Osc.FastSin(ph)
-                : Osc.FastSin(ph) + 0.15f * Osc.FastSin(2f * ph) + 0.5f * breath.BandPass(noise.Next());
+                : Osc.FastSin(ph) + 0.15f * Osc.FastSin(2f * ph) + 0.25f * breath.BandPass(noise.Next());
             Put(Lead, idx, amp * e * tone, send);
             ph += dt; if (ph >= 1f) ph -= 1f;
             vph += dv; if (vph >= 1f) vph -= 1f;

@@ -30,6 +30,9 @@ public static class SoundDesign
         return false;
     }
 
+    /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
+    public static AudioClip PullerRelease() => new("PullerRelease", SampleRate, LevelSounds.PullerRelease(SampleRate));
+
     /// <summary>Builds the clip for a table name (case-sensitive). Throws for a name that is not in <see cref="Names"/>.</summary>
     public static AudioClip Create(string name)
     {
