@@ -44,6 +44,39 @@ sealed class Thruster : Component
     }
 }
 
+/// <summary>On every stay, checks the delivered contact against what the Aether world says at that moment.</summary>
+sealed class ContactCheck : Component
+{
+    public int checks;
+    public readonly List<string> mismatches = new();
+
+    protected internal override void OnCollisionStay2D(Collision2D c)
+    {
+        checks++;
+        var fa = c.otherCollider.fixtures[0];
+        var fb = c.collider.fixtures[0];
+        var head = engine.Physics.aetherWorld.ContactList;
+        for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
+        {
+            if (!((ct.FixtureA == fa && ct.FixtureB == fb) || (ct.FixtureA == fb && ct.FixtureB == fa))) continue;
+            ct.GetWorldManifold(out var normal, out var points);
+            int n = ct.Manifold.PointCount;
+            if (n != c.contactCount) { mismatches.Add($"{n} points, {c.contactCount} delivered"); return; }
+            for (int i = 0; i < n; i++)
+            {
+                var want = new Vector2(points[i].X, points[i].Y);
+                if (Vector2.Distance(want, c.GetContact(i).point) > 1e-6f) mismatches.Add($"point {c.GetContact(i).point}, world {want}");
+                if (MathF.Abs(MathF.Abs(Vector2.Dot(new Vector2(normal.X, normal.Y), c.GetContact(i).normal)) - 1f) > 1e-5f) mismatches.Add("normal");
+            }
+            Vector2 self = c.otherCollider.attachedRigidbody?.velocityBeforeStep ?? Vector2.Zero;
+            Vector2 other = c.collider.attachedRigidbody?.velocityBeforeStep ?? Vector2.Zero;
+            if (c.relativeVelocity != other - self) mismatches.Add($"relative velocity {c.relativeVelocity}, want {other - self}");
+            return;
+        }
+        mismatches.Add("no such contact in the world");
+    }
+}
+
 public class PhysicsTests
 {
     const float Dt = 1f / 60f;
@@ -397,5 +430,38 @@ public class PhysicsTests
         Assert.True(Vector2.Distance(new Vector2(6f, 5f), kin.position) < 1e-4f, $"position {kin.position}");
         Assert.Equal(45f, kin.rotation, 1e-3f);
         Assert.Equal(Vector2.Zero, kin.velocity);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("move ground")]
+    [InlineData("body position")]
+    [InlineData("body rotation")]
+    [InlineData("body velocity")]
+    [InlineData("resize ground")]
+    public void ContactsOfBodiesAtRestStayTrueToTheWorld(string poke)
+    {
+        var e = new Engine();
+        var ground = Ground(e);
+        var box = Box(e, "Box", new(0f, 0.5f), new(1f, 1f), dynamic: true);
+        var check = box.AddComponent<ContactCheck>();
+        var groundCheck = ground.AddComponent<ContactCheck>();
+        var rb = box.GetComponent<Rigidbody2D>()!;
+        Run(e, 120);
+        Assert.False(rb.body!.Awake); // asleep on the ground, still touching
+
+        switch (poke)
+        {
+            case "move ground": ground.transform.position += new Vector3(0.3f, 0.05f, 0f); break;
+            case "body position": rb.position += new Vector2(0.2f, 0.02f); break;
+            case "body rotation": rb.rotation = 3f; break;
+            case "body velocity": rb.velocity = new Vector2(1f, 0f); break;
+            case "resize ground": ground.GetComponent<BoxCollider2D>()!.size = new Vector2(40f, 1.1f); break;
+        }
+        Run(e, 30);
+
+        Assert.True(check.checks > 100 && groundCheck.checks > 100, $"{check.checks} and {groundCheck.checks} stays");
+        Assert.Empty(check.mismatches);
+        Assert.Empty(groundCheck.mismatches);
     }
 }

@@ -59,6 +59,9 @@ public sealed class PhysicsWorld
 
     public Vector2 gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>The Aether world underneath, for benchmarks and diagnostics.</summary>
+    internal World aetherWorld => world;
+
     // ---- layers ----
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
@@ -185,7 +188,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            if (h.rb != null && h.body.Enabled) h.rb.AfterStep();
+            if (h.rb != null && h.body.Enabled && h.rb.AfterStep()) h.moved = true;
         }
         CollectContacts();
     }
@@ -202,9 +205,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
+            h.moved = h.poseSetByCode;
+            h.poseSetByCode = false;
             long stamp = h.transform.ChangeStamp;
             if (stamp == h.stamp) continue;
             h.stamp = stamp;
+            h.moved = true;
             // Moved by code: teleport, keeping the velocity.
             var p = h.transform.position;
             h.body.SetTransform(new AVec(p.X, p.Y), h.transform.rotationZ * Mathf.Deg2Rad);
@@ -353,6 +359,7 @@ public sealed class PhysicsWorld
     void Rebuild(BodyHost h)
     {
         h.fixturesDirty = false;
+        h.moved = true;
         var body = h.body;
         var shapes = h.shapes;
         shapes.Clear();
@@ -475,8 +482,12 @@ public sealed class PhysicsWorld
                 pairByKey.Add(key, pair);
                 pairs.Add(pair);
             }
+            // Two bodies that stayed still keep last step's contact as it was: no need to work it out again.
+            bool still = !first.host!.moved && !second.host!.moved;
+            if (!pair.trigger && !(still && pair.still && pair.contact == ct && pair.seen == stamp - 1)) FillCollision(pair, ct, aFirst);
             pair.seen = stamp;
-            if (!pair.trigger) FillCollision(pair, ct, aFirst);
+            pair.still = still;
+            pair.contact = ct;
         }
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -543,6 +554,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            // The physics components themselves never handle contacts (sealed, no overrides).
+            if (c is Rigidbody2D or CircleCollider2D or BoxCollider2D or PolygonCollider2D) continue;
             if (!c.awakeCalled || !c.isActiveAndEnabled) continue;
             switch (p.state)
             {
@@ -568,6 +581,10 @@ internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
     public readonly List<Collider2D> shapeOwners = new();
     public bool fixturesDirty;
     public long stamp;
+    /// <summary>Moved, woken, teleported or rebuilt in the current step; else its contacts are as they were.</summary>
+    public bool moved;
+    /// <summary>Placed by the body's own position/rotation setters since the last step.</summary>
+    public bool poseSetByCode;
 }
 
 /// <summary>Turns a collider's outline, in its own unscaled frame, into Aether shapes in the body's frame.</summary>
@@ -613,6 +630,9 @@ internal sealed class ContactPair
     public bool trigger;
     public int seen;
     public ContactState state;
+    /// <summary>Last filled with both bodies still, from this Aether contact.</summary>
+    public bool still;
+    public Contact? contact;
     public readonly Collision2D forFirst = new(), forSecond = new();
 
     public void Init(long k, Collider2D a, Collider2D b, bool isTrigger)
@@ -629,5 +649,7 @@ internal sealed class ContactPair
         forSecond.collider = forSecond.otherCollider = null!;
         forFirst.contacts = forSecond.contacts = [];
         state = ContactState.None;
+        still = false;
+        contact = null;
     }
 }

@@ -124,7 +124,7 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         set
         {
             transform.position = new Vector3(value, transform.position.Z);
-            if (body != null) { body.SetTransform(ToAether(value), body.Rotation); host!.stamp = transform.ChangeStamp; }
+            if (body != null) { body.SetTransform(ToAether(value), body.Rotation); host!.stamp = transform.ChangeStamp; host.poseSetByCode = true; }
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         set
         {
             transform.rotationZ = value;
-            if (body != null) { body.SetTransform(body.Position, value * Mathf.Deg2Rad); host!.stamp = transform.ChangeStamp; }
+            if (body != null) { body.SetTransform(body.Position, value * Mathf.Deg2Rad); host!.stamp = transform.ChangeStamp; host.poseSetByCode = true; }
         }
     }
 
@@ -274,7 +274,8 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         awakeBeforeStep = b.Awake;
     }
 
-    internal void AfterStep()
+    /// <summary>Writes the pose back; false when the body was asleep all step and so did not move.</summary>
+    internal bool AfterStep()
     {
         var b = body!;
         if (moveActive)
@@ -284,8 +285,10 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
             b.AngularVelocity = savedAngularVelocity;
         }
         // A sleeping body has not moved; one that fell asleep in this step still has its last move to show.
-        if (type == RigidbodyType2D.Static || !(b.Awake || awakeBeforeStep)) return;
+        if (!(b.Awake || awakeBeforeStep)) return false;
+        if (type == RigidbodyType2D.Static) return true;
         var p = b.Position;
         transform.SetWorldPoseFromPhysics(p.X, p.Y, b.Rotation * Mathf.Rad2Deg);
+        return true;
     }
 }
