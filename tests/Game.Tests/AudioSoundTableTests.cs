@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace JabLab.Game.Tests;
 
 public class AudioSoundTableTests
@@ -27,8 +29,9 @@ public class AudioSoundTableTests
         Assert.InRange(peak, 0.05f, 1f);
         Assert.InRange(entry.volume, 0.05f, 1f);
         Assert.InRange(entry.pitch, 0.1f, 3f);
-        // Short effects start and end quietly, so they never click.
-        Assert.True(MathF.Abs(clip.samples[0]) < 0.02f && MathF.Abs(clip.samples[^1]) < 0.02f, $"{name} starts or ends with a jump");
+        // Short effects start and end quietly, so they never click; the music loops are checked at their seam elsewhere.
+        if (!entry.loop)
+            Assert.True(MathF.Abs(clip.samples[0]) < 0.02f && MathF.Abs(clip.samples[^1]) < 0.02f, $"{name} starts or ends with a jump");
     }
 
     [Fact]
@@ -39,4 +42,22 @@ public class AudioSoundTableTests
         Assert.Equal(SoundBank.Names, table.Select(s => s.name));
         foreach (var s in table) Assert.Equal(s.name is "MainMenu" or "Theme", s.loop);
     }
+
+    [Fact]
+    public void EveryNameTheGameCodeAsksForIsInTheTable()
+    {
+        // Read the game's own calls, so a new Play("...") with a typo or a missing entry fails here.
+        var dir = new DirectoryInfo(Path.GetDirectoryName(ThisFile())!);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "JabLab.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var call = new Regex(@"\b(?:Play|PlayF|StopPlaying|StopPlayingF|PlayTheme)\(\s*""([^""]+)""");
+        var asked = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in call.Matches(File.ReadAllText(file))) asked.Add(m.Groups[1].Value);
+        Assert.NotEmpty(asked);
+        var missing = asked.Where(n => !SoundBank.Names.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "no table entry for: " + string.Join(", ", missing));
+    }
+
+    static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 }

@@ -199,7 +199,8 @@ public sealed class AudioManager : Component
         using var _ = engine.BeginBuild();
         var go = engine.CreateObject("AudioManager");
         var manager = go.AddComponent<AudioManager>();
-        manager.sounds = SoundBank.CreateTable();
+        // A later copy removes itself on waking, so it needs no table of its own.
+        manager.sounds = engine.GetShared<AudioManager>() == null ? SoundBank.CreateTable() : [];
         return manager;
     }
 }
