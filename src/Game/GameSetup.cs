@@ -15,8 +15,12 @@ public static class GameSetup
     /// ("Tutorial", "Chapter 1", "Chapter 2") take their places in this order when they exist:
     /// main menu, Tutorial, Chapter Menu, Chapter n, Level 1..60, Shop.
     /// </summary>
-    public static void Install(Engine engine)
+    public static void Install(Engine engine) => Install(engine, new GameOptions());
+
+    /// <summary>As <see cref="Install(Engine)"/>, with the player's launch choices.</summary>
+    public static void Install(Engine engine, GameOptions options)
     {
+        engine.SetShared(options);
         GameTemplates.Register(engine);
 
         engine.Scenes.Add(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
@@ -31,4 +35,11 @@ public static class GameSetup
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add("Demo", DemoScene.Build);
     }
+}
+
+/// <summary>Launch choices of the player (from the command line on the desktop).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
+    public bool StartMuted { get; init; }
 }

@@ -199,4 +199,25 @@ public class AudioManagerTests
         e.Frame(Dt);
         Assert.True(toggle.isOn);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMKeyTogglesMuteAndALaunchMutedStartsMuted(bool startMuted)
+    {
+        var e = new Engine(new EngineOptions { AudioDevice = new RecordingAudioDevice() });
+        e.SetShared(new GameOptions { StartMuted = startMuted });
+        e.Scenes.Add("A", (en, _) => AudioManager.Create(en));
+        e.Scenes.LoadNow("A");
+        e.Frame(Dt);
+        var audio = e.GetShared<AudioManager>()!;
+        Assert.Equal(startMuted, audio.isMuted);
+        Assert.Equal(startMuted ? 0f : Entry(audio, "Coin").volume, Entry(audio, "Coin").source!.volume);
+
+        e.Input.TapKey(KeyCode.M);
+        e.Frame(Dt);
+        Assert.Equal(!startMuted, audio.isMuted);
+        e.Frame(Dt);
+        Assert.Equal(!startMuted, audio.isMuted); // one tap, one toggle
+    }
 }

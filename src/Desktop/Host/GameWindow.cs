@@ -38,7 +38,7 @@ internal static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        using var audio = new RaylibAudioDevice(options.Mute, Warn);
+        using var audio = new RaylibAudioDevice(Warn);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? 1,
@@ -49,7 +49,7 @@ internal static class GameWindow
             LogWriter = err,
             RecordTrace = false,
         });
-        GameSetup.Install(engine);
+        GameSetup.Install(engine, new GameOptions { StartMuted = options.Mute });
 
         string scene = options.Scene ?? GameSetup.StartScene;
         if (engine.Scenes.IndexOf(scene) < 0)

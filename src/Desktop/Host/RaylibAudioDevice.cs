@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool paused;
     }
 
-    public RaylibAudioDevice(bool mute, Action<string> warn)
+    public RaylibAudioDevice(Action<string> warn)
     {
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
@@ -38,7 +38,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             warn("no audio device could be opened: the game runs silently");
             return;
         }
-        Raylib.SetMasterVolume(mute ? 0f : 1f);
+        Raylib.SetMasterVolume(1f);
     }
 
     public bool IsAvailable => ready;

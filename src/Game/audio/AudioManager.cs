@@ -201,6 +201,7 @@ public sealed class AudioManager : Component
         var manager = go.AddComponent<AudioManager>();
         // A later copy removes itself on waking, so it needs no table of its own.
         manager.sounds = engine.GetShared<AudioManager>() == null ? SoundBank.CreateTable() : [];
+        go.AddComponent<MuteKey>().audioManager = manager;
         return manager;
     }
 }
