@@ -104,7 +104,7 @@ internal sealed class Renderer
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         var t = system.transform;
         float scale = system.worldSpaceParticles ? 1f : MathF.Abs(t.lossyScale.X);
-        float turn = system.worldSpaceParticles ? 0f : t.rotationZ;
+        float turn = (system.worldSpaceParticles ? 0f : t.rotationZ) - cam.rollZ;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
@@ -134,7 +134,7 @@ internal sealed class Renderer
         // Render textures are stored upside down, hence the negative height when not flipped.
         var src = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? tex.Height : -tex.Height);
         var dst = new Rectangle(s.X, Height - s.Y, w, h);
-        Raylib.DrawTexturePro(tex, src, dst, new Vector2(w * 0.5f, h * 0.5f), -t.rotationZ, ToRaylib(color));
+        Raylib.DrawTexturePro(tex, src, dst, new Vector2(w * 0.5f, h * 0.5f), -(t.rotationZ - cam.rollZ), ToRaylib(color));
     }
 
     // ---- interface ----

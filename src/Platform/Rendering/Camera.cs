@@ -19,18 +19,27 @@ public sealed class Camera : Component
     /// <summary>World units per screen pixel.</summary>
     public float unitsPerPixel => 2f * orthographicSize / engine.Screen.height;
 
+    /// <summary>The camera's roll in degrees; the view turns with it (a rolled camera shows the world turned the other way).</summary>
+    public float rollZ => transform.rotationZ;
+
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         float k = unitsPerPixel;
         Vector3 c = transform.position;
-        return new Vector3(c.X + (screen.X - pixelWidth * 0.5f) * k, c.Y + (screen.Y - pixelHeight * 0.5f) * k, screen.Z + c.Z);
+        var d = new Vector2((screen.X - pixelWidth * 0.5f) * k, (screen.Y - pixelHeight * 0.5f) * k);
+        float roll = rollZ;
+        if (roll != 0f) d = d.Rotate(roll);
+        return new Vector3(c.X + d.X, c.Y + d.Y, screen.Z + c.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         float k = unitsPerPixel;
         Vector3 c = transform.position;
-        return new Vector3((world.X - c.X) / k + pixelWidth * 0.5f, (world.Y - c.Y) / k + pixelHeight * 0.5f, world.Z - c.Z);
+        var d = new Vector2(world.X - c.X, world.Y - c.Y);
+        float roll = rollZ;
+        if (roll != 0f) d = d.Rotate(-roll);
+        return new Vector3(d.X / k + pixelWidth * 0.5f, d.Y / k + pixelHeight * 0.5f, world.Z - c.Z);
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
