@@ -21,11 +21,7 @@ static class LauncherFixture
     """;
 
     public static HeadlessGame Start(string json, IDictionary<string, int>? store = null) =>
-        new(e =>
-        {
-            GameSetup.Install(e);
-            e.Scenes.Add("LauncherFixture", (en, _) => LevelScene.BuildFromText(en, "launcher-fixture.json", json));
-        }, "LauncherFixture", new HeadlessOptions { Store = store });
+        LevelFixture.StartLevel(json, store, "launcher-fixture.json");
 
     public static Injection Loaded(HeadlessGame g) => g.Get<GameManager>().InjectionGO!.GetComponent<Injection>()!;
 
