@@ -84,4 +84,17 @@ public class LevelFileTests
     [InlineData("Level ", 0)]
     [InlineData("Shop", 0)]
     public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, LevelFiles.LevelNumber(scene));
+
+    /// <summary>The error panel's text does not wrap by itself: long problems are broken to fit the card.</summary>
+    [Theory]
+    [InlineData("short line", 20, "short line")]
+    [InlineData("level3.json: maxVirus: must be between 1 and 1000", 20, "level3.json:\n    maxVirus: must\n    be between 1 and\n    1000")]
+    [InlineData("a:\nobjects[8].kind: unknown", 16, "a:\nobjects[8].kind:\n    unknown")]
+    [InlineData("levels/a-very-long-file-name.json", 12, "levels/a-ver\n    y-long-f\n    ile-name\n    .json")]
+    public void LongErrorLinesWrapToTheCard(string text, int columns, string expected)
+    {
+        string wrapped = LevelScene.Wrap(text, columns);
+        Assert.Equal(expected, wrapped);
+        foreach (var line in wrapped.Split('\n')) Assert.True(line.Length <= columns, line);
+    }
 }

@@ -26,7 +26,8 @@ internal static class VialArt
         DropShadow((g, c) => RoundRect(TubeX0 - g, TubeY0 - g, TubeX1 - TubeX0 + (2 * g), TubeY1 - TubeY0 + (2 * g), 30 + g, c), 0, 4, 8, 0.18f);
         // Tube.
         RoundRect(TubeX0, TubeY0, TubeX1 - TubeX0, TubeY1 - TubeY0, 30, rim);
-        RoundRect(TubeX0 + 5, TubeY0 + 5, TubeX1 - TubeX0 - 10, TubeY1 - TubeY0 - 10, 25, Palette.Glass);
+        // A thin film of glass, so the tinted liquid behind it keeps its colour.
+        RoundRect(TubeX0 + 5, TubeY0 + 5, TubeX1 - TubeX0 - 10, TubeY1 - TubeY0 - 10, 25, Palette.Hex(0xE8F6FF, 0.18f));
         // Lip.
         RoundRect(TubeX0 - 6, TubeY0 - 6, TubeX1 - TubeX0 + 12, 16, 8, rimDark);
         RoundRect(TubeX0 - 3, TubeY0 - 3, TubeX1 - TubeX0 + 6, 10, 5, Lighter(rim, 0.4f));

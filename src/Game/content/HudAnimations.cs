@@ -9,19 +9,25 @@ public static class HudAnimations
     /// <summary>How far off screen the transition cover waits, in reference pixels (wider than any window).</summary>
     const float Off = 4000f;
 
-    /// <summary>The pause card pops in on "Pause" and shrinks away on "Resume" (plays with time frozen).</summary>
+    /// <summary>
+    /// The pause card pops in on "Pause" and shrinks away on "Resume" (plays with time frozen).
+    /// The card shrinks all the way: the panel itself stays up for the rest of Resume's real second.
+    /// </summary>
     public static AnimatorController PausePanel() => new AnimatorController("PausePanel")
         .State("Idle")
         .State("In", 0.3f, c => c.Scale(0f, S(0.6f), 0.3f, S(1f), Ease.OutBack, "Card").Fade(0f, 0f, 0.2f, GamePalette.Dim.a))
-        .State("Out", 0.35f, c => c.Scale(0f, S(1f), 0.35f, S(0.5f), Ease.InBack, "Card").Fade(0f, GamePalette.Dim.a, 0.35f, 0f))
+        .State("Out", 0.35f, c => c.Scale(0f, S(1f), 0.35f, S(0f), Ease.InBack, "Card").Fade(0f, GamePalette.Dim.a, 0.35f, 0f))
         .OnTrigger("Pause", "In")
         .OnTrigger("Resume", "Out");
 
-    /// <summary>The dead card drops in from above on "Dead".</summary>
+    /// <summary>
+    /// The dead card drops in from above on "Dead", once: a lost level keeps reporting its loss
+    /// every second, and the card must not fall in again each time.
+    /// </summary>
     public static AnimatorController DeadPanel() => new AnimatorController("DeadPanel")
         .State("Idle")
         .State("Drop", 0.6f, c => c.Position(0f, V(0f, 900f), 0.6f, V(0f, 0f), Ease.OutBounce, "Card").Fade(0f, 0f, 0.3f, GamePalette.Dim.a))
-        .OnTrigger("Dead", "Drop");
+        .OnTrigger("Dead", "Idle", "Drop");
 
     /// <summary>The results card pops when the panel opens.</summary>
     public static AnimatorController FinishPanel() => new AnimatorController("FinishPanel")
@@ -54,9 +60,12 @@ public static class HudAnimations
     public static AnimatorController Vignette() => new AnimatorController("Vignette")
         .Loop("Pulse", 1.2f, c => c.Fade(0f, 0.35f, 0.6f, 0.8f, Ease.InOutSine).Fade(0.6f, 0.8f, 1.2f, 0.35f, Ease.InOutSine));
 
-    /// <summary>The start-of-level hint shows for a few seconds, then fades away.</summary>
-    public static AnimatorController Hint() => new AnimatorController("Hint")
-        .State("Show", 7f, c => c.Fade(0f, 0f, 0.5f, 1f).Fade(6f, 1f, 7f, 0f).Active(7f, false));
+    /// <summary>The start-of-level hint (a plate of the given opacity with its "Text") shows for a few seconds, then fades away.</summary>
+    public static AnimatorController Hint(float plateAlpha) => new AnimatorController("Hint")
+        .State("Show", 7f, c => c
+            .Fade(0f, 0f, 0.5f, plateAlpha).Fade(6f, plateAlpha, 7f, 0f)
+            .Fade(0f, 0f, 0.5f, 1f, Ease.Linear, "Text").Fade(6f, 1f, 7f, 0f, Ease.Linear, "Text")
+            .Active(7f, false));
 
     /// <summary>
     /// The scene transition: a wipe. A new scene opens with the cover sliding off to the left;

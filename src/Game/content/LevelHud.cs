@@ -46,8 +46,12 @@ public static class LevelHud
 
         if (level.hint != null)
         {
-            var hint = HudKit.Label(e, "Hint", t, HudKit.BottomCenter, new Vector2(0f, 60f), new Vector2(1500f, 80f), level.hint, 46f, GamePalette.HudText, bold: true);
-            AddAnimator(hint.gameObject, HudAnimations.Hint());
+            // On a dark plate, so it reads over the striped floor and anything behind it.
+            float width = MathF.Min(1800f, level.hint.Length * 46f * 0.58f + 90f);
+            var plate = HudKit.Image(e, "Hint", t, HudKit.BottomCenter, new Vector2(0f, 44f), new Vector2(width, 90f), "ui-panel", GamePalette.HudChip);
+            plate.preserveAspect = false;
+            HudKit.Label(e, "Text", plate.transform, HudKit.Center, Vector2.Zero, new Vector2(width - 40f, 80f), level.hint, 46f, GamePalette.HudText, bold: true);
+            AddAnimator(plate.gameObject, HudAnimations.Hint(GamePalette.HudChip.a));
         }
 
         BuildPause(e, t, ui, gm);
@@ -127,11 +131,15 @@ public static class LevelHud
         var c = card.transform;
         Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
-        HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), "The viruses got away this time.", 40f, GamePalette.PanelText);
+        var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         var size = new Vector2(290f, 120f);
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-305f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Retry", gm.Restart);
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(305f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+        var reason = root.AddComponent<DeadReason>();
+        reason.uIManager = ui;
+        reason.gameManager = gm;
+        reason.message = message;
         var anim = root.AddComponent<Animator>();
         anim.controller = HudAnimations.DeadPanel();
         anim.updateMode = AnimatorUpdateMode.UnscaledTime;
@@ -142,7 +150,7 @@ public static class LevelHud
 
     static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm)
     {
-        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1180f, 900f));
+        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1280f, 960f));
         var c = card.transform;
         Title(e, c, "LEVEL CLEAR!", GamePalette.ButtonGo);
 
@@ -158,32 +166,36 @@ public static class LevelHud
             ui.starAnims.Add(AddAnimator(slot.gameObject, HudAnimations.Star()));
         }
 
-        // Results rows: coins, time left, best time, diamonds
+        // Results rows: coins, time left, best time, diamonds. The last three fill in with the
+        // stars, so they wait as a dash rather than a misleading zero.
         var left = new Vector2(0.5f, 1f);
-        ui.finishUIcoinText = Row(e, c, "Coins", -440f, "icon-coin", GamePalette.Coin, "Coins", left);
-        ui.timeRemaingText = Row(e, c, "TimeLeft", -520f, "icon-clock", GamePalette.PanelText, "Time left", left);
-        ui.bestTimeRT = Row(e, c, "BestTime", -600f, "icon-star", GamePalette.Star, "Best", left);
+        ui.finishUIcoinText = Row(e, c, "Coins", -420f, "icon-coin", GamePalette.Coin, "Coins", left, "000");
+        ui.timeRemaingText = Row(e, c, "TimeLeft", -500f, "icon-clock", GamePalette.PanelText, "Time left", left, Pending);
+        ui.bestTimeRT = Row(e, c, "BestTime", -580f, "icon-star", GamePalette.Star, "Best", left, Pending);
         ui.bestTimeText = c.Find("BestTime")?.Find("Caption")?.GetComponent<Text>();
-        ui.diamonds = Row(e, c, "Diamonds", -680f, "icon-diamond", GamePalette.Diamond, "Diamonds", left);
+        ui.diamonds = Row(e, c, "Diamonds", -660f, "icon-diamond", GamePalette.Diamond, "Diamonds", left, Pending);
 
-        var size = new Vector2(250f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-405f, 50f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-135f, 50f), size, GamePalette.ButtonNeutral, "icon-restart", "Again", gm.Restart);
-        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(135f, 50f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
-        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(405f, 50f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+        // Below the last row (which ends 730 down), with room for the longest caption.
+        var size = new Vector2(280f, 110f);
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-450f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-150f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Again", gm.Restart);
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(150f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
+        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(450f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
         ui.finishUI = root;
         root.SetActive(false);
     }
 
+    const string Pending = "–";
+
     /// <summary>An icon, a caption and a value on one line of the results card; returns the value label.</summary>
-    static Text Row(Engine e, Transform card, string name, float y, string icon, Color iconColor, string caption, Vector2 anchor)
+    static Text Row(Engine e, Transform card, string name, float y, string icon, Color iconColor, string caption, Vector2 anchor, string value)
     {
         var row = HudKit.Rect(e, name, card, anchor, new Vector2(0f, y), new Vector2(700f, 70f));
         row.pivot = new Vector2(0.5f, 1f);
         HudKit.Image(e, "Icon", row.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), icon, iconColor);
         HudKit.Label(e, "Caption", row.transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(360f, 64f), caption, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
-        return HudKit.Label(e, "Value", row.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 64f), "0", 48f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
+        return HudKit.Label(e, "Value", row.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 64f), value, 48f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
     }
 }

@@ -297,23 +297,55 @@ public static class LevelScene
         camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
+        var bg = e.CreateObject("Backdrop");
+        var sr = bg.AddComponent<SpriteRenderer>();
+        sr.sprite = "bg-lab";
+        sr.size = new Vector2(40f, 22.5f);
+        sr.sortingOrder = -100;
         var loader = BuildLoader(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
-        var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 820f));
-        HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", GamePalette.ButtonDanger);
-        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(1400f, 80f), title, 64f, GamePalette.PanelText, bold: true);
-        HudKit.Label(e, "Detail", card.transform, HudKit.Center, new Vector2(0f, 10f), new Vector2(1380f, 380f), Shorten(detail), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
+        var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
+        HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
+        HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
             () => loader.ChangeSceneString("Chapter Menu"));
     }
 
+    /// <summary>About how many characters of the detail's size fit across the card.</summary>
+    const int DetailColumns = 70;
+    const int DetailLines = 9;
+    const string Indent = "    ";
+
+    /// <summary>Breaks long lines at spaces (or hard, for a long word such as a path) to fit the columns.</summary>
+    public static string Wrap(string text, int columns)
+    {
+        if (columns <= Indent.Length + 1) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var line in text.Split('\n'))
+        {
+            string rest = line;
+            while (rest.Length > columns)
+            {
+                // Past the continuation indent, so a long word is cut hard rather than looping.
+                int cut = rest.LastIndexOf(' ', columns);
+                if (cut <= Indent.Length) cut = columns;
+                sb.Append(rest, 0, cut).Append('\n');
+                rest = Indent + rest.Substring(cut).TrimStart();
+            }
+            sb.Append(rest).Append('\n');
+        }
+        return sb.ToString().TrimEnd('\n');
+    }
+
     static string Shorten(string detail)
     {
-        // Keep the panel readable: the first few problems; the log has them all.
+        // Keep the panel readable: the first few lines; the log has them all.
         var lines = detail.Split('\n');
-        if (lines.Length <= 8) return detail;
-        return string.Join("\n", lines, 0, 8) + "\n… and " + (lines.Length - 8).ToString(CultureInfo.InvariantCulture) + " more (see the log)";
+        if (lines.Length <= DetailLines) return detail;
+        return string.Join("\n", lines, 0, DetailLines - 1) + "\n… and " + (lines.Length - DetailLines + 1).ToString(CultureInfo.InvariantCulture) + " more lines (see the log)";
     }
 }
 

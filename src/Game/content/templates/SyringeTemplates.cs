@@ -83,6 +83,7 @@ public static class SyringeTemplates
         injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection);
         puller.injection = injection;
         needle.injection = injection;
+        root.AddComponent<TrajectoryReveal>().injection = injection;
     }
 
     /// <summary>The decoy: the same picture without physics, gone with its object after 3 seconds.</summary>

@@ -143,6 +143,8 @@ public static class VirusTemplates
         var glowSr = glow.AddComponent<Light2D>();
         glowSr.size = new Vector2(1.6f, 1.6f);
         glowSr.intensity = 0.6f;
+        // Behind the tube: added on top it would wash the liquid out to white.
+        glowSr.sortingOrder = 13;
 
         var vial = go.AddComponent<Vial>();
         vial.vialNo = 1;
