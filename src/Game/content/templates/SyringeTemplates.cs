@@ -123,7 +123,7 @@ public static class SyringeTemplates
         fluid.sprite = "syringe-fluid";
         fluid.size = size;
         fluid.color = GamePalette.DefaultFluid;
-        fluid.sortingOrder = 10;
+        fluid.sortingOrder = 13; // over the glass, so the vial colour reads clearly
 
         var pullerGo = e.CreateObject("Puller", root);
         var plungerArt = e.CreateObject("PlungerArt", pullerGo.transform);
