@@ -243,6 +243,11 @@ public static class LevelScene
             doc.aPS.Add("doctor-armpower-" + n);
         }
         doc.arm = arm.transform;
+        var reachArt = armArt.AddComponent<ArmReach>();
+        reachArt.doctor = doc;
+        reachArt.artLength = armSize.X;
+        reachArt.reach = handReach;
+        reachArt.gripX = -SyringeTuning.BarrelLength * 0.45f;
         doc.startPos = start.transform;
         doc.finalPos = final.transform;
         return doc;
