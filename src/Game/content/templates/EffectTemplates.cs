@@ -48,12 +48,23 @@ public static class EffectTemplates
     static void RewardLabel(GameObject go)
     {
         var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(220f, 80f);
-        var text = go.AddComponent<Text>();
-        text.fontSize = 52f;
+        rt.sizeDelta = new Vector2(300f, 110f);
+        // Children draw in order: the shadow, then the label over it.
+        var shadowGo = go.engine.CreateObject("Shadow", go.transform);
+        var shadowRt = shadowGo.AddComponent<RectTransform>();
+        shadowRt.sizeDelta = rt.sizeDelta;
+        shadowRt.anchoredPosition = new Vector2(4f, -4f);
+        var shadowText = shadowGo.AddComponent<Text>();
+        shadowText.bold = true;
+        var labelGo = go.engine.CreateObject("Label", go.transform);
+        labelGo.AddComponent<RectTransform>().sizeDelta = rt.sizeDelta;
+        var text = labelGo.AddComponent<Text>();
+        text.fontSize = 76f;
         text.bold = true;
         text.color = GamePalette.Coin;
         text.text = "+ 0";
+        var shadow = shadowGo.AddComponent<TextShadow>();
+        shadow.source = text;
         var pop = go.AddComponent<PopDest>();
         pop.popText = text;
         var anim = go.AddComponent<Animator>();
@@ -62,6 +73,6 @@ public static class EffectTemplates
                 .Move(0f, V(0f, 0f), 1f, V(0f, 120f), Ease.OutCubic)
                 .Scale(0f, S(0.6f), 0.2f, S(1.1f), Ease.OutBack)
                 .Scale(0.2f, S(1.1f), 0.4f, S(1f), Ease.OutQuad)
-                .Fade(0.55f, 1f, 1f, 0f));
+                .Fade(0.6f, 1f, 1f, 0f, Ease.InQuad, "Label"));
     }
 }
