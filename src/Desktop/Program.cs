@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var profile = Host.StartupProfile.FromEnvironment(Console.Error);
         var outcome = CommandLine.Parse(args);
+        profile.Mark("command line parsed");
         if (outcome.IsHelp)
         {
             Console.Out.Write(outcome.HelpText);
@@ -15,8 +17,10 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
-        return outcome.Options.Headless
-            ? Headless.HeadlessCommand.Run(outcome.Options, Console.Error)
-            : Host.GameWindow.Run(outcome.Options);
+        if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
+        // The sound table takes longer to make than the window takes to open: start it now, and
+        // let the music tracks arrive after the first frame (they fade in).
+        JabLab.Game.SoundBank.Prewarm(musicMayFollow: true);
+        return Host.GameWindow.Run(outcome.Options, profile);
     }
 }
