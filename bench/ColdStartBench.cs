@@ -7,7 +7,8 @@ namespace JabLab.Bench;
 /// <summary>
 /// Process start to the first presented frame: the game with "--frames 1" against a bare
 /// Raylib window that presents one frame. Needs a display (run under xvfb-run on a server).
-/// Both programs are built in Release before the run.
+/// Both programs are published before the run as a player gets them: Release, for this machine's
+/// runtime identifier, framework-dependent and ReadyToRun (precompiled).
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class ColdStartBench
@@ -42,7 +43,11 @@ public class ColdStartBench
     static string Build(string project, string assembly)
     {
         string outDir = Path.Combine(Path.GetTempPath(), "jablab-coldstart", assembly);
-        using var p = Process.Start(new ProcessStartInfo("dotnet", $"build \"{project}\" -c Release -o \"{outDir}\" -v q") { RedirectStandardOutput = true })!;
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        string artifacts = Path.Combine(Path.GetTempPath(), "jablab-coldstart", "artifacts");
+        using var p = Process.Start(new ProcessStartInfo("dotnet",
+            $"publish \"{project}\" -c Release -r {rid} --self-contained false -o \"{outDir}\" --artifacts-path \"{artifacts}\" -v q")
+        { RedirectStandardOutput = true })!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"building {project} failed");

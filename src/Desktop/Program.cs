@@ -18,9 +18,11 @@ public static class Program
             return 2;
         }
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
-        // The sound table takes longer to make than the window takes to open: start it now, and
-        // let the music tracks arrive after the first frame (they fade in).
+        // The sound effects are made while the window opens; the music tracks take longer than the
+        // whole start-up, so the window starts them after its first frame and they fade in once made.
         JabLab.Game.SoundBank.Prewarm(musicMayFollow: true);
-        return Host.GameWindow.Run(outcome.Options, profile);
+        int exit = Host.GameWindow.Run(outcome.Options, profile);
+        profile.Mark("audio closed");
+        return exit;
     }
 }

@@ -92,12 +92,20 @@ internal static class GameWindow
                 bool done = options.StopAfterFrames && frames >= options.Frames;
                 if (done && options.Screenshot != null) exit = SaveScreenshot(options.Screenshot, err);
                 Raylib.EndDrawing();
-                if (frames == 1) profile.Mark("first frame presented");
+                if (frames == 1)
+                {
+                    profile.Mark("first frame presented");
+                    // The music is rendered only now, so it does not compete with the start-up for the
+                    // cores (and not at all when the window closes after this frame).
+                    if (!done) SoundBank.PrewarmMusic();
+                }
                 if (done) break;
             }
         }
+        profile.Mark("textures and fonts freed");
         engine.Prefs.Flush();
         Raylib.CloseWindow();
+        profile.Mark("window closed");
         return exit;
     }
 

@@ -9,10 +9,11 @@ namespace JabLab.Game;
 /// side by side can share them.
 /// <para>
 /// A window can start the work early with <see cref="Prewarm"/>, so it overlaps opening the
-/// window. With music allowed to follow, the table is ready as soon as the effects are: each
-/// music track's clip already has its final length (so playback time, looping and everything the
-/// game sees are as they will be), and its samples are silence until the track has been rendered
-/// and copied in. The music fades in anyway, so at worst the first moment of it is not heard.
+/// window. With music allowed to follow, the table is ready as soon as the effects are, and the
+/// music tracks are rendered only once <see cref="PrewarmMusic"/> is called (after the first
+/// frame). Each music clip already has its final length, so playback time, looping and everything
+/// else the game sees are as they will be; its samples are silence until the track has been
+/// rendered and copied in. The music fades in, so at worst its first moment is not heard.
 /// Headless runs and tests never ask for that and always get finished clips.
 /// </para>
 /// </summary>
@@ -32,9 +33,13 @@ public static class SoundBank
     /// <summary>
     /// Starts making the table on the thread pool and returns at once. Call it first thing, before
     /// opening the window. With <paramref name="musicMayFollow"/>, <see cref="CreateTable"/> waits only
-    /// for the effects (see the class notes). Does nothing once the table is being made.
+    /// for the effects and the music waits for <see cref="PrewarmMusic"/> (see the class notes).
+    /// Does nothing once the table is being made.
     /// </summary>
     public static void Prewarm(bool musicMayFollow = false) => Shared(musicMayFollow);
+
+    /// <summary>Starts the music tracks if they are not under way yet (after a Prewarm whose music may follow).</summary>
+    public static void PrewarmMusic() => Shared(musicMayFollow: false).StartMusic();
 
     /// <summary>A fresh table with one entry per name; entries are the manager's own, the clips are shared.</summary>
     public static Sound[] CreateTable() => Shared(musicMayFollow: false).CreateTable();
@@ -47,40 +52,54 @@ public static class SoundBank
         lock (gate) return shared ??= new Synthesis(musicMayFollow);
     }
 
-    /// <summary>One making of the whole table, started on the thread pool when created.</summary>
+    /// <summary>One making of the whole table: the effects start on the thread pool when it is created.</summary>
     internal sealed class Synthesis
     {
         readonly AudioClip[] clips = new AudioClip[SoundDesign.Names.Count];
         readonly Task effects;
-        readonly Task music;
+        readonly Lazy<Task> music;
         readonly bool musicMayFollow;
 
+        /// <param name="musicMayFollow">When false, the music starts at once too and the table waits for it.</param>
         public Synthesis(bool musicMayFollow)
         {
             this.musicMayFollow = musicMayFollow;
             var names = SoundDesign.Names;
+            music = new Lazy<Task>(MakeMusic, LazyThreadSafetyMode.ExecutionAndPublication);
             if (musicMayFollow)
             {
-                // Placeholders of the final length; the render is copied into them when it is done.
+                // Placeholders of the final length; each render is copied into its placeholder when done.
                 for (int i = 0; i < names.Count; i++)
                     if (SoundDesign.IsMusic(names[i])) clips[i] = new AudioClip(names[i], SoundDesign.SampleRate, new float[MusicLength]);
             }
-            // The music tracks are the long ones (about half a second each): start them first, one task each.
-            var tracks = new List<Task>();
-            for (int i = 0; i < names.Count; i++)
+            else
             {
-                if (!SoundDesign.IsMusic(names[i])) continue;
-                int index = i;
-                tracks.Add(Task.Run(() => MakeMusic(index)));
+                _ = music.Value;
             }
-            music = Task.WhenAll(tracks);
-            effects = Task.Run(() => Parallel.For(0, names.Count, i =>
+            // Two workers make the effects in about a tenth of a second; more only crowd the window
+            // and the renderer, which are starting up on the other cores at the same time.
+            effects = Task.Run(() => Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i =>
             {
                 if (!SoundDesign.IsMusic(names[i])) clips[i] = SoundDesign.Create(names[i]);
             }));
         }
 
-        void MakeMusic(int index)
+        /// <summary>Starts the music tracks, one task each, if they are not under way yet.</summary>
+        public void StartMusic() => _ = music.Value;
+
+        Task MakeMusic()
+        {
+            var tracks = new List<Task>();
+            for (int i = 0; i < SoundDesign.Names.Count; i++)
+            {
+                if (!SoundDesign.IsMusic(SoundDesign.Names[i])) continue;
+                int index = i;
+                tracks.Add(Task.Run(() => MakeTrack(index)));
+            }
+            return Task.WhenAll(tracks);
+        }
+
+        void MakeTrack(int index)
         {
             var made = SoundDesign.Create(SoundDesign.Names[index]);
             if (!musicMayFollow)
@@ -94,17 +113,17 @@ public static class SoundBank
             Array.Copy(made.samples, into, into.Length);
         }
 
-        /// <summary>Waits until every clip has its samples (music included).</summary>
+        /// <summary>Waits until every clip has its samples (music included, started now if need be).</summary>
         public void WaitAll()
         {
             effects.GetAwaiter().GetResult();
-            music.GetAwaiter().GetResult();
+            music.Value.GetAwaiter().GetResult();
         }
 
         public Sound[] CreateTable()
         {
             effects.GetAwaiter().GetResult();
-            if (!musicMayFollow) music.GetAwaiter().GetResult();
+            if (!musicMayFollow) music.Value.GetAwaiter().GetResult();
             var table = new Sound[clips.Length];
             for (int i = 0; i < table.Length; i++)
             {
