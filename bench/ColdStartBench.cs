@@ -54,10 +54,18 @@ public class ColdStartBench
         return Path.Combine(outDir, assembly);
     }
 
+    /// <summary>Names the repository for the benchmark processes, which run from their own build folder.</summary>
+    public const string RootVariable = "JABLAB_REPO_ROOT";
+
+    // The bench may be built outside the repository (--artifacts-path): then the launching process,
+    // started from inside it, passes the root down in the environment.
     static string FindRoot()
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "JabLab.sln"))) return d.FullName;
+        string? given = Environment.GetEnvironmentVariable(RootVariable);
+        if (!string.IsNullOrEmpty(given) && File.Exists(Path.Combine(given, "JabLab.sln"))) return given;
+        foreach (string start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "JabLab.sln"))) return d.FullName;
         throw new InvalidOperationException("run the benchmarks from inside the repository");
     }
 }
