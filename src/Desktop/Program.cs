@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var profile = Host.StartupProfile.FromEnvironment(Console.Error);
         var outcome = CommandLine.Parse(args);
+        profile.Mark("command line parsed");
         if (outcome.IsHelp)
         {
             Console.Out.Write(outcome.HelpText);
@@ -15,8 +17,12 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
-        return outcome.Options.Headless
-            ? Headless.HeadlessCommand.Run(outcome.Options, Console.Error)
-            : Host.GameWindow.Run(outcome.Options);
+        if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
+        // The sound effects are made while the window opens; the music tracks take longer than the
+        // whole start-up, so the window starts them after its first frame and they fade in once made.
+        JabLab.Game.SoundBank.Prewarm(musicMayFollow: true);
+        int exit = Host.GameWindow.Run(outcome.Options, profile);
+        profile.Mark("audio closed");
+        return exit;
     }
 }

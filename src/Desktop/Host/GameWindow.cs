@@ -21,7 +21,7 @@ internal static class GameWindow
         (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
     ];
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
@@ -37,8 +37,10 @@ internal static class GameWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        profile.Mark("window open");
 
         using var audio = new RaylibAudioDevice(Warn);
+        profile.Mark("audio device");
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? 1,
@@ -49,7 +51,9 @@ internal static class GameWindow
             LogWriter = err,
             RecordTrace = false,
         });
+        profile.Mark("engine made");
         GameSetup.Install(engine, new GameOptions { StartMuted = options.Mute });
+        profile.Mark("game installed");
 
         string scene = options.Scene ?? GameSetup.StartScene;
         if (engine.Scenes.IndexOf(scene) < 0)
@@ -63,8 +67,10 @@ internal static class GameWindow
         using (var textures = new TextureCache(Warn))
         using (var fonts = new Fonts(Warn))
         {
+            profile.Mark("fonts loaded");
             var renderer = new Renderer(engine, textures, fonts);
             engine.Scenes.LoadNow(scene);
+            profile.Mark($"scene '{scene}' loaded");
             int frames = 0;
             bool first = true;
             while (!Raylib.WindowShouldClose())
@@ -77,18 +83,29 @@ internal static class GameWindow
                 float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 first = false;
                 engine.Frame(dt);
+                if (frames == 0) profile.Mark("first frame run");
 
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                if (frames == 0) profile.Mark("first frame drawn");
                 frames++;
                 bool done = options.StopAfterFrames && frames >= options.Frames;
                 if (done && options.Screenshot != null) exit = SaveScreenshot(options.Screenshot, err);
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    profile.Mark("first frame presented");
+                    // The music is rendered only now, so it does not compete with the start-up for the
+                    // cores (and not at all when the window closes after this frame).
+                    if (!done) SoundBank.PrewarmMusic();
+                }
                 if (done) break;
             }
         }
+        profile.Mark("textures and fonts freed");
         engine.Prefs.Flush();
         Raylib.CloseWindow();
+        profile.Mark("window closed");
         return exit;
     }
 

@@ -30,9 +30,11 @@ internal sealed class TextureCache : IDisposable
         var (w, h) = ArtRecipes.BakeSize(name);
         var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h));
         Raylib.ImageFlipVertical(ref image);
+        // The mip chain is made on the CPU and uploaded with the picture: asking the driver to
+        // generate it costs a shader build per texture on software renderers (tens of ms each).
+        Raylib.ImageMipmaps(ref image);
         tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         baked[name] = tex;
