@@ -29,6 +29,7 @@ public static class PlaceholderScenes
         // A fresh game starts at level 1.
         if (e.Prefs.GetInt(SaveKeys.LastLevel) == 0) e.Prefs.SetInt(SaveKeys.LastLevel, 1);
         var (loader, card) = Frame(e, "JAB LAB", "Cure the lab, one syringe at a time.");
+        card.gameObject.AddComponent<MenuMusicCue>();
         HudKit.Button(e, "Play", card, HudKit.BottomCenter, new Vector2(0f, 175f), new Vector2(500f, 125f), GamePalette.ButtonGo, "icon-play", "Play",
             () => loader.ChangeSceneString(LastLevelScene(e)));
         HudKit.Button(e, "ChapterMenu", card, HudKit.BottomCenter, new Vector2(-200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-menu", "Levels",
@@ -41,6 +42,7 @@ public static class PlaceholderScenes
     {
         _ = scene;
         var (loader, card) = Frame(e, "LEVELS", "Chapters and the level list come soon.\nFor now, carry on where you left off.");
+        card.gameObject.AddComponent<MenuMusicCue>();
         BackToLevel(e, loader, card);
         ToMainMenu(e, loader, card);
     }
