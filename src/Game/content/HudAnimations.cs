@@ -58,7 +58,7 @@ public static class HudAnimations
 
     /// <summary>The danger overlay breathes while it is on.</summary>
     public static AnimatorController Vignette() => new AnimatorController("Vignette")
-        .Loop("Pulse", 1.2f, c => c.Fade(0f, 0.35f, 0.6f, 0.8f, Ease.InOutSine).Fade(0.6f, 0.8f, 1.2f, 0.35f, Ease.InOutSine));
+        .Loop("Pulse", 1.2f, c => c.Fade(0f, 0.2f, 0.6f, 0.5f, Ease.InOutSine).Fade(0.6f, 0.5f, 1.2f, 0.2f, Ease.InOutSine));
 
     /// <summary>The start-of-level hint (a plate of the given opacity with its "Text") shows for a few seconds, then fades away.</summary>
     public static AnimatorController Hint(float plateAlpha) => new AnimatorController("Hint")

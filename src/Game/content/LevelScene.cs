@@ -271,7 +271,9 @@ public static class LevelScene
 
         var bar = HudKit.Rect(e, "LoadingBar", cover.transform, HudKit.BottomCenter, new Vector2(0f, 140f), new Vector2(900f, 44f));
         var barBg = bar.gameObject.AddComponent<Image>();
-        barBg.sprite = "ui-bar-bg";
+        // A light track, so the bar reads on the dark cover.
+        barBg.sprite = "ui-bar-fill";
+        barBg.color = new Color(1f, 1f, 1f, 0.22f);
         barBg.preserveAspect = false;
         barBg.raycastTarget = false;
         var slider = bar.gameObject.AddComponent<Slider>();
