@@ -220,4 +220,27 @@ public class AudioManagerTests
         e.Frame(Dt);
         Assert.Equal(!startMuted, audio.isMuted); // one tap, one toggle
     }
+
+    [Theory]
+    [InlineData("Level 1", true)]
+    [InlineData("Main Menu", false)]
+    public void TheMuteToggleSilencesEverySoundAndRestoresIt(string scene, bool inPausePanel)
+    {
+        using var g = new HeadlessGame(GameSetup.Install, scene);
+        g.RunSeconds(2f); // the opening wipe has uncovered the screen
+        if (inPausePanel) g.Click("Paused");
+        var audio = g.Engine.GetShared<AudioManager>()!;
+        var toggle = g.Find("MuteToggle").GetComponent<Toggle>()!;
+        Assert.True(toggle.isOn);
+
+        g.Click("MuteToggle");
+        Assert.True(audio.isMuted);
+        Assert.All(audio.sounds, s => Assert.Equal(0f, s.source!.volume));
+        g.RunFrames(1);
+        Assert.False(toggle.isOn); // the toggle shows the shared flag
+
+        g.Click("MuteToggle");
+        Assert.False(audio.isMuted);
+        Assert.All(audio.sounds, s => Assert.Equal(s.volume, s.source!.volume));
+    }
 }

@@ -94,6 +94,27 @@ public static class HudKit
         return b;
     }
 
+    /// <summary>
+    /// The mute toggle: a round button showing the sound state of the shared audio manager in
+    /// every scene; pressing it mutes or restores every sound.
+    /// </summary>
+    public static Toggle MuteToggle(Engine e, Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var rt = Rect(e, "MuteToggle", parent, anchor, position, new Vector2(size, size));
+        var bg = rt.gameObject.AddComponent<Image>();
+        bg.sprite = "ui-round-button";
+        bg.color = GamePalette.ButtonNeutral;
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        var icon = Image(e, "Icon", rt.transform, Center, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), "icon-sound-on", Color.white);
+        var mute = rt.gameObject.AddComponent<MuteButton>();
+        mute.toggleButton = toggle;
+        toggle.onValueChanged.AddListener(_ => mute.ToggleMuteButton());
+        var look = rt.gameObject.AddComponent<ToggleIcon>();
+        look.toggle = toggle;
+        look.icon = icon;
+        return toggle;
+    }
+
     /// <summary>A dark rounded chip with an icon and a number, for the play counters.</summary>
     public static Text Chip(Engine e, string name, Transform parent, Vector2 anchor, Vector2 position, float width, string icon, Color iconColor, string text)
     {

@@ -112,6 +112,8 @@ public static class LevelHud
         view.fill = fill;
         gm.rotaterSlider = slider;
 
+        HudKit.MuteToggle(e, c, HudKit.TopRight, new Vector2(-50f, -50f), 110f);
+
         var size = new Vector2(400f, 120f);
         HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", gm.Restart);

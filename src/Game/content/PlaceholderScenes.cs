@@ -93,6 +93,7 @@ public static class PlaceholderScenes
         var card = HudKit.Rect(e, "Card", canvas.transform, HudKit.Center, Vector2.Zero, new Vector2(1200f, 640f));
         HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
         HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -60f), new Vector2(1100f, 120f), title, 90f, GamePalette.PanelText, bold: true);
+        HudKit.MuteToggle(e, card.transform, HudKit.TopRight, new Vector2(-50f, -50f), 100f);
         HudKit.Label(e, "Where", card.transform, HudKit.Center, new Vector2(0f, 40f), new Vector2(1100f, 160f), line, 44f, GamePalette.PanelText);
         return (loader, card.transform);
     }
