@@ -295,10 +295,12 @@ public static class LevelScene
         return loader;
     }
 
-    /// <summary>A readable panel saying what is wrong, with a way back; the game keeps running.</summary>
-    public static void ShowError(Engine e, string title, string detail)
+    /// <summary>
+    /// The frame of a scene that is one card over the lab: shared audio, a camera on the lab
+    /// backdrop and the loader with its wipe. Returns the loader.
+    /// </summary>
+    public static LevelLoader CardScene(Engine e)
     {
-        e.Log.Error(detail);
         Shared(e);
         var camGo = e.CreateObject("Main Camera");
         camGo.tag = "MainCamera";
@@ -309,7 +311,14 @@ public static class LevelScene
         sr.sprite = "bg-lab";
         sr.size = new Vector2(40f, 22.5f);
         sr.sortingOrder = -100;
-        var loader = BuildLoader(e);
+        return BuildLoader(e);
+    }
+
+    /// <summary>A readable panel saying what is wrong, with a way back; the game keeps running.</summary>
+    public static void ShowError(Engine e, string title, string detail)
+    {
+        e.Log.Error(detail);
+        var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
         var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));

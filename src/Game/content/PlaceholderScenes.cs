@@ -78,17 +78,7 @@ public static class PlaceholderScenes
     /// <summary>Camera, shared audio, loader and a card with a title and a line; returns the loader and the card.</summary>
     static (LevelLoader loader, Transform card) Frame(Engine e, string title, string line)
     {
-        LevelScene.Shared(e);
-        var camGo = e.CreateObject("Main Camera");
-        camGo.tag = "MainCamera";
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
-        camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
-        var bg = e.CreateObject("Backdrop");
-        var sr = bg.AddComponent<SpriteRenderer>();
-        sr.sprite = "bg-lab";
-        sr.size = new Vector2(40f, 22.5f);
-        sr.sortingOrder = -100;
-        var loader = LevelScene.BuildLoader(e);
+        var loader = LevelScene.CardScene(e);
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var card = HudKit.Rect(e, "Card", canvas.transform, HudKit.Center, Vector2.Zero, new Vector2(1200f, 640f));
         HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
