@@ -35,6 +35,10 @@ public static class ArtRecipes
     public static (int width, int height) BakeSize(string name) =>
         ByName.TryGetValue(name, out Recipe? r) ? (r.Width, r.Height) : throw new KeyNotFoundException($"No art recipe named '{name}'.");
 
+    /// <summary>How many times the bake size a picture is drawn at before it is filtered down.</summary>
+    internal static int Supersample(string name) =>
+        ByName.TryGetValue(name, out Recipe? r) ? (r.Soft ? 1 : 2) : throw new KeyNotFoundException($"No art recipe named '{name}'.");
+
     /// <summary>
     /// Draws the picture into the box (0,0)-(width,height), y down, of the current target.
     /// Into a transparent target the result is premultiplied alpha; into an opaque one it is

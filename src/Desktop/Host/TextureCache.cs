@@ -28,8 +28,7 @@ internal sealed class TextureCache : IDisposable
             return Missing();
         }
         var (w, h) = ArtRecipes.BakeSize(name);
-        var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h));
-        Raylib.ImageFlipVertical(ref image);
+        var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h), bottomRowFirst: true);
         // The mip chain is made on the CPU and uploaded with the picture: asking the driver to
         // generate it costs a shader build per texture on software renderers (tens of ms each).
         Raylib.ImageMipmaps(ref image);
