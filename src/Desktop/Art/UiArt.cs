@@ -22,7 +22,7 @@ internal static class UiArt
         new("ui-bar-bg", 256, 40, BarBg),
         new("ui-bar-fill", 256, 40, BarFill),
         new("ui-vignette", 512, 288, Vignette),
-        new("ui-transition", 512, 288, Transition),
+        new("ui-transition", 512, 288, Transition) { Soft = true },
         new("ui-glow", 256, 256, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 3f, 20)),
         new("ui-rays", 256, 256, Rays),
     ];

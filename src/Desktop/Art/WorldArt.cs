@@ -9,7 +9,7 @@ internal static class WorldArt
 {
     public static readonly Recipe[] Recipes =
     [
-        new("bg-lab", 960, 540, BgLab),
+        new("bg-lab", 960, 540, BgLab) { Soft = true },
         new("wall", 256, 256, Wall),
         new("floor", 512, 128, Floor),
         new("metal-bar", 512, 64, MetalBar),
