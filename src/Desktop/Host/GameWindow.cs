@@ -27,10 +27,31 @@ internal static class GameWindow
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var audio = new RaylibAudioDevice(Warn);
+        profile.Mark("audio device");
+        // Building the engine and installing the game touch no Raylib, so they run on a worker while
+        // the window opens (most of that is waiting on the display and the driver). Once the worker
+        // is joined, the engine is used from this thread only.
+        var building = Task.Run(() =>
+        {
+            var e = new Engine(new EngineOptions
+            {
+                Seed = options.Seed ?? 1,
+                ScreenWidth = Width,
+                ScreenHeight = Height,
+                Store = Persistence.Open(options.DataDir, Warn),
+                AudioDevice = audio,
+                LogWriter = err,
+                RecordTrace = false,
+            });
+            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
+            return e;
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Jab Lab");
         if (!Raylib.IsWindowReady())
         {
+            building.Wait();
             err.WriteLine("jablab: could not open a window (is a display available?)");
             return 1;
         }
@@ -39,21 +60,10 @@ internal static class GameWindow
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         profile.Mark("window open");
 
-        using var audio = new RaylibAudioDevice(Warn);
-        profile.Mark("audio device");
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = options.Seed ?? 1,
-            ScreenWidth = Raylib.GetRenderWidth(),
-            ScreenHeight = Raylib.GetRenderHeight(),
-            Store = Persistence.Open(options.DataDir, Warn),
-            AudioDevice = audio,
-            LogWriter = err,
-            RecordTrace = false,
-        });
-        profile.Mark("engine made");
-        GameSetup.Install(engine, new GameOptions { StartMuted = options.Mute });
-        profile.Mark("game installed");
+        var engine = building.GetAwaiter().GetResult();
+        // The framebuffer can differ from the asked-for size (scaled displays, full screen).
+        engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        profile.Mark("engine made, game installed (alongside the window)");
 
         string scene = options.Scene ?? GameSetup.StartScene;
         if (engine.Scenes.IndexOf(scene) < 0)
