@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool hasStream;
         public int cursor;
         public bool paused;
+        public bool lastChunkSilent = true;
     }
 
     public RaylibAudioDevice(Action<string> warn)
@@ -60,6 +61,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             ch.stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, 1);
             ch.hasStream = true;
             ch.cursor = 0;
+            ch.lastChunkSilent = true; // a loop may start mid-phrase: fade its first chunk in
             Raylib.SetAudioStreamVolume(ch.stream, volume);
             Raylib.SetAudioStreamPitch(ch.stream, pitch);
             // Prime both halves of the stream buffer before it starts.
@@ -129,15 +131,25 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Copies the next chunk of the looping clip, wrapping at its end.</summary>
+    /// <summary>
+    /// Copies the next chunk of the looping clip, wrapping at its end. Music may still be arriving
+    /// from the background when its channel starts (silence until then): a chunk that follows
+    /// silence is faded in across its length, so the sound never starts with a click.
+    /// </summary>
     void Feed(Channel ch)
     {
         var samples = ch.clip!.samples;
+        bool silent = true;
         for (int i = 0; i < chunk.Length; i++)
         {
-            chunk[i] = ToPcm16(samples[ch.cursor]);
+            short v = ToPcm16(samples[ch.cursor]);
+            chunk[i] = v;
+            if (v != 0) silent = false;
             if (++ch.cursor == samples.Length) ch.cursor = 0;
         }
+        if (ch.lastChunkSilent && !silent)
+            for (int i = 0; i < chunk.Length; i++) chunk[i] = (short)(chunk[i] * i / chunk.Length);
+        ch.lastChunkSilent = silent;
         fixed (short* p = chunk) Raylib.UpdateAudioStream(ch.stream, p, chunk.Length);
     }
 
