@@ -128,7 +128,7 @@ public static class VirusTemplates
         var liquid = liquidGo.AddComponent<SpriteRenderer>();
         liquid.sprite = "vial-liquid";
         liquid.size = new Vector2(0.6f, 1f);
-        liquid.sortingOrder = 14;
+        liquid.sortingOrder = 16; // over the glass, so the vial's colour reads clearly
         var glassGo = e.CreateObject("Glass", go.transform);
         var glass = glassGo.AddComponent<SpriteRenderer>();
         glass.sprite = "vial";
@@ -138,7 +138,7 @@ public static class VirusTemplates
         symbolGo.transform.localPosition = new Vector3(0f, -0.12f, 0f);
         var symbol = symbolGo.AddComponent<SpriteRenderer>();
         symbol.size = new Vector2(0.28f, 0.28f);
-        symbol.sortingOrder = 16;
+        symbol.sortingOrder = 17;
         var glow = e.CreateObject("Glow", go.transform);
         var glowSr = glow.AddComponent<Light2D>();
         glowSr.size = new Vector2(1.6f, 1.6f);
