@@ -12,6 +12,7 @@ internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D> baked = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly List<string> pending = new();
     readonly Action<string> warn;
     RenderTexture2D missing;
     bool haveMissing;
@@ -32,7 +33,31 @@ internal sealed class TextureCache : IDisposable
         // The mip chain is made on the CPU and uploaded with the picture: asking the driver to
         // generate it costs a shader build per texture on software renderers (tens of ms each).
         Raylib.ImageMipmaps(ref image);
-        tex = Raylib.LoadTextureFromImage(image);
+        return Upload(name, image);
+    }
+
+    /// <summary>Whether the name has a recipe that is not baked yet.</summary>
+    public bool NeedsBake(string name) => !baked.ContainsKey(name) && ArtRecipes.Has(name);
+
+    /// <summary>
+    /// Bakes every name not yet baked that has a recipe, all in one go (one shared render target,
+    /// one read-back), so a scene's first frame does not pay a target and a read-back per sprite.
+    /// </summary>
+    public void Prefetch(List<string> names)
+    {
+        pending.Clear();
+        foreach (var name in names)
+            if (!baked.ContainsKey(name) && ArtRecipes.Has(name) && !pending.Contains(name)) pending.Add(name);
+        if (pending.Count == 0) return;
+        var images = ArtBaker.BakeImages(pending);
+        for (int i = 0; i < images.Length; i++) Upload(pending[i], images[i]);
+        pending.Clear();
+    }
+
+    // Takes ownership of the image (bottom row first, straight alpha, with its mip chain).
+    Texture2D Upload(string name, Image image)
+    {
+        var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
