@@ -218,7 +218,12 @@ public static class ArtBaker
                 for (int x = 0; x < width; x++, q += 4)
                 {
                     int r, g, b, a;
-                    if (ss == 2)
+                    if (ss == 1)
+                    {
+                        byte* p = row0 + (x * 4);
+                        r = p[0]; g = p[1]; b = p[2]; a = p[3];
+                    }
+                    else if (ss == 2)
                     {
                         byte* p = row0 + (x * 8);
                         byte* p2 = p + (stride * 4);
@@ -249,7 +254,13 @@ public static class ArtBaker
                     if (a == full)
                     {
                         // Opaque: (c·255 + a/2) / a is exactly the rounded mean.
-                        if (ss == 2)
+                        if (ss == 1)
+                        {
+                            q[0] = (byte)r;
+                            q[1] = (byte)g;
+                            q[2] = (byte)b;
+                        }
+                        else if (ss == 2)
                         {
                             q[0] = (byte)((r + 2) >> 2);
                             q[1] = (byte)((g + 2) >> 2);
@@ -270,7 +281,7 @@ public static class ArtBaker
                         q[0] = (byte)Math.Min(255, ((r * 255) + round) / a);
                         q[1] = (byte)Math.Min(255, ((g * 255) + round) / a);
                         q[2] = (byte)Math.Min(255, ((b * 255) + round) / a);
-                        q[3] = (byte)((a + half) / n);
+                        q[3] = (byte)(ss == 1 ? a : (a + half) / n);
                     }
                     k[x] = true;
                 }
