@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace JabLab.Desktop.Art;
@@ -68,11 +69,15 @@ public static class ArtBaker
     /// target and its read-back, so a scene's sprites are far cheaper together. Rows stay in
     /// render-target order (bottom row first); each image has its full mip chain; the caller unloads them.
     /// </summary>
-    internal static unsafe Image[] BakeImages(IReadOnlyList<string> names)
+    internal static Image[] BakeImages(IReadOnlyList<string> names) => StartBake(names).Finish();
+
+    /// <summary>
+    /// The drawing half of <see cref="BakeImages"/>: the pages are drawn and handed to the driver,
+    /// which can go on rasterising them while the caller does other work before <see cref="PendingBake.Finish"/>.
+    /// </summary>
+    internal static unsafe PendingBake StartBake(IReadOnlyList<string> names)
     {
         int count = names.Count;
-        var images = new Image[count];
-        if (count == 0) return images;
         var ss = new int[count];
         var sizes = new (int width, int height)[count];
         var boxes = new (int width, int height)[count];
@@ -89,12 +94,11 @@ public static class ArtBaker
         }
         var pages = new List<(int width, int height)>();
         var cells = Pack(boxes, PageSide, MaxRenderSide, pages);
-
+        var targets = new RenderTexture2D[pages.Count];
         for (int page = 0; page < pages.Count; page++)
         {
-            var (pageW, pageH) = pages[page];
-            RenderTexture2D target = Raylib.LoadRenderTexture(pageW, pageH);
-            Raylib.BeginTextureMode(target);
+            targets[page] = Raylib.LoadRenderTexture(pages[page].width, pages[page].height);
+            Raylib.BeginTextureMode(targets[page]);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             for (int i = 0; i < count; i++)
             {
@@ -109,26 +113,70 @@ public static class ArtBaker
                 Raylib.EndScissorMode();
             }
             Raylib.EndTextureMode();
-            Image read = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.UnloadRenderTexture(target);
-            Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
-            try
-            {
-                // The CPU half touches only its own cell and image (no GL), so pictures go in parallel.
-                byte* data = (byte*)read.Data;
-                Parallel.For(0, count, i =>
-                {
-                    if (cells[i].Page != page) return;
-                    // Read-back rows run bottom first, so a cell drawn at y starts that far from the end.
-                    int row0 = pageH - cells[i].Y - boxes[i].height;
-                    Image image = Filter(data, pageW, cells[i].X, row0, sizes[i].width, sizes[i].height, ss[i], bottomRowFirst: true);
-                    Raylib.ImageMipmaps(ref image);
-                    images[i] = image;
-                });
-            }
-            finally { Raylib.UnloadImage(read); }
         }
-        return images;
+        FlushDriver();
+        return new PendingBake(ss, sizes, boxes, cells, pages, targets);
+    }
+
+    /// <summary>Pages drawn by <see cref="StartBake"/>, waiting to be read back.</summary>
+    internal sealed class PendingBake
+    {
+        readonly int[] ss;
+        readonly (int width, int height)[] sizes, boxes;
+        readonly Cell[] cells;
+        readonly List<(int width, int height)> pages;
+        readonly RenderTexture2D[] targets;
+
+        internal PendingBake(int[] ss, (int, int)[] sizes, (int, int)[] boxes, Cell[] cells, List<(int width, int height)> pages, RenderTexture2D[] targets)
+        {
+            this.ss = ss; this.sizes = sizes; this.boxes = boxes; this.cells = cells; this.pages = pages; this.targets = targets;
+        }
+
+        /// <summary>Reads the pages back and filters the pictures out, in the order they were asked for.</summary>
+        public unsafe Image[] Finish()
+        {
+            int count = cells.Length;
+            var images = new Image[count];
+            for (int page = 0; page < pages.Count; page++)
+            {
+                int pageW = pages[page].width, pageH = pages[page].height;
+                Image read = Raylib.LoadImageFromTexture(targets[page].Texture);
+                Raylib.UnloadRenderTexture(targets[page]);
+                Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
+                try
+                {
+                    // The CPU half touches only its own cell and image (no GL), so pictures go in parallel.
+                    byte* data = (byte*)read.Data;
+                    Parallel.For(0, count, i =>
+                    {
+                        if (cells[i].Page != page) return;
+                        // Read-back rows run bottom first, so a cell drawn at y starts that far from the end.
+                        int row0 = pageH - cells[i].Y - boxes[i].height;
+                        Image image = Filter(data, pageW, cells[i].X, row0, sizes[i].width, sizes[i].height, ss[i], bottomRowFirst: true);
+                        Raylib.ImageMipmaps(ref image);
+                        images[i] = image;
+                    });
+                }
+                finally { Raylib.UnloadImage(read); }
+            }
+            return images;
+        }
+    }
+
+    // Hands the drawn pages to the rasteriser now rather than at the read-back, so a software
+    // renderer works on them while the caller goes on. Raylib has no call for it; glFlush is in
+    // every platform's GL library, and where it cannot be found the read-back flushes anyway.
+    private static unsafe void FlushDriver()
+    {
+        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(library, out IntPtr handle)) return;
+        try
+        {
+            if (NativeLibrary.TryGetExport(handle, "glFlush", out IntPtr flush)) ((delegate* unmanaged<void>)flush)();
+        }
+        finally { NativeLibrary.Free(handle); }
     }
 
     private const int PageSide = 2048;

@@ -40,36 +40,12 @@ internal sealed class Renderer
 
     public void Draw()
     {
-        BakeNewSprites();
+        // Sprites new this frame (a scene's first above all) are baked together, far cheaper than one by one.
+        textures.Prefetch(engine);
         var cam = engine.MainCamera;
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : RColor.Black);
         if (cam != null) DrawWorld(cam);
         DrawInterface();
-    }
-
-    readonly List<string> unbaked = new();
-
-    // Sprites new this frame (a scene's first frame above all) are baked together, which is far
-    // cheaper than one at a time as the draws reach them.
-    void BakeNewSprites()
-    {
-        unbaked.Clear();
-        var all = engine.Components;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (!c.isActiveAndEnabled) continue;
-            string? sprite = c switch
-            {
-                SpriteRenderer sr => sr.sprite,
-                Light2D l => l.sprite,
-                ParticleSystem ps => ps.sprite,
-                Image img => img.sprite,
-                _ => null,
-            };
-            if (sprite != null && textures.NeedsBake(sprite)) unbaked.Add(sprite);
-        }
-        if (unbaked.Count > 1) textures.Prefetch(unbaked);
     }
 
     // ---- world ----
