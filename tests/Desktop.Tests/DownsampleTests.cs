@@ -61,4 +61,41 @@ public class DownsampleTests
         Assert.Equal(flip ? (byte)90 : (byte)10, dst[0]);
         Assert.Equal(flip ? (byte)10 : (byte)90, dst[4]);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void A_cell_of_a_larger_read_back_filters_like_the_picture_read_back_alone(int ss, bool flip)
+    {
+        // A 3×2 picture at ss, placed at column 5, row 3 of a wider, taller read-back full of other pixels.
+        const int width = 3, height = 2, stride = 16, rows = 12, x0 = 5, row0 = 3;
+        int bigW = width * ss, bigH = height * ss;
+        var alone = new byte[bigW * bigH * 4];
+        for (int i = 0; i < alone.Length; i++) alone[i] = (byte)((i * 37 + 11) % 256);
+        for (int i = 3; i < alone.Length; i += 8) alone[i] = 255;
+        for (int i = 0; i < alone.Length; i += 4)
+            for (int c = 0; c < 3; c++) alone[i + c] = Math.Min(alone[i + c], alone[i + 3]); // premultiplied
+        var page = new byte[stride * rows * 4];
+        Array.Fill(page, (byte)200);
+        for (int y = 0; y < bigH; y++)
+            Array.Copy(alone, y * bigW * 4, page, ((row0 + y) * stride + x0) * 4, bigW * 4);
+
+        var expected = new byte[width * height * 4];
+        var expectedKnown = new bool[width * height];
+        bool expectedClear = ArtBaker.Downsample(alone, expected, expectedKnown, width, height, ss, flip);
+        var dst = new byte[width * height * 4];
+        var known = new bool[width * height];
+        bool anyClear = ArtBaker.Downsample(page.AsSpan((row0 * stride + x0) * 4), stride, dst, known, width, height, ss, flip);
+
+        Assert.Equal(expected, dst);
+        Assert.Equal(expectedKnown, known);
+        Assert.Equal(expectedClear, anyClear);
+    }
+
+    [Fact]
+    public void A_stride_narrower_than_the_picture_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => ArtBaker.Downsample(new byte[64], 1, new byte[16], new bool[4], 2, 2, 1, flip: true));
+    }
 }

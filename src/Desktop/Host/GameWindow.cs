@@ -75,42 +75,54 @@ internal static class GameWindow
 
         int exit = 0;
         using (var textures = new TextureCache(Warn))
-        using (var fonts = new Fonts(Warn))
         {
-            profile.Mark("fonts loaded");
-            var renderer = new Renderer(engine, textures, fonts);
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
-            int frames = 0;
-            bool first = true;
-            while (!Raylib.WindowShouldClose())
+            Fonts? fonts = null;
+            Renderer? renderer = null;
+            try
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-                if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
-                FeedInput(engine);
-
-                float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-                first = false;
-                engine.Frame(dt);
-                if (frames == 0) profile.Mark("first frame run");
-
-                Raylib.BeginDrawing();
-                renderer.Draw();
-                if (frames == 0) profile.Mark("first frame drawn");
-                frames++;
-                bool done = options.StopAfterFrames && frames >= options.Frames;
-                if (done && options.Screenshot != null) exit = SaveScreenshot(options.Screenshot, err);
-                Raylib.EndDrawing();
-                if (frames == 1)
+                int frames = 0;
+                bool first = true;
+                while (!Raylib.WindowShouldClose())
                 {
-                    profile.Mark("first frame presented");
-                    // The music is rendered only now, so it does not compete with the start-up for the
-                    // cores (and not at all when the window closes after this frame).
-                    if (!done) SoundBank.PrewarmMusic();
+                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+                    if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
+                    FeedInput(engine);
+
+                    float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                    first = false;
+                    engine.Frame(dt);
+                    if (renderer == null)
+                    {
+                        profile.Mark("first frame run");
+                        // The first frame's sprites are drawn now; the driver rasterises them while the fonts load.
+                        textures.StartPrefetch(engine);
+                        profile.Mark("first sprites drawn");
+                        fonts = new Fonts(Warn);
+                        renderer = new Renderer(engine, textures, fonts);
+                        profile.Mark("fonts loaded");
+                    }
+
+                    Raylib.BeginDrawing();
+                    renderer.Draw();
+                    if (frames == 0) profile.Mark("first frame drawn");
+                    frames++;
+                    bool done = options.StopAfterFrames && frames >= options.Frames;
+                    if (done && options.Screenshot != null) exit = SaveScreenshot(options.Screenshot, err);
+                    Raylib.EndDrawing();
+                    if (frames == 1)
+                    {
+                        profile.Mark("first frame presented");
+                        // The music is rendered only now, so it does not compete with the start-up for the
+                        // cores (and not at all when the window closes after this frame).
+                        if (!done) SoundBank.PrewarmMusic();
+                    }
+                    if (done) break;
                 }
-                if (done) break;
             }
+            finally { fonts?.Dispose(); }
         }
         profile.Mark("textures and fonts freed");
         engine.Prefs.Flush();

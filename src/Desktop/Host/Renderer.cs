@@ -40,6 +40,8 @@ internal sealed class Renderer
 
     public void Draw()
     {
+        // Sprites new this frame (a scene's first above all) are baked together, far cheaper than one by one.
+        textures.Prefetch(engine);
         var cam = engine.MainCamera;
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : RColor.Black);
         if (cam != null) DrawWorld(cam);

@@ -1,5 +1,8 @@
 using JabLab.Desktop.Art;
+using JabLab.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 
 namespace JabLab.Desktop.Host;
 
@@ -12,6 +15,9 @@ internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D> baked = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly List<string> pending = new();
+    readonly List<string> inFlightNames = new();
+    ArtBaker.PendingBake? inFlight;
     readonly Action<string> warn;
     RenderTexture2D missing;
     bool haveMissing;
@@ -22,6 +28,11 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(string name)
     {
         if (baked.TryGetValue(name, out var tex)) return tex;
+        if (inFlight != null)
+        {
+            FinishPrefetch();
+            if (baked.TryGetValue(name, out tex)) return tex;
+        }
         if (!ArtRecipes.Has(name))
         {
             if (reported.Add(name)) warn($"no art recipe for sprite '{name}': drawing a checker");
@@ -32,7 +43,62 @@ internal sealed class TextureCache : IDisposable
         // The mip chain is made on the CPU and uploaded with the picture: asking the driver to
         // generate it costs a shader build per texture on software renderers (tens of ms each).
         Raylib.ImageMipmaps(ref image);
-        tex = Raylib.LoadTextureFromImage(image);
+        return Upload(name, image);
+    }
+
+    /// <summary>
+    /// Starts baking, all in one go (one shared render target, one read-back), every sprite the
+    /// active objects show that is not baked yet; <see cref="FinishPrefetch"/> (or the next
+    /// <see cref="Get"/>) takes the results. A scene's first frame so pays one target and one
+    /// read-back instead of one per sprite, and the driver rasterises while the caller goes on.
+    /// </summary>
+    public void StartPrefetch(Engine engine)
+    {
+        FinishPrefetch();
+        pending.Clear();
+        var all = engine.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isActiveAndEnabled) continue;
+            string? sprite = c switch
+            {
+                SpriteRenderer sr => sr.sprite,
+                Light2D l => l.sprite,
+                ParticleSystem ps => ps.sprite,
+                JabLab.Platform.Image img => img.sprite,
+                _ => null,
+            };
+            if (sprite != null && !baked.ContainsKey(sprite) && ArtRecipes.Has(sprite) && !pending.Contains(sprite)) pending.Add(sprite);
+        }
+        // A single new sprite is baked on its own when it is first drawn.
+        if (pending.Count < 2) return;
+        inFlight = ArtBaker.StartBake(pending);
+        inFlightNames.Clear();
+        inFlightNames.AddRange(pending);
+    }
+
+    /// <summary>Takes the sprites <see cref="StartPrefetch"/> began, if any.</summary>
+    public void FinishPrefetch()
+    {
+        if (inFlight == null) return;
+        var images = inFlight.Finish();
+        inFlight = null;
+        for (int i = 0; i < images.Length; i++) Upload(inFlightNames[i], images[i]);
+        inFlightNames.Clear();
+    }
+
+    /// <summary>Bakes the active objects' new sprites together before a frame is drawn.</summary>
+    public void Prefetch(Engine engine)
+    {
+        StartPrefetch(engine);
+        FinishPrefetch();
+    }
+
+    // Takes ownership of the image (bottom row first, straight alpha, with its mip chain).
+    Texture2D Upload(string name, Image image)
+    {
+        var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -73,6 +139,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        FinishPrefetch();
         foreach (var t in baked.Values) Raylib.UnloadTexture(t);
         baked.Clear();
         if (haveMissing) Raylib.UnloadRenderTexture(missing);
