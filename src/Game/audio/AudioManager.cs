@@ -55,14 +55,23 @@ public sealed class AudioManager : Component
         return null;
     }
 
-    public void Play(string name)
+    // Each operation words its warning for an unknown name its own way.
+    static string NOtFound(string n) => n + " NOt found";
+    static string NotFound(string n) => n + " not found";
+    static string SoundNotFound(string n) => "Sound: " + n + " not found!";
+
+    /// <summary>The entry of that name, or null after writing the operation's warning.</summary>
+    Sound? Find(string name, Func<string, string> warning)
     {
         var s = Find(name);
-        if (s == null)
-        {
-            Debug.Warning(name + " NOt found");
-            return;
-        }
+        if (s == null) Debug.Warning(warning(name));
+        return s;
+    }
+
+    public void Play(string name)
+    {
+        var s = Find(name, NOtFound);
+        if (s == null) return;
         s.source?.Play();
         // Only matters at the next un-mute.
         s.volume = 1f;
@@ -70,12 +79,8 @@ public sealed class AudioManager : Component
 
     public void PlayF(string name)
     {
-        var s = Find(name);
-        if (s == null)
-        {
-            Debug.Warning(name + " not found");
-            return;
-        }
+        var s = Find(name, NotFound);
+        if (s == null) return;
         if (s.source == null) return;
         s.source.Play();
         StartCoroutine(FadeIn(s.source));
@@ -96,23 +101,15 @@ public sealed class AudioManager : Component
 
     public void StopPlaying(string sound)
     {
-        var s = Find(sound);
-        if (s == null)
-        {
-            Debug.Warning("Sound: " + sound + " not found!");
-            return;
-        }
+        var s = Find(sound, SoundNotFound);
+        if (s == null) return;
         s.source?.Stop();
     }
 
     public void StopPlayingF(string sound)
     {
-        var s = Find(sound);
-        if (s == null)
-        {
-            Debug.Warning("Sound: " + sound + " not found!");
-            return;
-        }
+        var s = Find(sound, SoundNotFound);
+        if (s == null) return;
         if (s.source != null) StartCoroutine(FadeOut(s.source));
     }
 
@@ -140,12 +137,8 @@ public sealed class AudioManager : Component
 
     IEnumerator ThemeUp(string name)
     {
-        var s = Find(name);
-        if (s == null)
-        {
-            Debug.Warning(name + " NOt found");
-            yield break;
-        }
+        var s = Find(name, NOtFound);
+        if (s == null) yield break;
         if (s.source == null) yield break;
         var source = s.source;
         source.Play();
@@ -164,12 +157,8 @@ public sealed class AudioManager : Component
 
     IEnumerator ThemeDown(string name)
     {
-        var s = Find(name);
-        if (s == null)
-        {
-            Debug.Warning(name + " NOt found");
-            yield break;
-        }
+        var s = Find(name, NOtFound);
+        if (s == null) yield break;
         if (s.source == null) yield break;
         var source = s.source;
         volumeValue = source.volume;

@@ -119,12 +119,18 @@ public static class LevelHud
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", gm.Restart);
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
 
-        var anim = root.AddComponent<Animator>();
-        anim.controller = HudAnimations.PausePanel();
-        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
-        ui.pauseAnim = anim;
+        ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
-        root.SetActive(false);
+    }
+
+    /// <summary>Panels animate on real time (they open while the game is paused) and start hidden.</summary>
+    static Animator Hidden(GameObject panel, AnimatorController controller)
+    {
+        var anim = panel.AddComponent<Animator>();
+        anim.controller = controller;
+        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
+        panel.SetActive(false);
+        return anim;
     }
 
     static void BuildDead(Engine e, Transform canvas, UIManager ui, GameManager gm)
@@ -142,12 +148,8 @@ public static class LevelHud
         reason.uIManager = ui;
         reason.gameManager = gm;
         reason.message = message;
-        var anim = root.AddComponent<Animator>();
-        anim.controller = HudAnimations.DeadPanel();
-        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
-        ui.deadAnim = anim;
+        ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());
         ui.deadUI = root;
-        root.SetActive(false);
     }
 
     static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm)

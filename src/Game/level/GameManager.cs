@@ -98,16 +98,26 @@ public sealed class GameManager : Component
 
     public void StartSpawn()
     {
+        if (!CreateSyringe()) return;
+        if (injectorTouch != null) injectorTouch.puller = currentInjection?.puller;
+    }
+
+    /// <summary>
+    /// The part both spawns share: no syringe once spawning has stopped (the doctor then walks
+    /// off), otherwise a new one at the spawn point, unrotated, which the doctor aims at.
+    /// </summary>
+    bool CreateSyringe()
+    {
         if (stopSpawing)
         {
             if (doctor != null) doctor.toFollow = null;
-            return;
+            return false;
         }
-        if (InjectionTemplate == null || spawnPos == null) return;
+        if (InjectionTemplate == null || spawnPos == null) return false;
         InjectionGO = Instantiate(InjectionTemplate, spawnPos.transform.position, Quaternion.Identity);
         currentInjection = InjectionGO.GetComponent<Injection>();
-        if (injectorTouch != null) injectorTouch.puller = currentInjection?.puller;
         if (doctor != null) doctor.toFollow = InjectionGO.transform;
+        return true;
     }
 
     public IEnumerator SpawnInjectionCR(float pullerF)
@@ -122,17 +132,9 @@ public sealed class GameManager : Component
 
     public void SpawnInjection()
     {
-        if (stopSpawing)
-        {
-            if (doctor != null) doctor.toFollow = null;
-            return;
-        }
-        if (InjectionTemplate == null || spawnPos == null) return;
-        InjectionGO = Instantiate(InjectionTemplate, spawnPos.transform.position, Quaternion.Identity);
-        currentInjection = InjectionGO.GetComponent<Injection>();
-        InjectionGO.SetActive(false);
+        if (!CreateSyringe()) return;
+        InjectionGO!.SetActive(false);
         if (injectorTouch != null) injectorTouch.enabled = false;
-        if (doctor != null) doctor.toFollow = InjectionGO.transform;
         StartCoroutine(NecessaryDelay());
     }
 
