@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The doctor at the launcher: walks in, turns its arm with the loaded syringe, and walks back

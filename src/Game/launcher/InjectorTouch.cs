@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>Relays the touch area's pointer down and up to the plunger of the loaded syringe.</summary>
 public sealed class InjectorTouch : Component

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>The syringe's tip: what a strike means depends on the tag of what it struck.</summary>
 public sealed class Needle : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The syringe's spring plunger: one drag pulls it back (strength) and turns the syringe (aim);

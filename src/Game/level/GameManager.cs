@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The controller of one level: starts it, hands out syringes one at a time, owns the live

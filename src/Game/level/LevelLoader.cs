@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// Every change of scene goes through here: cover the screen, wait in real time (so it works

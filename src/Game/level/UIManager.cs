@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The level HUD: counters during play, the level clock, the pause, dead and results panels.

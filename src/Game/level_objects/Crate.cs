@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>A wooden crate. Breaking it (pieces, sound, removal) is still to come; for now a strike leaves it standing.</summary>
 public sealed class Crate : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A virus: counts itself into the level's live count, divides on a timer when dividable,
