@@ -43,9 +43,6 @@ public static class GameTemplates
             var skin = SyringeSkin.All[i];
             t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin));
         }
-        t.Register(PlainVirus, go => VirusTemplates.BuildPlain(go));
-        t.Register(DividingVirus, go => VirusTemplates.BuildDividing(go));
-        t.Register(ColorVirus, go => VirusTemplates.BuildColor(go));
-        t.Register(Vial, go => VirusTemplates.BuildVial(go));
+        foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
     }
 }

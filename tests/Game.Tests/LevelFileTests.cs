@@ -20,6 +20,18 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void TheLevelsDocumentListsExactlyTheRegisteredKinds()
+    {
+        string doc = File.ReadAllText(Path.Combine(Repo.Root, "docs", "LEVELS.md"));
+        string section = doc[doc.IndexOf("## Object kinds", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var rows = System.Text.RegularExpressions.Regex.Matches(section, @"^\| `([^`]+)` \|", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value);
+        Assert.Equal(LevelObjectKinds.All.Select(k => k.Name), rows);
+        Assert.Equal(string.Join(", ", LevelObjectKinds.All.Select(k => k.Name)), LevelObjectKinds.Names);
+    }
+
+    [Fact]
     public void TheFirstThreeLevelsExist()
     {
         for (int n = 1; n <= 3; n++) Assert.True(LevelFiles.Exists(n), $"level {n} has no file");

@@ -34,35 +34,10 @@ public abstract class LevelObject
     public Vector2 position;
     /// <summary>Where it sits in the file, as "objects[3]", for messages.</summary>
     public string path = "";
-}
 
-/// <summary>Walls, floors, metal bars and crates: boxes with a size and a turn.</summary>
-public sealed class BlockObject : LevelObject
-{
-    public Vector2 size;
-    public float rotation;
-}
+    /// <summary>How many viruses it puts in the level at the start.</summary>
+    public virtual int VirusCount => 0;
 
-/// <summary>A plain or dividing virus.</summary>
-public sealed class VirusObject : LevelObject
-{
-    public bool dividable;
-    public float divideD = 3f;
-    public int coinAmount = 5;
-    /// <summary>Length of the colour change after an injection; null keeps the template's.</summary>
-    public float? duration;
-}
-
-/// <summary>A colour-coded virus that only the fluid of vial <see cref="vial"/> cures.</summary>
-public sealed class ColorVirusObject : LevelObject
-{
-    public int vial = 1;
-    public int coinAmount = 5;
-    public float? duration;
-}
-
-/// <summary>A vial that gives the needle its number and colour.</summary>
-public sealed class VialObject : LevelObject
-{
-    public int vial = 1;
+    /// <summary>Half its size, for fitting the camera to a level that leaves out its view.</summary>
+    public virtual Vector2 HalfExtent => new(0.6f, 0.6f);
 }

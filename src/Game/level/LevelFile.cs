@@ -127,7 +127,7 @@ public static class LevelFile
             }
 
             int viruses = 0;
-            foreach (var o in level.objects) if (o is VirusObject or ColorVirusObject) viruses++;
+            foreach (var o in level.objects) viruses += o.VirusCount;
             if (r.Has(root, "objects") && result.errors.Count == 0)
             {
                 if (viruses == 0) r.Error("objects", "a level needs at least one virus");
@@ -160,7 +160,7 @@ public static class LevelFile
         var max = level.spawn + new Vector2(2f, 2f);
         foreach (var o in level.objects)
         {
-            var half = o is BlockObject b ? b.size * 0.5f : new Vector2(0.6f, 0.6f);
+            var half = o.HalfExtent;
             min = Vector2.Min(min, o.position - half);
             max = Vector2.Max(max, o.position + half);
         }
@@ -177,12 +177,12 @@ public static class LevelFile
             return null;
         }
         string kind = k.GetString() ?? "";
-        if (!LevelObjectKinds.TryGet(kind, out var read))
+        if (!LevelObjectKinds.TryGet(kind, out var type))
         {
             r.Error(path + ".kind", $"unknown object kind '{kind}' (known: {LevelObjectKinds.Names})");
             return null;
         }
-        var o = read(r, e, path);
+        var o = type.Read(r, e, path);
         if (o == null) return null;
         o.kind = kind;
         o.path = path;

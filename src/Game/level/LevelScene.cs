@@ -63,8 +63,7 @@ public static class LevelScene
         bgr.sortingOrder = -100;
 
         var world = e.CreateObject("Level");
-        foreach (var o in level.objects)
-            if (o is BlockObject b) Block(e, world.transform, b);
+        Spawn(e, world.transform, level, SpawnPhase.Structure);
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -104,94 +103,22 @@ public static class LevelScene
         if (e.Templates.TryGet(GameTemplates.RewardLabel, out var label)) popUp.popUpParticle = label;
 
         // Viruses and vials last, so they find everything above when they wake.
-        foreach (var o in level.objects)
-        {
-            switch (o)
-            {
-                case VirusObject v: SpawnVirus(e, world.transform, v); break;
-                case ColorVirusObject cv: SpawnColorVirus(e, world.transform, cv); break;
-                case VialObject vi: SpawnVial(e, world.transform, vi); break;
-            }
-        }
+        Spawn(e, world.transform, level, SpawnPhase.Actor);
         return gm;
     }
 
     /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
     public static void Shared(Engine e) => AudioManager.Create(e);
 
-    static void Block(Engine e, Transform parent, BlockObject b)
+    /// <summary>The level's objects of one phase, in file order, each built by its kind.</summary>
+    static void Spawn(Engine e, Transform parent, LevelData level, SpawnPhase phase)
     {
-        (string tag, string sprite, string layer) = b.kind switch
+        foreach (var o in level.objects)
         {
-            LevelObjectKinds.Floor => ("Ground", "floor", "Wall"),
-            LevelObjectKinds.MetalBar => ("MetalBar", "metal-bar", "Wall"),
-            LevelObjectKinds.Crate => ("Crate", "crate", "Wall"),
-            _ => ("Collidable", "wall", "Wall"),
-        };
-        var go = e.CreateObject(NameOf(b), parent);
-        go.tag = tag;
-        go.layer = LayerMask.NameToLayer(layer);
-        go.transform.position = new Vector3(b.position, 0f);
-        go.transform.rotationZ = b.rotation;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.size = b.size;
-        sr.sortingOrder = b.kind == LevelObjectKinds.Crate ? 2 : 1;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = b.size;
-        if (b.kind == LevelObjectKinds.Floor)
-        {
-            // Viruses leave the level on a trigger contact with the ground.
-            var sensor = go.AddComponent<BoxCollider2D>();
-            sensor.size = b.size + new Vector2(0.1f, 0.1f);
-            sensor.isTrigger = true;
+            var kind = LevelObjectKinds.Of(o);
+            if (kind.Phase == phase) kind.Spawn(e, parent, o);
         }
     }
-
-    static void SpawnVirus(Engine e, Transform parent, VirusObject v)
-    {
-        string name = v.dividable ? GameTemplates.DividingVirus : GameTemplates.PlainVirus;
-        if (!e.Templates.TryGet(name, out var t)) return;
-        var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
-        var virus = go.GetComponent<Virus>();
-        if (virus == null) return;
-        virus.dividable = v.dividable;
-        virus.divideD = v.divideD;
-        virus.coinAmount = v.coinAmount;
-        if (v.duration is float d) virus.duration = d;
-    }
-
-    static void SpawnColorVirus(Engine e, Transform parent, ColorVirusObject v)
-    {
-        if (!e.Templates.TryGet(GameTemplates.ColorVirus, out var t)) return;
-        var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
-        var virus = go.GetComponent<Virus>();
-        if (virus != null)
-        {
-            virus.coinAmount = v.coinAmount;
-            if (v.duration is float d) virus.duration = d;
-        }
-        var cc = go.GetComponent<ColorChangerVirus>();
-        if (cc != null) cc.vialNo = v.vial;
-    }
-
-    static void SpawnVial(Engine e, Transform parent, VialObject v)
-    {
-        if (!e.Templates.TryGet(GameTemplates.Vial, out var t)) return;
-        var go = e.Instantiate(t, new Vector3(v.position, 0f), Quaternion.Identity, parent);
-        var vial = go.GetComponent<Vial>();
-        if (vial == null) return;
-        vial.vialNo = v.vial;
-        vial.color = GamePalette.VialColor(v.vial);
-    }
-
-    static string NameOf(LevelObject o) => o.kind switch
-    {
-        LevelObjectKinds.Floor => "Floor",
-        LevelObjectKinds.MetalBar => "MetalBar",
-        LevelObjectKinds.Crate => "Crate",
-        _ => "Wall",
-    };
 
     /// <summary>
     /// The doctor walks in from off screen to stand behind the launcher, its hand at the back of

@@ -4,40 +4,15 @@ using static JabLab.Platform.Anim;
 
 namespace JabLab.Game.LevelObjects;
 
-/// <summary>Builds the plain, dividing and colour-coded viruses and the vial.</summary>
+/// <summary>What the virus kinds share: the body, its size and its animations.</summary>
 public static class VirusTemplates
 {
     public const float Radius = 0.45f;
     /// <summary>How long an injected virus takes to turn grey before its "Dead" shiver.</summary>
     public const float ColorChangeDuration = 0.6f;
 
-    public static void BuildPlain(GameObject go) => Build(go, "Virus", "virus-plain", Color.white);
-
-    public static void BuildDividing(GameObject go)
-    {
-        var virus = Build(go, "Virus", "virus-divider", Color.white);
-        virus.dividable = true;
-        virus.virusTemplate = go.engine.Templates.Get(GameTemplates.DividingVirus);
-    }
-
-    public static void BuildColor(GameObject go)
-    {
-        // White art, tinted by its vial number once the level has set it.
-        var virus = Build(go, "VirusS", "virus-color", GamePalette.VialColor(1));
-        go.AddComponent<ColorChangerVirus>();
-        var symbol = go.engine.CreateObject("Symbol", go.transform.Find("Body"));
-        symbol.transform.localPosition = new Vector3(0f, -0.2f, 0f);
-        var sr = symbol.AddComponent<SpriteRenderer>();
-        sr.size = new Vector2(0.3f, 0.3f);
-        sr.color = new Color(1f, 1f, 1f, 0.9f);
-        sr.sortingOrder = 23;
-        var mark = go.AddComponent<VialMark>();
-        mark.symbol = sr;
-        mark.body = virus.spriteRenderer;
-        mark.virus = virus;
-    }
-
-    static Virus Build(GameObject go, string tag, string sprite, Color tint)
+    /// <summary>The body every virus kind shares: physics, picture, shadow, eyes, animations and the <see cref="Virus"/>.</summary>
+    public static Virus Build(GameObject go, string tag, string sprite, Color tint)
     {
         var e = go.engine;
         go.tag = tag;
@@ -115,52 +90,4 @@ public static class VirusTemplates
         .OnEnd("Divide", "Idle")
         .OnTrigger("Divide", "Idle", "Divide")
         .OnTrigger("Dead", "Dead");
-
-    public static void BuildVial(GameObject go)
-    {
-        var e = go.engine;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(0.5f, 0.9f);
-        box.isTrigger = true;
-        go.layer = LayerMask.NameToLayer("Pickup");
-
-        var liquidGo = e.CreateObject("Liquid", go.transform);
-        var liquid = liquidGo.AddComponent<SpriteRenderer>();
-        liquid.sprite = "vial-liquid";
-        liquid.size = new Vector2(0.6f, 1f);
-        liquid.sortingOrder = 16; // over the glass, so the vial's colour reads clearly
-        var glassGo = e.CreateObject("Glass", go.transform);
-        var glass = glassGo.AddComponent<SpriteRenderer>();
-        glass.sprite = "vial";
-        glass.size = new Vector2(0.6f, 1f);
-        glass.sortingOrder = 15;
-        var symbolGo = e.CreateObject("Symbol", go.transform);
-        symbolGo.transform.localPosition = new Vector3(0f, -0.12f, 0f);
-        var symbol = symbolGo.AddComponent<SpriteRenderer>();
-        symbol.size = new Vector2(0.28f, 0.28f);
-        symbol.sortingOrder = 17;
-        var glow = e.CreateObject("Glow", go.transform);
-        var glowSr = glow.AddComponent<Light2D>();
-        glowSr.size = new Vector2(1.6f, 1.6f);
-        glowSr.intensity = 0.6f;
-        // Behind the tube: added on top it would wash the liquid out to white.
-        glowSr.sortingOrder = 13;
-
-        var vial = go.AddComponent<Vial>();
-        vial.vialNo = 1;
-        vial.color = GamePalette.VialColor(1);
-        var mark = go.AddComponent<VialMark>();
-        mark.vial = vial;
-        mark.body = liquid;
-        mark.symbol = symbol;
-        mark.light = glowSr;
-
-        var anim = go.AddComponent<Animator>();
-        anim.controller = new AnimatorController("Vial")
-            .Loop("Bob", 2f, c => c
-                .Move(0f, V(0f, 0f), 1f, V(0f, 0.08f), Ease.InOutSine, "Glass")
-                .Move(1f, V(0f, 0.08f), 2f, V(0f, 0f), Ease.InOutSine, "Glass")
-                .Move(0f, V(0f, 0f), 1f, V(0f, 0.08f), Ease.InOutSine, "Liquid")
-                .Move(1f, V(0f, 0.08f), 2f, V(0f, 0f), Ease.InOutSine, "Liquid"));
-    }
 }

@@ -1,0 +1,13 @@
+namespace JabLab.Game.LevelObjects;
+
+/// <summary>"crate": a wooden box, drawn over walls.</summary>
+public sealed class CrateKind : BlockKind
+{
+    public static readonly CrateKind Instance = new();
+    public override string Name => "crate";
+    protected override string ObjectName => "Crate";
+    protected override string Tag => "Crate";
+    protected override string Sprite => "crate";
+    protected override int SortingOrder => 2;
+    public override IReadOnlyList<string> Sprites => ["crate", "crate-broken-piece"];
+}
