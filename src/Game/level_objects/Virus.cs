@@ -8,7 +8,7 @@ namespace JabLab.Game.LevelObjects;
 /// A virus: counts itself into the level's live count, divides on a timer when dividable,
 /// and when injected freezes, changes colour, bursts and pays its coins.
 /// </summary>
-public sealed class Virus : Component
+public sealed class Virus : Component, INeedleTarget
 {
     // Configuration
     public bool dividable;
@@ -70,6 +70,14 @@ public sealed class Virus : Component
     }
 
     public void StopDivid() => CancelInvoke(Divide);
+
+    /// <summary>A needle cures it, unless it is colour-coded and asks for a vial's fluid first.</summary>
+    public void OnNeedleStrike(Needle needle)
+    {
+        var changer = GetComponent<ColorChangerVirus>();
+        if (changer != null) changer.OnNeedleStrike(needle, this);
+        else needle.Cure(this);
+    }
 
     public void Injected()
     {

@@ -26,6 +26,8 @@ public abstract class BlockKind : ILevelObjectKind
     protected abstract string Tag { get; }
     protected abstract string Sprite { get; }
     protected virtual int SortingOrder => 1;
+    /// <summary>What a needle's strike does: the sound (none for silence) and whether the syringe sticks.</summary>
+    protected virtual (string? sound, bool sticks) Strike => ("WallHit", true);
     public virtual IReadOnlyList<string> Sprites => [Sprite];
 
     public virtual void RegisterTemplates(Engine engine) { }
@@ -58,6 +60,13 @@ public abstract class BlockKind : ILevelObjectKind
         sr.sortingOrder = SortingOrder;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = b.size;
+        var (sound, sticks) = Strike;
+        if (sound != null || sticks)
+        {
+            var surface = go.AddComponent<StrikeSurface>();
+            surface.sound = sound;
+            surface.sticks = sticks;
+        }
         Finish(e, go, b);
     }
 

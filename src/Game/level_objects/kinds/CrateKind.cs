@@ -1,3 +1,5 @@
+using JabLab.Platform;
+
 namespace JabLab.Game.LevelObjects;
 
 /// <summary>"crate": a wooden box, drawn over walls.</summary>
@@ -10,4 +12,8 @@ public sealed class CrateKind : BlockKind
     protected override string Sprite => "crate";
     protected override int SortingOrder => 2;
     public override IReadOnlyList<string> Sprites => ["crate", "crate-broken-piece"];
+    // The crate itself answers the needle.
+    protected override (string? sound, bool sticks) Strike => (null, false);
+
+    protected override void Finish(Engine e, GameObject go, BlockObject b) => go.AddComponent<Crate>();
 }

@@ -8,4 +8,5 @@ public sealed class MetalBarKind : BlockKind
     protected override string ObjectName => "MetalBar";
     protected override string Tag => "MetalBar";
     protected override string Sprite => "metal-bar";
+    protected override (string? sound, bool sticks) Strike => ("MetalHit", false);
 }
