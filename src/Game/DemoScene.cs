@@ -13,7 +13,7 @@ internal static class DemoScene
     {
         _ = scene;
         var camObj = engine.CreateObject("Main Camera");
-        camObj.tag = "MainCamera";
+        camObj.tag = Tags.MainCamera;
         var cam = camObj.AddComponent<Camera>();
         cam.orthographicSize = 5f;
         cam.backgroundColor = Color.Hex("#17324A");

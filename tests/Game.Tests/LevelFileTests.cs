@@ -5,7 +5,7 @@ public class LevelFileTests
     public static TheoryData<int> BuiltLevels()
     {
         var d = new TheoryData<int>();
-        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
         return d;
     }
 
@@ -95,7 +95,7 @@ public class LevelFileTests
     [InlineData("Level 07", 0)]
     [InlineData("Level ", 0)]
     [InlineData("Shop", 0)]
-    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, LevelFiles.LevelNumber(scene));
+    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, SceneNames.LevelNumber(scene));
 
     /// <summary>The error panel's text does not wrap by itself: long problems are broken to fit the card.</summary>
     [Theory]

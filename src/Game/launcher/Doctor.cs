@@ -28,7 +28,7 @@ public sealed class Doctor : Component
 
     protected override void Awake()
     {
-        docSkinNo = PlayerPrefs.GetInt("DocSelectedSkin", 0);
+        docSkinNo = PlayerPrefs.GetInt(SaveKeys.DocSelectedSkin, 0);
         // A stored number beyond the skins we have keeps the template's look.
         if (docSkinNo >= 0 && docSkinNo < dS.Count && docSkinNo < aS.Count && docSkinNo < aPS.Count)
         {

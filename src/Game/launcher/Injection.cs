@@ -167,7 +167,7 @@ public sealed class Injection : Component
     public void INnjBlast()
     {
         for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
-        engine.GetShared<AudioManager>()?.Play("InjD");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
         gameObject.SetActive(false);

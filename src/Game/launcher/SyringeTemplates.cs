@@ -12,7 +12,7 @@ public static class SyringeTemplates
     public static void BuildSyringe(GameObject root, SyringeSkin skin)
     {
         var e = root.engine;
-        root.tag = "Player";
+        root.tag = Tags.Player;
         root.layer = LayerMask.NameToLayer("Player");
 
         // Loaded syringes wait as kinematic bodies: aimed by code, not by gravity.
@@ -31,7 +31,7 @@ public static class SyringeTemplates
 
         // Needle: its collider at the tip is part of the syringe's body; its contacts decide what a strike means.
         var needleGo = art.needle;
-        needleGo.tag = "Needle";
+        needleGo.tag = Tags.Needle;
         needleGo.layer = root.layer;
         var tip = needleGo.AddComponent<BoxCollider2D>();
         tip.size = new Vector2(0.24f, 0.12f);
@@ -41,7 +41,7 @@ public static class SyringeTemplates
 
         // Plunger: its own body, welded to the syringe at release.
         var pullerGo = art.plunger.gameObject;
-        pullerGo.tag = "Puller";
+        pullerGo.tag = Tags.Puller;
         pullerGo.layer = root.layer;
         var prb = pullerGo.AddComponent<Rigidbody2D>();
         prb.bodyType = RigidbodyType2D.Kinematic;
@@ -55,7 +55,7 @@ public static class SyringeTemplates
         joint.enabled = false;
         var click = pullerGo.AddComponent<AudioSource>();
         click.clip = SoundBank.PullerRelease();
-        click.traceName = "PullerRelease";
+        click.traceName = SoundNames.PullerRelease;
         var puller = pullerGo.AddComponent<Puller>();
         puller.minX = SyringeTuning.MinX;
         puller.maxX = SyringeTuning.MaxX;

@@ -6,8 +6,6 @@ namespace JabLab.Game.Level;
 /// <summary>The level files built into the game (content/levels/levelN.json, as resources "levels/levelN.json").</summary>
 public static class LevelFiles
 {
-    public const int LevelCount = 60;
-
     public static string ResourceName(int levelNo) => "levels/level" + levelNo.ToString(CultureInfo.InvariantCulture) + ".json";
 
     public static string FileName(int levelNo) => "level" + levelNo.ToString(CultureInfo.InvariantCulture) + ".json";
@@ -25,23 +23,13 @@ public static class LevelFiles
         return reader.ReadToEnd();
     }
 
-    /// <summary>"Level 7" gives 7; anything else gives 0.</summary>
-    public static int LevelNumber(string sceneName)
-    {
-        if (!sceneName.StartsWith("Level ", StringComparison.Ordinal)) return 0;
-        var digits = sceneName.AsSpan(6);
-        if (digits.Length == 0 || digits[0] == '0') return 0;
-        foreach (char c in digits) if (c is < '0' or > '9') return 0;
-        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= LevelCount ? n : 0;
-    }
-
     /// <summary>
     /// Whether a scene of the build list has content. Level scenes hold their build position
     /// before their files exist; those are not built yet.
     /// </summary>
     public static bool IsBuilt(string sceneName)
     {
-        int n = LevelNumber(sceneName);
+        int n = SceneNames.LevelNumber(sceneName);
         return n == 0 || Exists(n);
     }
 }

@@ -41,7 +41,7 @@ public static class LevelHud
         ui.coinAnim = AddAnimator(ui.coinText.transform.parent!.gameObject, HudAnimations.Bounce("Add"));
         ui.stopWatchAnim = AddAnimator(ui.timer.transform.parent!.gameObject, HudAnimations.Clock());
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
-            "Level " + level.levelNo.ToString(CultureInfo.InvariantCulture), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
+            SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
 
         if (level.hint != null)
@@ -69,7 +69,7 @@ public static class LevelHud
         var area = HudKit.Stretch(e, "TouchDetector", hudCanvas);
         area.anchorMin = level.touchMin;
         area.anchorMax = level.touchMax;
-        area.gameObject.tag = "TouchDetector";
+        area.gameObject.tag = Tags.TouchDetector;
         var img = area.gameObject.AddComponent<Image>();
         img.sprite = "ui-white";
         img.color = Color.clear;

@@ -18,7 +18,7 @@ public static class LevelScene
         string? text = LevelFiles.Read(levelNo);
         if (text == null)
         {
-            ShowError(e, "Level " + levelNo.ToString(CultureInfo.InvariantCulture) + " is not built yet.", $"{file}: no such level file");
+            ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{file}: no such level file");
             return;
         }
         BuildFromText(e, file, text, levelNo);
@@ -42,7 +42,7 @@ public static class LevelScene
 
         // Camera
         var camGo = e.CreateObject("Main Camera");
-        camGo.tag = "MainCamera";
+        camGo.tag = Tags.MainCamera;
         camGo.transform.position = new Vector3(level.viewCenter, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = level.background;
@@ -230,7 +230,7 @@ public static class LevelScene
     {
         Shared(e);
         var camGo = e.CreateObject("Main Camera");
-        camGo.tag = "MainCamera";
+        camGo.tag = Tags.MainCamera;
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
         var bg = e.CreateObject("Backdrop");
@@ -254,7 +254,7 @@ public static class LevelScene
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
-            () => loader.ChangeSceneString("Chapter Menu"));
+            () => loader.ChangeSceneString(SceneNames.ChapterMenu));
     }
 
     /// <summary>About how many characters of the detail's size fit across the card.</summary>

@@ -12,10 +12,10 @@ public sealed class Vial : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Needle") return;
+        if (other.gameObject.tag != Tags.Needle) return;
         other.gameObject.GetComponent<Needle>()?.ChangeVial(color, vialNo);
         if (particle != null) Instantiate(particle, transform.position, Quaternion.Identity);
-        engine.GetShared<AudioManager>()?.Play("Vial");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Vial);
         Destroy(gameObject);
     }
 }

@@ -58,10 +58,10 @@ public sealed class Virus : Component, INeedleTarget
 
     IEnumerator DivideDelay()
     {
-        Play("PreDivide");
+        Play(SoundNames.PreDivide);
         yield return new WaitForSeconds(1f);
         // The division sounds even when the virus has been doomed meanwhile.
-        Play("Divide");
+        Play(SoundNames.Divide);
         if (!dead)
         {
             if (virusTemplate != null) Instantiate(virusTemplate, transform.position, Quaternion.Identity);
@@ -117,7 +117,7 @@ public sealed class Virus : Component, INeedleTarget
             gameManager.coins += coinAmount;
             gameManager.CheckgameFinished();
         }
-        Play("VirusDead");
+        Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
 
@@ -137,7 +137,7 @@ public sealed class Virus : Component, INeedleTarget
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Ground") return;
+        if (other.gameObject.tag != Tags.Ground) return;
         if (added)
         {
             added = false;

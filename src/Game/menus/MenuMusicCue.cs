@@ -9,7 +9,7 @@ public sealed class MenuMusicCue : Component
     {
         var audio = engine.GetShared<AudioManager>();
         if (audio == null) return;
-        audio.StopPlayingF("Theme");
-        audio.PlayF("MainMenu");
+        audio.StopPlayingF(SoundNames.Theme);
+        audio.PlayF(SoundNames.MainMenu);
     }
 }

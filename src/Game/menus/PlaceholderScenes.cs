@@ -10,16 +10,13 @@ namespace JabLab.Game.Menus;
 /// </summary>
 public static class PlaceholderScenes
 {
-    public const string MainMenu = "Main Menu";
-    public const string ChapterMenu = "Chapter Menu";
-    public const string Shop = "Shop";
 
     /// <summary>The scene "Level " + the stored "LastLevel" (level 1 before any level was opened).</summary>
     public static string LastLevelScene(Engine e)
     {
         int n = e.Prefs.GetInt(SaveKeys.LastLevel);
-        if (n < 1 || n > LevelFiles.LevelCount) n = 1;
-        return "Level " + n.ToString(CultureInfo.InvariantCulture);
+        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        return SceneNames.Level(n);
     }
 
     /// <summary>The title screen: Play goes into the last level played; the chapter list and the shop sit beside it.</summary>
@@ -33,9 +30,9 @@ public static class PlaceholderScenes
         HudKit.Button(e, "Play", card, HudKit.BottomCenter, new Vector2(0f, 175f), new Vector2(500f, 125f), GamePalette.ButtonGo, "icon-play", "Play",
             () => loader.ChangeSceneString(LastLevelScene(e)));
         HudKit.Button(e, "ChapterMenu", card, HudKit.BottomCenter, new Vector2(-200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-menu", "Levels",
-            () => loader.ChangeSceneString(ChapterMenu));
+            () => loader.ChangeSceneString(SceneNames.ChapterMenu));
         HudKit.Button(e, "ShopButton", card, HudKit.BottomCenter, new Vector2(200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-shop", "Shop",
-            () => loader.ChangeSceneString(Shop));
+            () => loader.ChangeSceneString(SceneNames.Shop));
     }
 
     public static void BuildChapterMenu(Engine e, Scene scene)
@@ -72,7 +69,7 @@ public static class PlaceholderScenes
     static void ToMainMenu(Engine e, LevelLoader loader, Transform card)
     {
         HudKit.Button(e, "MainMenu", card, HudKit.BottomCenter, new Vector2(290f, 50f), new Vector2(340f, 130f), GamePalette.ButtonNeutral, "icon-back", "Title",
-            () => loader.ChangeSceneString(MainMenu));
+            () => loader.ChangeSceneString(SceneNames.MainMenu));
     }
 
     /// <summary>Camera, shared audio, loader and a card with a title and a line; returns the loader and the card.</summary>

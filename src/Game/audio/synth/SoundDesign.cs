@@ -12,16 +12,10 @@ public static class SoundDesign
     public const int SampleRate = 44100;
 
     /// <summary>Every sound name the game plays or stops, exactly as callers spell them.</summary>
-    public static IReadOnlyList<string> Names { get; } = Array.AsReadOnly(new[]
-    {
-        "MainMenu", "Theme", "Loading", "Play1", "Play2", "Pull", "Fluid", "InjD", "WallHit", "MetalHit",
-        "Vial", "AntiGravity", "RocketLaunch", "RocketDestroy", "Buy", "PreDivide", "Divide", "VirusDead",
-        "LasserClick", "WoodDestroy", "Daimond", "Coin", "LevelFinish", "GameOver", "Pause", "Added",
-        "Star", "TargetHit", "Select", "Error", "Spin", "Reward",
-    });
+    public static IReadOnlyList<string> Names => SoundNames.All;
 
     /// <summary>The two music tracks; they loop seamlessly and want the loop flag on their entries.</summary>
-    public static bool IsMusic(string name) => name is "MainMenu" or "Theme";
+    public static bool IsMusic(string name) => name is SoundNames.MainMenu or SoundNames.Theme;
 
     public static bool Has(string name)
     {
@@ -31,7 +25,7 @@ public static class SoundDesign
     }
 
     /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
-    public static AudioClip PullerRelease() => new("PullerRelease", SampleRate, LevelSounds.PullerRelease(SampleRate));
+    public static AudioClip PullerRelease() => new(SoundNames.PullerRelease, SampleRate, LevelSounds.PullerRelease(SampleRate));
 
     /// <summary>Builds the clip for a table name (case-sensitive). Throws for a name that is not in <see cref="Names"/>.</summary>
     public static AudioClip Create(string name)
@@ -40,38 +34,38 @@ public static class SoundDesign
         const int r = SampleRate;
         float[] samples = name switch
         {
-            "MainMenu" => MenuMusic.Render(r),
-            "Theme" => ThemeMusic.Render(r),
-            "Loading" => InterfaceSounds.Loading(r),
-            "Play1" => InterfaceSounds.Play1(r),
-            "Play2" => InterfaceSounds.Play2(r),
-            "Pull" => LevelSounds.Pull(r),
-            "Fluid" => LevelSounds.Fluid(r),
-            "InjD" => LevelSounds.InjD(r),
-            "WallHit" => LevelSounds.WallHit(r),
-            "MetalHit" => LevelSounds.MetalHit(r),
-            "Vial" => LevelSounds.Vial(r),
-            "AntiGravity" => LevelSounds.AntiGravity(r),
-            "RocketLaunch" => LevelSounds.RocketLaunch(r),
-            "RocketDestroy" => LevelSounds.RocketDestroy(r),
-            "Buy" => InterfaceSounds.Buy(r),
-            "PreDivide" => LevelSounds.PreDivide(r),
-            "Divide" => LevelSounds.Divide(r),
-            "VirusDead" => LevelSounds.VirusDead(r),
-            "LasserClick" => LevelSounds.LasserClick(r),
-            "WoodDestroy" => LevelSounds.WoodDestroy(r),
-            "Daimond" => InterfaceSounds.Daimond(r),
-            "Coin" => InterfaceSounds.Coin(r),
-            "LevelFinish" => LevelSounds.LevelFinish(r),
-            "GameOver" => LevelSounds.GameOver(r),
-            "Pause" => InterfaceSounds.Pause(r),
-            "Added" => InterfaceSounds.Added(r),
-            "Star" => InterfaceSounds.Star(r),
-            "TargetHit" => InterfaceSounds.TargetHit(r),
-            "Select" => InterfaceSounds.Select(r),
-            "Error" => InterfaceSounds.Error(r),
-            "Spin" => InterfaceSounds.Spin(r),
-            "Reward" => InterfaceSounds.Reward(r),
+            SoundNames.MainMenu => MenuMusic.Render(r),
+            SoundNames.Theme => ThemeMusic.Render(r),
+            SoundNames.Loading => InterfaceSounds.Loading(r),
+            SoundNames.Play1 => InterfaceSounds.Play1(r),
+            SoundNames.Play2 => InterfaceSounds.Play2(r),
+            SoundNames.Pull => LevelSounds.Pull(r),
+            SoundNames.Fluid => LevelSounds.Fluid(r),
+            SoundNames.InjD => LevelSounds.InjD(r),
+            SoundNames.WallHit => LevelSounds.WallHit(r),
+            SoundNames.MetalHit => LevelSounds.MetalHit(r),
+            SoundNames.Vial => LevelSounds.Vial(r),
+            SoundNames.AntiGravity => LevelSounds.AntiGravity(r),
+            SoundNames.RocketLaunch => LevelSounds.RocketLaunch(r),
+            SoundNames.RocketDestroy => LevelSounds.RocketDestroy(r),
+            SoundNames.Buy => InterfaceSounds.Buy(r),
+            SoundNames.PreDivide => LevelSounds.PreDivide(r),
+            SoundNames.Divide => LevelSounds.Divide(r),
+            SoundNames.VirusDead => LevelSounds.VirusDead(r),
+            SoundNames.LasserClick => LevelSounds.LasserClick(r),
+            SoundNames.WoodDestroy => LevelSounds.WoodDestroy(r),
+            SoundNames.Daimond => InterfaceSounds.Daimond(r),
+            SoundNames.Coin => InterfaceSounds.Coin(r),
+            SoundNames.LevelFinish => LevelSounds.LevelFinish(r),
+            SoundNames.GameOver => LevelSounds.GameOver(r),
+            SoundNames.Pause => InterfaceSounds.Pause(r),
+            SoundNames.Added => InterfaceSounds.Added(r),
+            SoundNames.Star => InterfaceSounds.Star(r),
+            SoundNames.TargetHit => InterfaceSounds.TargetHit(r),
+            SoundNames.Select => InterfaceSounds.Select(r),
+            SoundNames.Error => InterfaceSounds.Error(r),
+            SoundNames.Spin => InterfaceSounds.Spin(r),
+            SoundNames.Reward => InterfaceSounds.Reward(r),
             _ => throw new ArgumentException($"no sound is designed for \"{name}\"", nameof(name)),
         };
         return new AudioClip(name, SampleRate, samples);

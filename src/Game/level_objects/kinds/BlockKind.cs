@@ -27,7 +27,7 @@ public abstract class BlockKind : ILevelObjectKind
     protected abstract string Sprite { get; }
     protected virtual int SortingOrder => 1;
     /// <summary>What a needle's strike does: the sound (none for silence) and whether the syringe sticks.</summary>
-    protected virtual (string? sound, bool sticks) Strike => ("WallHit", true);
+    protected virtual (string? sound, bool sticks) Strike => (SoundNames.WallHit, true);
     public virtual IReadOnlyList<string> Sprites => [Sprite];
 
     public virtual void RegisterTemplates(Engine engine) { }

@@ -27,7 +27,7 @@ public sealed class ColorVirusKind : ILevelObjectKind
     static void Build(GameObject go)
     {
         // White art, tinted by its vial number once the level has set it.
-        var virus = VirusTemplates.Build(go, "VirusS", "virus-color", GamePalette.VialColor(1));
+        var virus = VirusTemplates.Build(go, Tags.VirusS, "virus-color", GamePalette.VialColor(1));
         go.AddComponent<ColorChangerVirus>();
         var symbol = go.engine.CreateObject("Symbol", go.transform.Find("Body"));
         symbol.transform.localPosition = new Vector3(0f, -0.2f, 0f);

@@ -8,7 +8,7 @@ public sealed class CrateKind : BlockKind
     public static readonly CrateKind Instance = new();
     public override string Name => "crate";
     protected override string ObjectName => "Crate";
-    protected override string Tag => "Crate";
+    protected override string Tag => Tags.Crate;
     protected override string Sprite => "crate";
     protected override int SortingOrder => 2;
     public override IReadOnlyList<string> Sprites => ["crate", "crate-broken-piece"];

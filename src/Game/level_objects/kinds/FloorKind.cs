@@ -9,7 +9,7 @@ public sealed class FloorKind : BlockKind
     public static readonly FloorKind Instance = new();
     public override string Name => "floor";
     protected override string ObjectName => "Floor";
-    protected override string Tag => "Ground";
+    protected override string Tag => Tags.Ground;
     protected override string Sprite => "floor";
 
     protected override void Finish(Engine e, GameObject go, BlockObject b)

@@ -26,10 +26,10 @@ public sealed class VirusKind : ILevelObjectKind
 
     public void RegisterTemplates(Engine engine)
     {
-        engine.Templates.Register(GameTemplates.PlainVirus, go => VirusTemplates.Build(go, "Virus", "virus-plain", Color.white));
+        engine.Templates.Register(GameTemplates.PlainVirus, go => VirusTemplates.Build(go, Tags.Virus, "virus-plain", Color.white));
         engine.Templates.Register(GameTemplates.DividingVirus, go =>
         {
-            var virus = VirusTemplates.Build(go, "Virus", "virus-divider", Color.white);
+            var virus = VirusTemplates.Build(go, Tags.Virus, "virus-divider", Color.white);
             virus.dividable = true;
             virus.virusTemplate = go.engine.Templates.Get(GameTemplates.DividingVirus);
         });

@@ -6,6 +6,6 @@ public sealed class WallKind : BlockKind
     public static readonly WallKind Instance = new();
     public override string Name => "wall";
     protected override string ObjectName => "Wall";
-    protected override string Tag => "Collidable";
+    protected override string Tag => Tags.Collidable;
     protected override string Sprite => "wall";
 }
