@@ -31,7 +31,7 @@ public static class GameSetup
             // Every level holds its build position; one without a file yet is refused by the loader.
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(SceneNames.Shop, PlaceholderScenes.BuildShop);
+        engine.Scenes.Add(SceneNames.Shop, StandInShop.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }

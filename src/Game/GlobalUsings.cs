@@ -7,3 +7,4 @@ global using JabLab.Game.LevelObjects;
 global using JabLab.Game.Menus;
 global using JabLab.Game.PowerUps;
 global using JabLab.Game.UI;
+global using JabLab.Game.Shop;

@@ -5,7 +5,7 @@ using JabLab.Platform;
 namespace JabLab.Game.Menus;
 
 /// <summary>
-/// Small stand-ins for the menus and the shop until they are built: each says where the player
+/// Small stand-ins for the menus until they are built (the shop has its own, in shop/): each says where the player
 /// is and offers the way back into the game.
 /// </summary>
 public static class PlaceholderScenes
@@ -44,36 +44,23 @@ public static class PlaceholderScenes
         ToMainMenu(e, loader, card);
     }
 
-    public static void BuildShop(Engine e, Scene scene)
-    {
-        _ = scene;
-        var (loader, card) = Frame(e, "SHOP", "Syringe and doctor skins come soon.\nYour savings wait for them:");
-        // The balance on its own line, with the icons the level's counters use.
-        string coins = e.Prefs.GetInt(SaveKeys.TotallCoins).ToString(CultureInfo.InvariantCulture);
-        string diamonds = e.Prefs.GetInt(SaveKeys.TotalDiamond).ToString(CultureInfo.InvariantCulture);
-        HudKit.Image(e, "CoinIcon", card, HudKit.Center, new Vector2(-250f, -70f), new Vector2(72f, 72f), "icon-coin", Color.white);
-        HudKit.Label(e, "Coins", card, HudKit.Center, new Vector2(-110f, -70f), new Vector2(200f, 72f), coins, 52f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
-        HudKit.Image(e, "DiamondIcon", card, HudKit.Center, new Vector2(70f, -70f), new Vector2(72f, 72f), "icon-diamond", Color.white);
-        HudKit.Label(e, "Diamonds", card, HudKit.Center, new Vector2(210f, -70f), new Vector2(200f, 72f), diamonds, 52f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
-        BackToLevel(e, loader, card);
-        ToMainMenu(e, loader, card);
-    }
-
-    static void BackToLevel(Engine e, LevelLoader loader, Transform card)
+    /// <summary>The way back into the last level played.</summary>
+    internal static void BackToLevel(Engine e, LevelLoader loader, Transform card)
     {
         string target = LastLevelScene(e);
         HudKit.Button(e, "BackToLevel", card, HudKit.BottomCenter, new Vector2(-220f, 50f), new Vector2(500f, 130f), GamePalette.ButtonGo, "icon-play", "Play " + target,
             () => loader.ChangeSceneString(LastLevelScene(e)));
     }
 
-    static void ToMainMenu(Engine e, LevelLoader loader, Transform card)
+    /// <summary>The way to the title screen.</summary>
+    internal static void ToMainMenu(Engine e, LevelLoader loader, Transform card)
     {
         HudKit.Button(e, "MainMenu", card, HudKit.BottomCenter, new Vector2(290f, 50f), new Vector2(340f, 130f), GamePalette.ButtonNeutral, "icon-back", "Title",
             () => loader.ChangeSceneString(SceneNames.MainMenu));
     }
 
     /// <summary>Camera, shared audio, loader and a card with a title and a line; returns the loader and the card.</summary>
-    static (LevelLoader loader, Transform card) Frame(Engine e, string title, string line)
+    internal static (LevelLoader loader, Transform card) Frame(Engine e, string title, string line)
     {
         var loader = LevelScene.CardScene(e);
         var canvas = HudKit.Canvas(e, "Canvas", 10);
