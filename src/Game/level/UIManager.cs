@@ -72,7 +72,7 @@ public sealed class UIManager : Component
         {
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction();
+            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
