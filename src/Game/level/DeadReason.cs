@@ -27,6 +27,11 @@ public sealed class DeadReason : Component
         _ => NoSyringes,
     };
 
+    protected override void Awake()
+    {
+        Require(gameManager); Require(message);
+    }
+
     protected override void OnEnable()
     {
         if (message == null || gameManager == null) return;

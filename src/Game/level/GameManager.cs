@@ -70,6 +70,8 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
+        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
         var audio = Audio;
         audio?.StopPlayingF(SoundNames.MainMenu);
         audio?.PlayF(SoundNames.Theme);

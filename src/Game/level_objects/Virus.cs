@@ -31,6 +31,11 @@ public sealed class Virus : Component, INeedleTarget
     public bool dead;
     public bool added;
 
+    protected override void Awake()
+    {
+        Require(rb); Require(spriteRenderer); Require(anim);
+    }
+
     protected override void Start()
     {
         popUp = FindObjectOfType<PopUp>();
