@@ -30,6 +30,12 @@ public static class GameTemplates
 
     public const string RewardLabel = "RewardLabel";
 
+    public const string HommingMissile = "HommingMissile";
+    /// <summary>A missile's explosion.</summary>
+    public const string RocketBlast = "RocketBlast";
+    /// <summary>The rising shimmer a virus carries under anti-gravity.</summary>
+    public const string AntiGravityAura = "AntiGravityAura";
+
     /// <summary>Registers every template above on the engine.</summary>
     public static void Register(Engine engine)
     {
@@ -44,5 +50,6 @@ public static class GameTemplates
             t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin));
         }
         foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
+        PowerUpTemplates.Register(engine);
     }
 }

@@ -15,6 +15,11 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string RocketPowerUp = "RocketPowerUp";
+    public const string AGPowerUp = "AGPowerUp";
+    public const string EIPowerUp = "EIPowerUp";
+    /// <summary>1 once the power-up introduction has been closed.</summary>
+    public const string PowerUpUsed = "PowerUpUsed";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

@@ -29,6 +29,7 @@ public static class SoundBank
     // Made once per process, by the first Prewarm or CreateTable, and never replaced.
     static Synthesis? shared;
     static readonly Lazy<AudioClip> pullerRelease = new(SoundDesign.PullerRelease, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<AudioClip> missileEngine = new(SoundDesign.MissileEngine, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// Starts making the table on the thread pool and returns at once. Call it first thing, before
@@ -46,6 +47,9 @@ public static class SoundBank
 
     /// <summary>The plunger's own release sound (its channel is on the plunger, not in the table).</summary>
     public static AudioClip PullerRelease() => pullerRelease.Value;
+
+    /// <summary>A homing missile's engine loop (its channel is on the missile).</summary>
+    public static AudioClip MissileEngine() => missileEngine.Value;
 
     static Synthesis Shared(bool musicMayFollow)
     {

@@ -225,7 +225,9 @@ public sealed class GameManager : Component
         if (currentVirusCount != 0) return;
         if (won || lost) return;
         deathVignete?.SetActive(false);
-        // Missiles in flight would be blasted here once the rocket power-up exists.
+        // Missiles still in the air have nothing left to hunt.
+        if (rocketPowerUp)
+            foreach (var m in FindObjectsOfType<HommingMissile>()) m.BlastRocket();
         Audio?.Play(SoundNames.LevelFinish);
         if (uIManager != null) uIManager.alive = false;
         won = true;

@@ -97,6 +97,11 @@ public static class LevelScene
         keys.gameManager = gm;
         keys.uIManager = hud;
 
+        // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
+        var missiles = MissileSquad.Spawn(e, level);
+        touch.powerUpManager = PowerUpHud.Build(e, gm, hud, level, missiles);
+        if (level.powerUpIntro) PowerUpHud.BuildIntro(e);
+
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
         var popUp = popCanvas.AddComponent<PopUp>();

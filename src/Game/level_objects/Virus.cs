@@ -30,6 +30,7 @@ public sealed class Virus : Component, INeedleTarget
     public bool changeColor;
     public bool dead;
     public bool added;
+    bool burst;
 
     protected override void Awake()
     {
@@ -114,6 +115,9 @@ public sealed class Virus : Component, INeedleTarget
 
     public void Blast()
     {
+        // Two missiles (or a missile and a beam) can strike in the same step: it bursts and pays once.
+        if (burst) return;
+        burst = true;
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
         popUp?.InstantiateText(transform.position, coinAmount);
         gameManager?.VirusKilled(coinAmount);

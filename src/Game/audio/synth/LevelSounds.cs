@@ -120,6 +120,22 @@ internal static class LevelSounds
         return b.Finish(Normal);
     }
 
+    /// <summary>
+    /// A homing missile's engine while it flies (its own looping channel): a low rumble under a
+    /// hissing jet. Whole cycles over the clip and no faded edges, so the loop has no seam.
+    /// </summary>
+    public static float[] MissileEngine(int rate)
+    {
+        var b = new SfxBuffer(rate, 1f);
+        var steady = new Env(0f, 0f, 1f, 0f);
+        b.Noise(0f, 1f, 0.8f, steady, FilterMode.BandPass, 1400f, 1400f, 1.2f, 65);
+        b.Noise(0f, 1f, 0.6f, steady, FilterMode.LowPass, 260f, 260f, 0.8f, 66);
+        b.Tone(0f, 1f, Wave.Saw, 80f, 80f, 0.18f, steady, vibHz: 6f, vibCents: 25f, lowpass: 500f);
+        Pcm.RemoveDc(b.Data);
+        Pcm.Normalize(b.Data, rate, Frequent - 4f, -3f);
+        return b.Data;
+    }
+
     /// <summary>A missile exploding on a virus: a boom with a sub thump and crackle.</summary>
     public static float[] RocketDestroy(int rate)
     {

@@ -27,6 +27,9 @@ public static class SoundDesign
     /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
     public static AudioClip PullerRelease() => new(SoundNames.PullerRelease, SampleRate, LevelSounds.PullerRelease(SampleRate));
 
+    /// <summary>A missile's engine, not in the table either: it loops on the missile's own channel.</summary>
+    public static AudioClip MissileEngine() => new(SoundNames.MissileEngine, SampleRate, LevelSounds.MissileEngine(SampleRate));
+
     /// <summary>Builds the clip for a table name (case-sensitive). Throws for a name that is not in <see cref="Names"/>.</summary>
     public static AudioClip Create(string name)
     {
