@@ -19,10 +19,10 @@ public class ArtTests
         "icon-virus", "icon-syringe", "icon-coin", "icon-clock", "icon-pause", "icon-play",
         "icon-restart", "icon-next", "icon-menu", "icon-shop", "icon-star", "icon-star-empty",
         "icon-diamond", "icon-sound-on", "icon-sound-off", "icon-lock", "icon-rocket",
-        "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back",
+        "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back", "icon-check",
     ];
 
-    public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));
+    public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Concat(JabLab.Game.PowerUps.PowerUpTemplates.Sprites).Distinct(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(ContentNames))]
