@@ -35,7 +35,9 @@ public class LevelScriptTests
         string path = Path.Combine(AppContext.BaseDirectory, "scripts", "level" + n + ".json");
         var stored = Script.Load(path);
         var store = new Dictionary<string, int>(stored.Store) { [SaveKeys.PowerUpUsed] = 1 };
-        var script = new Script { Scene = stored.Scene, Seed = stored.Seed, FrameTime = stored.FrameTime, Width = stored.Width, Height = stored.Height, Store = store, Steps = stored.Steps };
+        // The introduction is not shown to such a player, so its close button is not pressed.
+        var steps = stored.Steps.Where(s => !(s.Kind == ScriptStepKind.Click && s.Text == "Done")).ToList();
+        var script = new Script { Scene = stored.Scene, Seed = stored.Seed, FrameTime = stored.FrameTime, Width = stored.Width, Height = stored.Height, Store = store, Steps = steps };
         using var g = ScriptRunner.Run(script, GameSetup.Install);
         Assert.True(g.Get<GameManager>().isWon, $"level {n} was not won with the bar shown");
         Assert.True(g.Get<PowerUpManager>().isClosed);

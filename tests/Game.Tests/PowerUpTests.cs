@@ -179,7 +179,7 @@ public class PowerUpTests
 
         g.RunSeconds(0.3f);
         string typed = intro.textComponent!.text;
-        Assert.InRange(typed.Length, 6, 14); // a space and one character per 0.03 real seconds
+        Assert.InRange(typed.Length, 8, 21); // a space and at most one character a frame (18 frames)
         Assert.Equal(" " + intro.fullText[..(typed.Length - 1)], typed);
         g.RunSeconds(2f);
         Assert.Equal(clock, ui.totalTime);

@@ -77,13 +77,16 @@ public static class PowerUpHud
         return pum;
     }
 
+    // Every line after the first starts with a space too, so they line up under the typed
+    // text's leading space.
     public const string IntroText =
-        "Before your first shot you may use ONE power-up in each level:\n\n" +
-        "ROCKET — homing missiles hunt the viruses down.\n" +
-        "ANTI-GRAVITY — every virus falls upwards.\n" +
-        "EXTRA SYRINGE — one more shot in this level.\n\n" +
-        "From the next level on, the power-up bar waits on the left.\n" +
-        "Your first touch on the launcher puts it away.";
+        "Use ONE power-up in a level, before your first shot:\n" +
+        " \n" +
+        " ROCKET \u2014 homing missiles hunt the viruses down\n" +
+        " ANTI-GRAVITY \u2014 every virus falls upwards\n" +
+        " EXTRA SYRINGE \u2014 one more shot\n" +
+        " \n" +
+        " From the next level on, the bar waits on the left.";
 
     /// <summary>The introduction's panel over everything but the scene wipe; its close button is "Done".</summary>
     public static PowerUpIntro BuildIntro(Engine e)
@@ -98,8 +101,10 @@ public static class PowerUpHud
             var icon = HudKit.Image(e, "Icon " + k.ToString(CultureInfo.InvariantCulture), c, HudKit.TopCenter, new Vector2((k - 1) * 220f, -150f), new Vector2(150f, 150f), "ui-round-button", ButtonColors[k]);
             HudKit.Image(e, "Picture", icon.transform, HudKit.Center, Vector2.Zero, new Vector2(96f, 96f), PowerUpKinds.Icons[k], Color.white);
         }
-        intro.textComponent = HudKit.Label(e, "Text", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(1360f, 400f), " ", 40f, GamePalette.PanelText, TextAnchor.UpperLeft);
+        intro.textComponent = HudKit.Label(e, "Text", c, HudKit.TopCenter, new Vector2(0f, -320f), new Vector2(1300f, 420f), " ", 48f, GamePalette.PanelText, TextAnchor.UpperLeft);
         intro.fullText = IntroText;
+        // About one character a frame: the whole text in some four seconds.
+        intro.typingSpeed = 0.016f;
         HudKit.Button(e, "Done", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(420f, 120f), GamePalette.ButtonGo, "icon-check", "Got it", intro.Done);
         var anim = root.AddComponent<Animator>();
         anim.controller = PowerUpAnimations.Intro();

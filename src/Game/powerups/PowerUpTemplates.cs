@@ -152,11 +152,11 @@ public static class PowerUpTemplates
         ps.sprite = "particle-star";
         ps.looping = true;
         ps.duration = 1f;
-        ps.rateOverTime = 18f;
-        ps.bursts.Add(new ParticleBurst(0f, 16));
-        ps.startLifetime = new FloatRange(0.5f, 0.9f);
-        ps.startSpeed = new FloatRange(0.3f, 1.2f);
-        ps.startSize = new FloatRange(0.12f, 0.26f);
+        ps.rateOverTime = 40f;
+        ps.bursts.Add(new ParticleBurst(0f, 24));
+        ps.startLifetime = new FloatRange(0.6f, 1.1f);
+        ps.startSpeed = new FloatRange(0.2f, 0.8f);
+        ps.startSize = new FloatRange(0.25f, 0.5f);
         ps.startRotation = new FloatRange(0f, 360f);
         ps.startColor = GamePalette.Vial5;
         ps.startColor2 = Color.white;
@@ -166,12 +166,12 @@ public static class PowerUpTemplates
         ps.fadeOut = true;
         ps.endSizeMultiplier = 0.3f;
         ps.sortingOrder = 21;
-        ps.maxParticles = 60;
+        ps.maxParticles = 90;
         var glow = e.CreateObject("Glow", go.transform);
         var light = glow.AddComponent<Light2D>();
         light.size = new Vector2(2f, 2f);
         light.color = GamePalette.Vial5;
-        light.intensity = 0.7f;
+        light.intensity = 1.1f;
         light.sortingOrder = 18;
     }
 }
