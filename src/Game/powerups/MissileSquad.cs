@@ -11,7 +11,7 @@ public static class MissileSquad
 {
     /// <summary>Above and just ahead of the syringe, clear of the doctor.</summary>
     static readonly Vector2 ParkOffset = new(0.4f, 1.6f);
-    const float Spacing = 0.55f;
+    const float Spacing = 0.8f;
 
     public static List<HommingMissile> Spawn(Engine e, LevelData level)
     {
@@ -31,7 +31,7 @@ public static class MissileSquad
         {
             // Side by side, nose up, fanning out a little so they leave on different curves.
             float x = (i - (n - 1) * 0.5f) * Spacing;
-            float tilt = (i - (n - 1) * 0.5f) * -8f;
+            float tilt = (i - (n - 1) * 0.5f) * -22f;
             var go = e.Instantiate(template, new Vector3(at.X + x, at.Y, 0f), Quat.EulerZ(90f + tilt), root.transform);
             go.name = "HommingMissile " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             go.SetActive(false);
