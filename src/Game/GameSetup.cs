@@ -7,13 +7,12 @@ namespace JabLab.Game;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string StartScene = PlaceholderScenes.MainMenu;
+    public const string StartScene = MainMenuScene.Name;
 
     /// <summary>
     /// Registers every template and the scene list on a fresh engine. The order matters: Next
-    /// moves by build index, so the sixty levels are consecutive. Scenes still to come
-    /// ("Tutorial", "Chapter 1", "Chapter 2") take their places in this order when they exist:
-    /// main menu, Tutorial, Chapter Menu, Chapter n, Level 1..60, Shop.
+    /// moves by build index, so the sixty levels are consecutive: main menu, Tutorial, Chapter
+    /// Menu, Chapter 1 and 2, Level 1..60, Shop.
     /// </summary>
     public static void Install(Engine engine) => Install(engine, new GameOptions());
 
@@ -23,8 +22,14 @@ public static class GameSetup
         engine.SetShared(options);
         GameTemplates.Register(engine);
 
-        engine.Scenes.Add(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
-        engine.Scenes.Add(PlaceholderScenes.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
+        engine.Scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
+        engine.Scenes.Add(TutorialScene.Name, TutorialScene.Build);
+        engine.Scenes.Add(ChapterMenuScene.Name, ChapterMenuScene.Build);
+        for (int c = 1; c <= ChapterMenuScene.Chapters; c++)
+        {
+            int chapter = c;
+            engine.Scenes.Add(LevelListScene.Name(c), (e, s) => LevelListScene.Build(e, chapter));
+        }
         for (int n = 1; n <= LevelFiles.LevelCount; n++)
         {
             int level = n;
@@ -42,4 +47,7 @@ public sealed class GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
+
+    /// <summary>Start fullscreen for this run, whatever the saved setting says.</summary>
+    public bool StartFullscreen { get; init; }
 }

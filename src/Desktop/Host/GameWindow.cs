@@ -16,7 +16,7 @@ internal static class GameWindow
     static readonly (KeyboardKey key, KeyCode code)[] Keys =
     [
         (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
-        (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P),
+        (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.F11, KeyCode.F11),
         (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
         (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
     ];
@@ -44,7 +44,7 @@ internal static class GameWindow
                 LogWriter = err,
                 RecordTrace = false,
             });
-            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
+            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute, StartFullscreen = options.Fullscreen });
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -57,7 +57,6 @@ internal static class GameWindow
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -86,7 +85,8 @@ internal static class GameWindow
                 bool first = true;
                 while (!Raylib.WindowShouldClose())
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                    // The game owns the fullscreen choice (F11, the settings panel, the saved setting).
+                    if (engine.Screen.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
                     if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
                     FeedInput(engine);
@@ -119,7 +119,7 @@ internal static class GameWindow
                         // cores (and not at all when the window closes after this frame).
                         if (!done) SoundBank.PrewarmMusic();
                     }
-                    if (done) break;
+                    if (done || engine.Screen.quitRequested) break;
                 }
             }
             finally { fonts?.Dispose(); }

@@ -17,6 +17,16 @@ public sealed class AudioManager : Component
     public float fadeDuration = 1f;
     public bool isMuted;
 
+    /// <summary>Mix group of the music tracks; every other channel (the plunger's own included) is an effect.</summary>
+    public const int MusicGroup = 1;
+    public const int EffectsGroup = 0;
+
+    /// <summary>The player's music volume, 0 to 1 (saved as a percentage).</summary>
+    public float musicVolume => engine.Audio.GetGroupVolume(MusicGroup);
+
+    /// <summary>The player's effects volume, 0 to 1 (saved as a percentage).</summary>
+    public float effectsVolume => engine.Audio.GetGroupVolume(EffectsGroup);
+
     /// <summary>The one live manager of this game, or null before the first scene that holds one.</summary>
     public AudioManager? instance => engine.GetShared<AudioManager>();
 
@@ -38,8 +48,28 @@ public sealed class AudioManager : Component
             source.volume = s.volume;
             source.pitch = s.pitch;
             source.loop = s.loop;
+            source.group = s.music ? MusicGroup : EffectsGroup;
             s.source = source;
         }
+        // The player's volumes sit under every fade and the mute: they scale the channels' mix groups.
+        engine.Audio.SetGroupVolume(MusicGroup, Percent(SaveKeys.MusicVolume));
+        engine.Audio.SetGroupVolume(EffectsGroup, Percent(SaveKeys.EffectsVolume));
+    }
+
+    float Percent(string key) => Mathf.Clamp(PlayerPrefs.GetInt(key, 100), 0, 100) / 100f;
+
+    /// <summary>Sets and saves the music volume (0 to 1, kept in whole percent).</summary>
+    public void SetMusicVolume(float volume) => SetVolume(MusicGroup, SaveKeys.MusicVolume, volume);
+
+    /// <summary>Sets and saves the effects volume (0 to 1, kept in whole percent).</summary>
+    public void SetEffectsVolume(float volume) => SetVolume(EffectsGroup, SaveKeys.EffectsVolume, volume);
+
+    void SetVolume(int group, string key, float volume)
+    {
+        int percent = (int)MathF.Round(Mathf.Clamp01(float.IsNaN(volume) ? 0f : volume) * 100f);
+        engine.Audio.SetGroupVolume(group, percent / 100f);
+        // A slider drag writes once per step of a percent, not every frame.
+        if (PlayerPrefs.GetInt(key, 100) != percent) PlayerPrefs.SetInt(key, percent);
     }
 
     protected override void OnDestroy()

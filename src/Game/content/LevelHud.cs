@@ -54,9 +54,12 @@ public static class LevelHud
             AddAnimator(plate.gameObject, HudAnimations.Hint(GamePalette.HudChip.a));
         }
 
-        BuildPause(e, t, ui, gm);
+        SettingsUI? settings = null;
+        BuildPause(e, t, ui, gm, () => settings?.Open());
         BuildDead(e, t, ui, gm);
         BuildFinish(e, t, ui, gm);
+        // Over every panel: it opens from the pause card.
+        settings = SettingsPanel.Build(e, t);
         return ui;
     }
 
@@ -89,7 +92,7 @@ public static class LevelHud
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
 
-    static void BuildPause(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    static void BuildPause(Engine e, Transform canvas, UIManager ui, GameManager gm, Action openSettings)
     {
         var (root, card) = HudKit.Panel(e, "PauseUI", canvas, new Vector2(980f, 760f));
         Title(e, card.transform, "PAUSED", GamePalette.PanelText);
@@ -113,6 +116,7 @@ public static class LevelHud
         gm.rotaterSlider = slider;
 
         HudKit.MuteToggle(e, c, HudKit.TopRight, new Vector2(-50f, -50f), 110f);
+        HudKit.Button(e, "Settings", c, HudKit.TopLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-gear", null, openSettings, round: true);
 
         var size = new Vector2(400f, 120f);
         HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);

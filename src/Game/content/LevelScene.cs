@@ -36,7 +36,11 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
-    public static GameManager BuildLevel(Engine e, LevelData level)
+    /// <summary>
+    /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
+    /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
+    /// </summary>
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
     {
         Shared(e);
 
@@ -92,11 +96,19 @@ public static class LevelScene
         gm.injectorTouch = touch;
 
         gm.levelLoader = BuildLoader(e);
-        var hud = LevelHud.Build(e, gm, level, touch);
-        gm.uIManager = hud;
-        var keys = gmGo.AddComponent<LevelKeys>();
-        keys.gameManager = gm;
-        keys.uIManager = hud;
+        if (practice)
+        {
+            gm.practice = true;
+            LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
+        }
+        else
+        {
+            var hud = LevelHud.Build(e, gm, level, touch);
+            gm.uIManager = hud;
+            var keys = gmGo.AddComponent<LevelKeys>();
+            keys.gameManager = gm;
+            keys.uIManager = hud;
+        }
 
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
@@ -116,8 +128,12 @@ public static class LevelScene
         return gm;
     }
 
-    /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
-    public static void Shared(Engine e) => AudioManager.Create(e);
+    /// <summary>The pieces every scene holds: the shared audio manager and display settings (later copies remove themselves).</summary>
+    public static void Shared(Engine e)
+    {
+        AudioManager.Create(e);
+        DisplaySettings.Create(e);
+    }
 
     static void Block(Engine e, Transform parent, BlockObject b)
     {

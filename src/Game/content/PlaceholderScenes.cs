@@ -5,13 +5,13 @@ using JabLab.Platform;
 namespace JabLab.Game;
 
 /// <summary>
-/// Small stand-ins for the menus and the shop until they are built: each says where the player
-/// is and offers the way back into the game.
+/// A small stand-in for the shop until it is built: it says where the player is and offers the
+/// way back into the game. The scene names the menus go by are kept here for their callers.
 /// </summary>
 public static class PlaceholderScenes
 {
-    public const string MainMenu = "Main Menu";
-    public const string ChapterMenu = "Chapter Menu";
+    public const string MainMenu = MainMenuScene.Name;
+    public const string ChapterMenu = ChapterMenuScene.Name;
     public const string Shop = "Shop";
 
     /// <summary>The scene "Level " + the stored "LastLevel" (level 1 before any level was opened).</summary>
@@ -20,31 +20,6 @@ public static class PlaceholderScenes
         int n = e.Prefs.GetInt(SaveKeys.LastLevel);
         if (n < 1 || n > LevelFiles.LevelCount) n = 1;
         return "Level " + n.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>The title screen: Play goes into the last level played; the chapter list and the shop sit beside it.</summary>
-    public static void BuildMainMenu(Engine e, Scene scene)
-    {
-        _ = scene;
-        // A fresh game starts at level 1.
-        if (e.Prefs.GetInt(SaveKeys.LastLevel) == 0) e.Prefs.SetInt(SaveKeys.LastLevel, 1);
-        var (loader, card) = Frame(e, "JAB LAB", "Cure the lab, one syringe at a time.");
-        card.gameObject.AddComponent<MenuMusicCue>();
-        HudKit.Button(e, "Play", card, HudKit.BottomCenter, new Vector2(0f, 175f), new Vector2(500f, 125f), GamePalette.ButtonGo, "icon-play", "Play",
-            () => loader.ChangeSceneString(LastLevelScene(e)));
-        HudKit.Button(e, "ChapterMenu", card, HudKit.BottomCenter, new Vector2(-200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-menu", "Levels",
-            () => loader.ChangeSceneString(ChapterMenu));
-        HudKit.Button(e, "ShopButton", card, HudKit.BottomCenter, new Vector2(200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-shop", "Shop",
-            () => loader.ChangeSceneString(Shop));
-    }
-
-    public static void BuildChapterMenu(Engine e, Scene scene)
-    {
-        _ = scene;
-        var (loader, card) = Frame(e, "LEVELS", "Chapters and the level list come soon.\nFor now, carry on where you left off.");
-        card.gameObject.AddComponent<MenuMusicCue>();
-        BackToLevel(e, loader, card);
-        ToMainMenu(e, loader, card);
     }
 
     public static void BuildShop(Engine e, Scene scene)

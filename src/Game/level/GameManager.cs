@@ -53,6 +53,9 @@ public sealed class GameManager : Component
     // Run-time
     public float gPF;
 
+    /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
+    public bool practice;
+
     // The finish sequence runs once, and never after a loss; a loss never follows a win.
     bool won;
     bool lost;
@@ -152,6 +155,7 @@ public sealed class GameManager : Component
 
     public void CheckVirus()
     {
+        if (practice) return;
         if (currentVirusCount >= maxVirus)
         {
             deathVignete?.SetActive(true);
@@ -203,7 +207,7 @@ public sealed class GameManager : Component
         uIManager?.UpdateCoin();
         CShake();
         if (currentVirusCount != 0) return;
-        if (won || lost) return;
+        if (won || lost || practice) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
         Audio?.Play("LevelFinish");

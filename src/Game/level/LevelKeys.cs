@@ -7,10 +7,14 @@ public sealed class LevelKeys : Component
 {
     public GameManager? gameManager;
     public UIManager? uIManager;
+    /// <summary>The settings panel over the pause card; Esc closes it before anything else.</summary>
+    public SettingsUI? settings;
 
     // Real time of the last Resume; the panel stays up one real second after it.
     float resumedAt = float.NegativeInfinity;
     bool restarting;
+
+    protected override void Start() => settings ??= FindObjectOfType<SettingsUI>();
 
     protected override void Update()
     {
@@ -19,7 +23,11 @@ public sealed class LevelKeys : Component
         bool paused = ui.pauseUI != null && ui.pauseUI.activeSelf;
         bool over = (ui.deadUI != null && ui.deadUI.activeSelf) || (ui.finishUI != null && ui.finishUI.activeSelf);
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) && settings != null && settings.isOpen)
+        {
+            settings.Close();
+        }
+        else if (Input.GetKeyDown(KeyCode.Escape))
         {
             if (paused)
             {

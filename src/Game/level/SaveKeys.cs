@@ -15,6 +15,11 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string PlayedGame = "PlayedGame";
+    // The player's settings, saved with the progress: volumes in percent (missing reads 100), fullscreen 0 or 1.
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Fullscreen = "Fullscreen";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

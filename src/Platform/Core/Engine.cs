@@ -514,4 +514,13 @@ public sealed class Screen(int width, int height)
     public int width { get; private set; } = width;
     public int height { get; private set; } = height;
     public void Resize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+
+    /// <summary>Whether the game wants the whole screen; the host follows it (a headless run just keeps the value).</summary>
+    public bool fullScreen { get; set; }
+
+    /// <summary>Set once the game has asked to close; the host ends its loop after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame (the store is flushed on the way out).</summary>
+    public void Quit() => quitRequested = true;
 }

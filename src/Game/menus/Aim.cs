@@ -1,0 +1,25 @@
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game;
+
+/// <summary>The tutorial's practice target: the first needle to reach it bursts it and moves the tutorial on.</summary>
+public sealed class Aim : Component
+{
+    public Tutorial? tutorial;
+    public ParticleSystem? ps;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.gameObject.tag != "Needle") return;
+        tutorial?.ChangeAim();
+        other.gameObject.SetActive(false);
+        if (ps != null)
+        {
+            var p = transform.position;
+            ps.transform.position = new Vector3(p.X, p.Y, ps.transform.position.Z);
+            ps.Play();
+        }
+        Destroy(gameObject);
+    }
+}
