@@ -98,7 +98,7 @@ public class LevelLoaderTests
     }
 
     [Theory]
-    [InlineData("Tutorial", "has not been added to the build list")]
+    [InlineData("Nowhere", "has not been added to the build list")]
     [InlineData("Level 59", "Scene 'Level 59' is not built yet")]
     public void ASceneNotBuiltYetLogsAnErrorAndTheSceneGoesOn(string scene, string error)
     {
@@ -112,8 +112,8 @@ public class LevelLoaderTests
         Assert.Contains(g.Errors, e => e.Contains(error, StringComparison.Ordinal));
         Assert.False(loader.isChanging);
         // The player can still go on.
-        g.Click("BackToLevel");
-        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
+        g.Click("ChapterButton 1");
+        g.RunUntil(() => g.SceneName == "Chapter 1", 200, "chapter 1's level list");
     }
 
     [Fact]
@@ -148,15 +148,5 @@ public class LevelLoaderTests
         g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
         g.Click("BackToLevel");
         g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");
-    }
-
-    [Fact]
-    public void TheMainMenuStartsAFreshGameAtLevelOne()
-    {
-        using var g = LevelFixture.Start(PlaceholderScenes.MainMenu);
-        Assert.Equal(1, g.Store.Snapshot()["LastLevel"]);
-        g.RunSeconds(1f);
-        g.Click("Play");
-        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
     }
 }

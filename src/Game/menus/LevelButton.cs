@@ -27,12 +27,16 @@ public sealed class LevelButton : Component
     /// <summary>False for a level whose file does not exist yet.</summary>
     public bool built = true;
 
+    /// <summary>Unlocked by the configuration or the saved progress (it still stays shut while not built).</summary>
+    public bool isOpen;
+
     protected override void Awake()
     {
         levelNo = transform.GetSiblingIndex() + adder;
         built = LevelFiles.Exists(levelNo);
         // A level without its file would load an empty scene: it stays shut whatever the progress says.
-        bool open = built && (unLocked || PlayerPrefs.GetInt(SaveKeys.Level(levelNo)) == 1);
+        isOpen = unLocked || PlayerPrefs.GetInt(SaveKeys.Level(levelNo)) == 1;
+        bool open = built && isOpen;
         if (button != null) button.interactable = open;
         locker?.SetActive(!open);
         comingSoon?.SetActive(!built);
