@@ -12,7 +12,7 @@ public class MenuTests
     [Fact]
     public void AFreshInstallWritesLastLevelAndPlayGoesIntoTheTutorial()
     {
-        using var g = Start(MainMenuScene.Name);
+        using var g = Start(SceneNames.MainMenu);
         g.RunFrames(1);
         Assert.Equal(1, g.Store.Snapshot()[SaveKeys.LastLevel]);
         g.RunSeconds(1f);
@@ -26,7 +26,7 @@ public class MenuTests
         Assert.False(g.Get<LevelLoader>().isChanging);
         g.RunSeconds(0.1f);
         Assert.True(g.Get<LevelLoader>().isChanging);
-        g.RunUntil(() => g.SceneName == TutorialScene.Name, 200, "the tutorial");
+        g.RunUntil(() => g.SceneName == SceneNames.Tutorial, 200, "the tutorial");
         g.RunFrames(1);
         Assert.Equal(1, g.Store.Snapshot()[SaveKeys.PlayedGame]);
     }
@@ -34,7 +34,7 @@ public class MenuTests
     [Fact]
     public void AReturningPlayersPlayMovesTheMenuOnAfterEightTenthsAndLoadsNothing()
     {
-        using var g = Start(MainMenuScene.Name, new() { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = 3 });
+        using var g = Start(SceneNames.MainMenu, new() { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = 3 });
         g.RunSeconds(1f);
         int scenes = Scenes(g);
         g.Click("PlayStart");
@@ -57,7 +57,7 @@ public class MenuTests
     [Fact]
     public void TheSecondPageOpensTheChaptersAndEscGoesBackToTheFirst()
     {
-        using var g = Start(MainMenuScene.Name, new() { [SaveKeys.PlayedGame] = 1 });
+        using var g = Start(SceneNames.MainMenu, new() { [SaveKeys.PlayedGame] = 1 });
         g.RunSeconds(1f);
         g.Click("PlayStart");
         g.RunSeconds(1.5f);
@@ -69,13 +69,13 @@ public class MenuTests
         g.Click("PlayStart");
         g.RunSeconds(1.5f);
         g.Click("PlayMain");
-        g.RunUntil(() => g.SceneName == ChapterMenuScene.Name, 300, "the chapter menu");
+        g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 300, "the chapter menu");
     }
 
     [Fact]
     public void ContinueOnAFreshInstallLoadsLevelOne()
     {
-        using var g = Start(MainMenuScene.Name);
+        using var g = Start(SceneNames.MainMenu);
         g.RunFrames(1);
         g.Get<MainUI>().Continue();
         g.RunUntil(() => g.SceneName == "Level 1", 300, "level 1");
@@ -84,7 +84,7 @@ public class MenuTests
     [Fact]
     public void TheMenuBackgroundIsOneOfItsColoursAndQuitAsksTheHostToClose()
     {
-        using var g = Start(MainMenuScene.Name);
+        using var g = Start(SceneNames.MainMenu);
         g.RunSeconds(1f);
         var ui = g.Get<MainUI>();
         Assert.Contains(ui.cameraG!.backgroundColor, ui.colors);
@@ -95,7 +95,7 @@ public class MenuTests
     [Fact]
     public void AFreshChapterMenuShowsNoStarsAndOnlyTheFirstChapterOpen()
     {
-        using var g = Start(ChapterMenuScene.Name);
+        using var g = Start(SceneNames.ChapterMenu);
         g.RunSeconds(2f);
         Assert.Equal("0/180", g.Get<ChapterManager>().totallStarsText!.text);
         var buttons = g.Engine.FindObjectsOfType<ChapterButton>().OrderBy(b => b.chapterNO).ToList();
@@ -132,13 +132,13 @@ public class MenuTests
     public void FortyFiveStarsInChapterOneOpenChapterTwoOnTheNextVisit(int stars, bool opens)
     {
         var store = StarsInChapterOne(stars);
-        using (var first = Start(ChapterMenuScene.Name, store))
+        using (var first = Start(SceneNames.ChapterMenu, store))
         {
             first.RunFrames(1);
             Assert.Equal(stars, first.Store.Snapshot()[SaveKeys.ChapterStars(1)]);
             store = new Dictionary<string, int>(first.Store.Snapshot());
         }
-        using var g = Start(ChapterMenuScene.Name, store);
+        using var g = Start(SceneNames.ChapterMenu, store);
         g.RunSeconds(2f);
         var two = g.Engine.FindObjectsOfType<ChapterButton>().Single(b => b.chapterNO == 2);
         Assert.Equal(opens, two.chapterButton!.interactable);
@@ -164,7 +164,7 @@ public class MenuTests
     [Fact]
     public void WinningLevelThirtyOpensChapterTwoWhateverTheStars()
     {
-        using var g = Start(ChapterMenuScene.Name, new() { [SaveKeys.Level(31)] = 1, [SaveKeys.LevelStar(30)] = 1 });
+        using var g = Start(SceneNames.ChapterMenu, new() { [SaveKeys.Level(31)] = 1, [SaveKeys.LevelStar(30)] = 1 });
         g.RunSeconds(1f);
         var two = g.Engine.FindObjectsOfType<ChapterButton>().Single(b => b.chapterNO == 2);
         Assert.True(two.chapterButton!.interactable);
@@ -252,7 +252,7 @@ public class MenuTests
         var e = new Engine();
         GameSetup.Install(e);
         Assert.Equal(
-            new[] { MainMenuScene.Name, TutorialScene.Name, ChapterMenuScene.Name, "Chapter 1", "Chapter 2", "Level 1" },
+            new[] { SceneNames.MainMenu, SceneNames.Tutorial, SceneNames.ChapterMenu, "Chapter 1", "Chapter 2", "Level 1" },
             e.Scenes.BuildList.Take(6).ToArray());
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>The tutorial's practice target: the first needle to reach it bursts it and moves the tutorial on.</summary>
 public sealed class Aim : Component
@@ -11,7 +11,7 @@ public sealed class Aim : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Needle") return;
+        if (other.gameObject.tag != Tags.Needle) return;
         tutorial?.ChangeAim();
         other.gameObject.SetActive(false);
         if (ps != null)

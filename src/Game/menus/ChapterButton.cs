@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// One chapter of the chapter menu: open or locked, its stars as a text and a fill bar. It
@@ -57,6 +57,6 @@ public sealed class ChapterButton : Component
 
     public void LoadChapter()
     {
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SaveKeys.Chapter(chapterNO)));
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Chapter(chapterNO)));
     }
 }

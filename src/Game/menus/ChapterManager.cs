@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>The chapter menu's totals: the stars of every chapter button over the most there are.</summary>
 public sealed class ChapterManager : Component
@@ -17,8 +17,8 @@ public sealed class ChapterManager : Component
     protected override void Start()
     {
         var audio = engine.GetShared<AudioManager>();
-        audio?.StopPlayingF("Theme");
-        audio?.PlayF("MainMenu");
+        audio?.StopPlayingF(SoundNames.Theme);
+        audio?.PlayF(SoundNames.MainMenu);
         totallStars = chapterNos * 90;
     }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// "Chapter Menu": one card per chapter with its stars (text and fill bar) and a lock while it is
@@ -10,7 +10,6 @@ namespace JabLab.Game;
 /// </summary>
 public static class ChapterMenuScene
 {
-    public const string Name = "Chapter Menu";
     public const int Chapters = 2;
     public const int LevelsPerChapter = 30;
 
@@ -25,7 +24,7 @@ public static class ChapterMenuScene
         var manager = canvas.AddComponent<ChapterManager>();
         manager.chapterNos = Chapters;
         var t = canvas.transform;
-        Action back = () => loader.ChangeSceneString(MainMenuScene.Name);
+        Action back = () => loader.ChangeSceneString(SceneNames.MainMenu);
         MenuKit.Header(e, t, "Chapters", "Back", back);
         manager.totallStarsText = MenuKit.StarTotal(e, "TotalStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 360f);
 

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>Esc in a menu: closes the settings panel if it is open, otherwise goes back one screen.</summary>
 public sealed class EscapeBack : Component

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>Look only: a filled image grows from empty to the fill it was given, when its scene opens.</summary>
 public sealed class FillGrow : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// One level of a level list. Its number is its place among the list's buttons plus
@@ -47,6 +47,6 @@ public sealed class LevelButton : Component
 
     public void LoadLevel()
     {
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SaveKeys.Level(levelNo)));
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(levelNo)));
     }
 }

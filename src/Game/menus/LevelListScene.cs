@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// "Chapter n": the chapter's levels as a grid of numbered buttons, each with its lock and star
@@ -12,8 +12,6 @@ public static class LevelListScene
 {
     const int Columns = 10;
 
-    public static string Name(int chapterNo) => SaveKeys.Chapter(chapterNo);
-
     public static void Build(Engine e, int chapterNo)
     {
         var loader = LevelScene.CardScene(e);
@@ -22,8 +20,8 @@ public static class LevelListScene
         var manager = canvas.AddComponent<LevelManager>();
         manager.chapterNO = chapterNo;
         manager.totallLevels = ChapterMenuScene.LevelsPerChapter;
-        Action back = () => loader.ChangeSceneString(ChapterMenuScene.Name);
-        MenuKit.Header(e, t, "Chapter " + chapterNo.ToString(CultureInfo.InvariantCulture), "Back", back);
+        Action back = () => loader.ChangeSceneString(SceneNames.ChapterMenu);
+        MenuKit.Header(e, t, SceneNames.Chapter(chapterNo), "Back", back);
         manager.starTextNo = MenuKit.StarTotal(e, "ChapterStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 340f);
 
         // The buttons are the container's only children, in level order: each takes its number from its place.

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>The totals of one chapter's level list: the stars of its levels over the most there are.</summary>
 public sealed class LevelManager : Component
@@ -29,7 +29,7 @@ public sealed class LevelManager : Component
     protected override void Start()
     {
         var audio = engine.GetShared<AudioManager>();
-        audio?.StopPlayingF("Theme");
-        audio?.PlayF("MainMenu");
+        audio?.StopPlayingF(SoundNames.Theme);
+        audio?.PlayF(SoundNames.MainMenu);
     }
 }

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>Look and sound only: a press on a lock overlay shakes its padlock and buzzes, so a closed button still answers.</summary>
 public sealed class LockShake : Component
@@ -10,7 +10,7 @@ public sealed class LockShake : Component
     protected override void OnPointerDown(PointerEventData eventData)
     {
         padlock?.SetTrigger("Shake");
-        engine.GetShared<AudioManager>()?.Play("Error");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Error);
     }
 
     /// <summary>Makes <paramref name="overlay"/> take presses and shake <paramref name="padlock"/>.</summary>

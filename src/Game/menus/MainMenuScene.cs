@@ -1,8 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// The main menu: the title page with Play, the shop, settings and Quit; the second page, which
@@ -10,14 +9,12 @@ namespace JabLab.Game;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "Main Menu";
-
     public static void Build(Engine e, Scene scene)
     {
         _ = scene;
         LevelScene.Shared(e);
         var camGo = e.CreateObject("Main Camera");
-        camGo.tag = "MainCamera";
+        camGo.tag = Tags.MainCamera;
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = GamePalette.MenuBackgrounds[0];
@@ -87,7 +84,7 @@ public static class MainMenuScene
         MenuKit.ShadowLabel(e, "Title", page, HudKit.TopCenter, new Vector2(0f, -90f), new Vector2(1400f, 150f), "Ready, Doctor?", 120f, Color.white);
 
         var cont = HudKit.Button(e, "Continue", page, HudKit.Center, new Vector2(-360f, -20f), new Vector2(640f, 360f), GamePalette.ButtonGo, "icon-play", null, ui.Continue);
-        CardFace(e, cont.transform, "Continue", "Level " + LastLevel(e));
+        CardFace(e, cont.transform, "Continue", SceneNames.Level(LastLevel(e)));
         var chapters = HudKit.Button(e, "PlayMain", page, HudKit.Center, new Vector2(360f, -20f), new Vector2(640f, 360f), GamePalette.ButtonNeutral, "icon-menu", null, ui.PlayMain);
         CardFace(e, chapters.transform, "Chapters", "Pick any level");
     }
@@ -105,9 +102,5 @@ public static class MainMenuScene
         HudKit.Label(e, "Line", button, HudKit.Center, new Vector2(0f, -120f), new Vector2(600f, 60f), line, 44f, new Color(1f, 1f, 1f, 0.9f));
     }
 
-    static string LastLevel(Engine e)
-    {
-        int n = e.Prefs.GetInt(SaveKeys.LastLevel);
-        return (n < 1 ? 1 : n).ToString(CultureInfo.InvariantCulture);
-    }
+    static int LastLevel(Engine e) => Math.Max(1, e.Prefs.GetInt(SaveKeys.LastLevel));
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// The main menu: a random background colour, the menu music, and Play. The first Play on a
@@ -22,14 +22,14 @@ public sealed class MainUI : Component
     {
         if (colors.Count > 0 && cameraG != null) cameraG.backgroundColor = colors[Random.Range(0, colors.Count)];
         var audio = Audio;
-        audio?.StopPlayingF("Theme");
-        audio?.PlayF("MainMenu");
+        audio?.StopPlayingF(SoundNames.Theme);
+        audio?.PlayF(SoundNames.MainMenu);
         if (PlayerPrefs.GetInt(SaveKeys.LastLevel) == 0) PlayerPrefs.SetInt(SaveKeys.LastLevel, 1);
     }
 
     public void PlayStart()
     {
-        Audio?.Play("Play1");
+        Audio?.Play(SoundNames.Play1);
         if (PlayerPrefs.GetInt(SaveKeys.PlayedGame, 0) != 0)
         {
             blackScreenAnim?.SetTrigger("Play");
@@ -51,27 +51,27 @@ public sealed class MainUI : Component
     public IEnumerator FirstTimePlay()
     {
         yield return new WaitForSeconds(1f);
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString("Tutorial"));
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Tutorial));
     }
 
     public void Continue()
     {
-        Audio?.Play("Play2");
-        string scene = "Level " + PlayerPrefs.GetInt(SaveKeys.LastLevel).ToString(CultureInfo.InvariantCulture);
+        Audio?.Play(SoundNames.Play2);
+        string scene = SceneNames.Level(PlayerPrefs.GetInt(SaveKeys.LastLevel));
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(scene));
     }
 
     public void PlayMain()
     {
-        Audio?.Play("Play2");
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+        Audio?.Play(SoundNames.Play2);
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
     }
 
     /// <summary>The second page's way back to the first (the back button and Esc).</summary>
     public void MoveBack()
     {
         if (mainAnim == null || !onSecondPage) return;
-        Audio?.Play("Select");
+        Audio?.Play(SoundNames.Select);
         mainAnim.SetTrigger("MoveBack");
     }
 
@@ -81,8 +81,8 @@ public sealed class MainUI : Component
     /// <summary>The shop, from either page.</summary>
     public void Shop()
     {
-        Audio?.Play("Play2");
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString("Shop"));
+        Audio?.Play(SoundNames.Play2);
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Shop));
     }
 
     /// <summary>Closes the game; progress is saved on the way out.</summary>

@@ -1,7 +1,7 @@
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>The animation controllers of the menus and the tutorial.</summary>
 public static class MenuAnimations

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>Builds the settings panel over a canvas (the main menu's, or a level's over its pause card).</summary>
 public static class SettingsPanel
@@ -25,18 +25,18 @@ public static class SettingsPanel
 
         var left = HudKit.TopLeft;
         Caption(e, c, "MusicLabel", -210f, "icon-music", "Music");
-        ui.musicSlider = MenuKit.Slider(e, "MusicVolume", c, left, new Vector2(450f, -222f), new Vector2(440f, 52f), GamePalette.ButtonGo);
+        ui.musicSlider = MenuKit.Slider(e, "SetMusicVolume", c, left, new Vector2(450f, -222f), new Vector2(440f, 52f), GamePalette.ButtonGo);
         ui.musicValue = HudKit.Label(e, "MusicValue", c, left, new Vector2(930f, -210f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
         Caption(e, c, "EffectsLabel", -330f, "icon-sound-on", "Effects");
-        ui.effectsSlider = MenuKit.Slider(e, "EffectsVolume", c, left, new Vector2(450f, -342f), new Vector2(440f, 52f), GamePalette.ButtonGo);
+        ui.effectsSlider = MenuKit.Slider(e, "SetEffectsVolume", c, left, new Vector2(450f, -342f), new Vector2(440f, 52f), GamePalette.ButtonGo);
         ui.effectsValue = HudKit.Label(e, "EffectsValue", c, left, new Vector2(930f, -330f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
         Caption(e, c, "SoundLabel", -450f, "icon-sound-off", "Sound on");
         HudKit.MuteToggle(e, c, left, new Vector2(450f, -440f), 100f);
 
         Caption(e, c, "FullscreenLabel", -570f, "icon-fullscreen", "Fullscreen");
-        ui.fullscreenToggle = MenuKit.Switch(e, "Fullscreen", c, left, new Vector2(450f, -560f), 100f);
+        ui.fullscreenToggle = MenuKit.Switch(e, "SetFullscreen", c, left, new Vector2(450f, -560f), 100f);
 
         HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close);
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// The settings panel: music and effects volume, the one mute, fullscreen. Every change is saved
@@ -37,7 +37,7 @@ public sealed class SettingsUI : Component
         if (isOpen) return;
         isOpen = true;
         Refresh();
-        Audio?.Play("Select");
+        Audio?.Play(SoundNames.Select);
         anim?.SetTrigger("Open");
     }
 
@@ -45,7 +45,7 @@ public sealed class SettingsUI : Component
     {
         if (!isOpen) return;
         isOpen = false;
-        Audio?.Play("Select");
+        Audio?.Play(SoundNames.Select);
         anim?.SetTrigger("Close");
     }
 

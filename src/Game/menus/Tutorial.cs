@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// The first-play tutorial: instructions typed letter by letter, advanced by presses on the
@@ -66,7 +66,7 @@ public sealed class Tutorial : Component
     /// <summary>The target was hit: the next instruction, and the virus comes in a moment later.</summary>
     public void ChangeAim()
     {
-        engine.GetShared<AudioManager>()?.Play("TargetHit");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.TargetHit);
         NextStep();
         StartCoroutine(ShowVirus());
     }
@@ -91,7 +91,7 @@ public sealed class Tutorial : Component
 
     void LoadFirstLevel()
     {
-        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SaveKeys.Level(1)));
+        if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(1)));
     }
 
     void NextStep()

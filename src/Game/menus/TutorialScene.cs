@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Menus;
 
 /// <summary>
 /// "Tutorial": a level's launcher, doctor and walls built by the level builder as a practice
@@ -10,8 +10,6 @@ namespace JabLab.Game;
 /// </summary>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
-
     /// <summary>The instructions, one per step; the last four are the target, the hit, the virus and the end.</summary>
     public static readonly string[] Commands =
     [
@@ -92,12 +90,12 @@ public static class TutorialScene
             // Under the instruction box only: the box and the skip button keep their presses.
             touchMax = new Vector2(1f, 0.75f),
         };
-        level.objects.Add(Block(LevelObjectKinds.Floor, new(0f, -5.1f), new(22f, 1.2f)));
-        level.objects.Add(Block(LevelObjectKinds.Wall, new(-10.4f, 0f), new(0.8f, 12f)));
-        level.objects.Add(Block(LevelObjectKinds.Wall, new(10.4f, 0f), new(0.8f, 12f)));
+        level.objects.Add(Block(FloorKind.Instance.Name, new(0f, -5.1f), new(22f, 1.2f)));
+        level.objects.Add(Block(WallKind.Instance.Name, new(-10.4f, 0f), new(0.8f, 12f)));
+        level.objects.Add(Block(WallKind.Instance.Name, new(10.4f, 0f), new(0.8f, 12f)));
         // The ceiling hides the rope's load until it comes down.
-        level.objects.Add(Block(LevelObjectKinds.Wall, new(0f, 6f), new(22f, 0.8f)));
-        level.objects.Add(Block(LevelObjectKinds.Wall, new(-7f, -3.6f), new(2.4f, 0.6f)));
+        level.objects.Add(Block(WallKind.Instance.Name, new(0f, 6f), new(22f, 0.8f)));
+        level.objects.Add(Block(WallKind.Instance.Name, new(-7f, -3.6f), new(2.4f, 0.6f)));
         return level;
     }
 
