@@ -20,6 +20,10 @@ public class ArtTests
         "icon-restart", "icon-next", "icon-menu", "icon-shop", "icon-star", "icon-star-empty",
         "icon-diamond", "icon-sound-on", "icon-sound-off", "icon-lock", "icon-rocket",
         "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back",
+        // Menus and the tutorial
+        "bg-menu", "menu-logo", "chapter-1", "chapter-2", "ui-level-button", "ui-rays",
+        "tutorial-target", "tutorial-rope",
+        "icon-gear", "icon-quit", "icon-music", "icon-fullscreen", "icon-check", "icon-close",
     ];
 
     public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));
