@@ -68,7 +68,7 @@ public static class ChapterMenuScene
         var locks = HudKit.Stretch(e, "Locks", c);
         var shade = locks.gameObject.AddComponent<Image>();
         shade.sprite = "ui-panel";
-        shade.color = GamePalette.LockShade;
+        shade.color = GamePalette.LockShade.WithAlpha(0.88f);
         shade.raycastTarget = true;
         var padlock = HudKit.Image(e, "Padlock", locks.transform, HudKit.Center, new Vector2(0f, 110f), new Vector2(200f, 200f), "icon-lock", Color.white);
         padlock.rectTransform!.pivot = new Vector2(0.5f, 0.9f);

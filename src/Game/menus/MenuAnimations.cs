@@ -116,16 +116,16 @@ public static class MenuAnimations
             .Rotate(0f, 40f, 0.3f, 70f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 70f, 0.6f, 40f, Ease.InOutSine, "Body/Arm")
             .Rotate(0.6f, 40f, 0.9f, 70f, Ease.InOutSine, "Body/Arm").Rotate(0.9f, 70f, 1.2f, 40f, Ease.InOutSine, "Body/Arm"));
         a.Loop("Point", 1.4f, c => c
-            .Rotate(0f, -10f, 0.7f, -4f, Ease.InOutSine, "Body/Arm").Rotate(0.7f, -4f, 1.4f, -10f, Ease.InOutSine, "Body/Arm")
+            .Rotate(0f, -62f, 0.7f, -54f, Ease.InOutSine, "Body/Arm").Rotate(0.7f, -54f, 1.4f, -62f, Ease.InOutSine, "Body/Arm")
             .Rotate(0f, 0f, 0.7f, -3f, Ease.InOutSine, "Body").Rotate(0.7f, -3f, 1.4f, 0f, Ease.InOutSine, "Body"));
         a.Loop("PointUp", 1f, c => c
-            .Rotate(0f, 60f, 0.5f, 75f, Ease.InOutSine, "Body/Arm").Rotate(0.5f, 75f, 1f, 60f, Ease.InOutSine, "Body/Arm")
+            .Rotate(0f, 20f, 0.5f, 32f, Ease.InOutSine, "Body/Arm").Rotate(0.5f, 32f, 1f, 20f, Ease.InOutSine, "Body/Arm")
             .Rotate(0f, 0f, 0.5f, 4f, Ease.InOutSine, "Body").Rotate(0.5f, 4f, 1f, 0f, Ease.InOutSine, "Body"));
         a.Loop("Cheer", 0.6f, c => c
-            .Rotate(0f, 100f, 0.3f, 130f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 130f, 0.6f, 100f, Ease.InOutSine, "Body/Arm")
+            .Rotate(0f, 55f, 0.3f, 85f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 85f, 0.6f, 55f, Ease.InOutSine, "Body/Arm")
             .Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.3f, V4(40f), Ease.OutQuad, "Body")
             .Tween(TrackKind.RelativePosition, 0.3f, V4(40f), 0.6f, V4(0f), Ease.InQuad, "Body"));
-        // Step 0 waves; the press-driven steps point at the launcher; the target step points up;
+        // Step 0 waves; the press-driven steps point down at the launcher; the target step points up;
         // the target hit and the end cheer.
         for (int n = 0; n < steps; n++)
         {

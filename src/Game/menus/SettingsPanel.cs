@@ -17,7 +17,7 @@ public static class SettingsPanel
         dimImg.color = GamePalette.Dim;
         dimImg.raycastTarget = true;
 
-        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1100f, 820f));
+        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1100f, 880f));
         HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
         var c = card.transform;
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(-250f, -45f), new Vector2(100f, 100f), "icon-gear", Color.white);
@@ -28,11 +28,11 @@ public static class SettingsPanel
         ui.musicSlider = MenuKit.Slider(e, "SetMusicVolume", c, left, new Vector2(450f, -222f), new Vector2(440f, 52f), GamePalette.ButtonGo);
         ui.musicValue = HudKit.Label(e, "MusicValue", c, left, new Vector2(930f, -210f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
-        Caption(e, c, "EffectsLabel", -330f, "icon-sound-on", "Effects");
+        Caption(e, c, "EffectsLabel", -330f, "icon-syringe", "Effects");
         ui.effectsSlider = MenuKit.Slider(e, "SetEffectsVolume", c, left, new Vector2(450f, -342f), new Vector2(440f, 52f), GamePalette.ButtonGo);
         ui.effectsValue = HudKit.Label(e, "EffectsValue", c, left, new Vector2(930f, -330f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
-        Caption(e, c, "SoundLabel", -450f, "icon-sound-off", "Sound on");
+        Caption(e, c, "SoundLabel", -450f, "icon-sound-on", "Sound");
         HudKit.MuteToggle(e, c, left, new Vector2(450f, -440f), 100f);
 
         Caption(e, c, "FullscreenLabel", -570f, "icon-fullscreen", "Fullscreen");

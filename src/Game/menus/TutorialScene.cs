@@ -10,17 +10,20 @@ namespace JabLab.Game.Menus;
 /// </summary>
 public static class TutorialScene
 {
-    /// <summary>The instructions, one per step; the last four are the target, the hit, the virus and the end.</summary>
+    /// <summary>
+    /// The instructions, one per step; the last three are the target, the hit and the end. The
+    /// label types a space before each text, so each second line starts with one too.
+    /// </summary>
     public static readonly string[] Commands =
     [
-        "Welcome to the lab, Doctor! Viruses have broken\nloose, and you are our best shot.",
-        "This is your launcher. Press anywhere on the lab\nand hold it to take aim.",
-        "Drag back to pull the plunger: the further you\npull, the harder the syringe flies.",
-        "While you pull, move up or down to turn\nthe syringe.",
-        "The white dots show its path.\nLet go to fire!",
-        "A practice target is coming down.\nHit it with the needle!",
-        "Bullseye! Now a real virus.\nJab it before it spreads!",
-        "Virus cured! You are ready for the lab.\nGood luck, Doctor!",
+        "Welcome to the lab, Doctor! Viruses have broken\n loose, and you are our best shot.",
+        "This is your launcher. Press anywhere on the lab\n and hold it to take aim.",
+        "Drag back to pull the plunger: the further you\n pull, the harder the syringe flies.",
+        "While you pull, move up or down to turn\n the syringe.",
+        "The white dots show its path.\n Let go to fire!",
+        "A practice target is coming down.\n Hit it with the needle!",
+        "Bullseye! Now a real virus.\n Jab it before it spreads!",
+        "Virus cured! You are ready for the lab.\n Good luck, Doctor!",
     ];
 
     /// <summary>Where the rope's two lines hang, and how far they drop into view.</summary>
@@ -46,7 +49,10 @@ public static class TutorialScene
         var box = HudKit.Rect(e, "TextBox", t, HudKit.TopCenter, new Vector2(60f, -30f), new Vector2(1500f, 230f));
         HudKit.AddImage(box.gameObject, "ui-panel", GamePalette.Panel).preserveAspect = false;
         tutorial.textComponent = HudKit.Label(e, "Text", box.transform, HudKit.TopLeft, new Vector2(230f, -25f), new Vector2(1240f, 140f), "", 50f, GamePalette.PanelText, TextAnchor.UpperLeft, bold: true);
-        HudKit.Label(e, "Hint", box.transform, HudKit.BottomCenter, new Vector2(110f, 12f), new Vector2(1240f, 50f), "Press on the lab or Space to go on", 32f, new Color(0.15f, 0.19f, 0.25f, 0.6f));
+        var hint = HudKit.Label(e, "Hint", box.transform, HudKit.BottomCenter, new Vector2(110f, 12f), new Vector2(1240f, 50f), "Press on the lab or Space to go on", 32f, new Color(0.15f, 0.19f, 0.25f, 0.6f));
+        var hintLook = hint.gameObject.AddComponent<TutorialHint>();
+        hintLook.tutorial = tutorial;
+        hintLook.label = hint;
         tutorial.anim = Guide(e, box.transform);
 
         HudKit.Button(e, "SkipTutorail", t, HudKit.TopRight, new Vector2(-40f, -280f), new Vector2(300f, 110f), GamePalette.ButtonNeutral, "icon-next", "Skip", tutorial.SkipTutorail);
