@@ -22,9 +22,15 @@ public sealed class ChapterManager : Component
         totallStars = chapterNos * 90;
     }
 
+    // What the label shows, so an unchanged total makes no new text each frame.
+    int shownCollected = -1, shownTotal = -1;
+
     protected override void Update()
     {
-        if (totallStarsText != null) totallStarsText.text = StarLabel(totallCollectedStars, totallStars);
+        if (totallStarsText == null || (shownCollected == totallCollectedStars && shownTotal == totallStars)) return;
+        shownCollected = totallCollectedStars;
+        shownTotal = totallStars;
+        totallStarsText.text = StarLabel(totallCollectedStars, totallStars);
     }
 
     /// <summary>"41/90": no spaces around the slash.</summary>

@@ -43,6 +43,7 @@ public static class ChapterMenuScene
         var button = rt.gameObject.AddComponent<Button>();
         var chapter = rt.gameObject.AddComponent<ChapterButton>();
         button.onClick.AddListener(chapter.LoadChapter);
+        PressDown.Add(button);
         rt.gameObject.AddComponent<Animator>().controller = MenuAnimations.SlideUp(0.1f + 0.12f * chapterNo);
         var c = rt.transform;
 

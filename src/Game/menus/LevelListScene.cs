@@ -46,6 +46,7 @@ public static class LevelListScene
         var button = rt.gameObject.AddComponent<Button>();
         var level = rt.gameObject.AddComponent<LevelButton>();
         button.onClick.AddListener(level.LoadLevel);
+        PressDown.Add(button);
         var c = rt.transform;
 
         level.levelNameText = MenuKit.ShadowLabel(e, "Number", c, HudKit.Center, new Vector2(0f, 22f), new Vector2(140f, 90f), "", 72f, Color.white);

@@ -69,8 +69,10 @@ public static class MainMenuScene
         MenuKit.ShadowLabel(e, "Tagline", logo.transform, HudKit.BottomCenter, new Vector2(0f, -60f), new Vector2(1400f, 80f), "Cure the lab, one syringe at a time.", 54f, Color.white);
         logo.gameObject.AddComponent<Animator>().controller = MenuAnimations.Bob(14f, 3f);
 
-        var play = HudKit.Button(e, "PlayStart", page, HudKit.Center, new Vector2(0f, -130f), new Vector2(620f, 190f), GamePalette.ButtonGo, "icon-play", "Play", ui.PlayStart);
-        play.gameObject.AddComponent<Animator>().controller = MenuAnimations.Breathe();
+        // The breathing sits on a holder, so the button's own press can still sink it.
+        var breath = HudKit.Rect(e, "PlayHolder", page, HudKit.Center, new Vector2(0f, -130f), new Vector2(620f, 190f));
+        breath.gameObject.AddComponent<Animator>().controller = MenuAnimations.Breathe();
+        HudKit.Button(e, "PlayStart", breath.transform, HudKit.Center, Vector2.Zero, new Vector2(620f, 190f), GamePalette.ButtonGo, "icon-play", "Play", ui.PlayStart);
 
         var size = new Vector2(420f, 130f);
         HudKit.Button(e, "Shop", page, HudKit.BottomCenter, new Vector2(-460f, 70f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", ui.Shop);

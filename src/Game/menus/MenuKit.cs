@@ -71,6 +71,7 @@ public static class MenuKit
         bg.sprite = "ui-round-button";
         bg.color = GamePalette.ButtonNeutral;
         var toggle = rt.gameObject.AddComponent<Toggle>();
+        PressDown.Add(toggle);
         var icon = HudKit.Image(e, "Icon", rt.transform, HudKit.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), "icon-check", Color.white);
         var look = rt.gameObject.AddComponent<ToggleIcon>();
         look.toggle = toggle;
