@@ -9,9 +9,13 @@ public sealed class Aim : Component
     public Tutorial? tutorial;
     public ParticleSystem? ps;
 
+    // Removal waits for the end of the frame; a second needle in the same step must not count again.
+    bool hit;
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != Tags.Needle) return;
+        if (hit || other.gameObject.tag != Tags.Needle) return;
+        hit = true;
         tutorial?.ChangeAim();
         other.gameObject.SetActive(false);
         if (ps != null)
