@@ -123,7 +123,7 @@ public sealed class UIManager : Component
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt("Daimond");
         if (diamonds != null) diamonds.text = Num(picked);
-        PlayerPrefs.SetInt("TotalDiamond", PlayerPrefs.GetInt("TotalDiamond") + PlayerPrefs.GetInt("Daimond"));
+        Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)
         {
@@ -132,7 +132,7 @@ public sealed class UIManager : Component
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
         int stars = StarsFor(totalTime, starTimers);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), stars);
+        Stars.Save(PlayerPrefs, levelNo, stars);
         StartCoroutine(StarsSetter(stars));
     }
 

@@ -106,7 +106,7 @@ public sealed class Virus : Component
         if (gameManager != null)
         {
             gameManager.currentVirusCount -= 1;
-            gameManager.coins += coinAmount;
+            gameManager.coins = Balance.Sum(gameManager.coins, coinAmount);
             gameManager.CheckgameFinished();
         }
         Play("VirusDead");
