@@ -137,3 +137,18 @@ public sealed class HeadlessCommandTests : IDisposable
         Assert.True(code == 0, error);
     }
 }
+
+public class SoakCommandTests
+{
+    [Fact]
+    public void ASoakPlaysEveryLevelAndReportsErrorsAndMemory()
+    {
+        var output = new StringWriter();
+        int code = JabLab.Desktop.Headless.SoakCommand.Run(playsPerLevel: 1, seed: 3, output);
+        string text = output.ToString();
+        Assert.True(code == 0, text);
+        for (int n = 1; n <= JabLab.Game.LevelFiles.LevelCount; n++)
+            if (JabLab.Game.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
+        Assert.Contains("0 errors logged, 0 exceptions escaped", text);
+    }
+}
