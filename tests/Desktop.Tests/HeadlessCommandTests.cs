@@ -147,8 +147,8 @@ public class SoakCommandTests
         int code = JabLab.Desktop.Headless.SoakCommand.Run(playsPerLevel: 1, seed: 3, output);
         string text = output.ToString();
         Assert.True(code == 0, text);
-        for (int n = 1; n <= JabLab.Game.LevelFiles.LevelCount; n++)
-            if (JabLab.Game.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
+        for (int n = 1; n <= JabLab.Game.SceneNames.LevelCount; n++)
+            if (JabLab.Game.Level.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
         Assert.Contains("0 errors logged, 0 exceptions escaped", text);
     }
 }

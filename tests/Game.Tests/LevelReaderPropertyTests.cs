@@ -17,7 +17,7 @@ public class LevelReaderPropertyTests(ITestOutputHelper output)
     {
         var rng = new Random(16);
         var sources = new List<string>();
-        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) sources.Add(LevelFiles.Read(n)!);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (LevelFiles.Exists(n)) sources.Add(LevelFiles.Read(n)!);
         sources.Add(LevelFixture.OneVirus);
         int levels = 0, refused = 0, notJson = 0;
         for (int i = 0; i < Cases; i++)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using JabLab.Game;
+using JabLab.Game.Level;
 using JabLab.Platform;
 
 namespace JabLab.Desktop.Headless;
@@ -25,7 +26,7 @@ public static class SoakCommand
         int plays = 0, won = 0, lost = 0, errors = 0, escaped = 0;
         long frames = 0;
         long warmMemory = -1;
-        for (int n = 1; n <= LevelFiles.LevelCount; n++)
+        for (int n = 1; n <= SceneNames.LevelCount; n++)
         {
             if (!LevelFiles.Exists(n)) continue;
             int levelErrors = 0;
@@ -34,11 +35,11 @@ public static class SoakCommand
                 plays++;
                 try
                 {
-                    using var game = new HeadlessGame(GameSetup.Install, SaveKeys.Level(n), new HeadlessOptions
+                    using var game = new HeadlessGame(GameSetup.Install, SceneNames.Level(n), new HeadlessOptions
                     {
                         Seed = rng.Next(),
                         FailOnUnexpectedErrors = false,
-                        Store = new Dictionary<string, int> { ["PlayedGame"] = 1 },
+                        Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1 },
                     });
                     var outcome = Play(game, rng);
                     if (outcome == true) won++;

@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace JabLab.Game;
+
+/// <summary>
+/// The saved keys built from a number. The number is plain decimal digits with no separator:
+/// "Level 12", "Level 12Star", "Level 12BestTime", "Chapter 2Stars", "Skin3", "InjSkin3".
+/// </summary>
+public static class SaveKeys
+{
+    public const string LastLevel = "LastLevel";
+    public const string Glower = "Glower";
+    public const string TotallCoins = "TotallCoins";
+    public const string TotalDiamond = "TotalDiamond";
+    public const string Daimond = "Daimond";
+    public const string InjSelectedSkin = "InjSelectedSkin";
+    public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string PlayedGame = "PlayedGame";
+
+    public static string Level(int n) => "Level " + D(n);
+    public static string LevelStar(int n) => "Level " + D(n) + "Star";
+    public static string LevelBestTime(int n) => "Level " + D(n) + "BestTime";
+    public static string ChapterStars(int n) => "Chapter " + D(n) + "Stars";
+    public static string Chapter(int n) => "Chapter " + D(n);
+    public static string Skin(int n) => "Skin" + D(n);
+    public static string InjSkin(int n) => "InjSkin" + D(n);
+
+    static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
