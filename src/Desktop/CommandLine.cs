@@ -89,7 +89,8 @@ public static class CommandLine
         return null;
     }
 
-    static ParseOutcome Fail(string message) => new(null, message, null);
+    // An argument may hold a line break; the error line shows it as an escape.
+    static ParseOutcome Fail(string message) => new(null, Headless.HeadlessCommand.OneLine(message), null);
 
     static string Help(Spec spec)
     {

@@ -61,6 +61,7 @@ public class CommandLineTests
     [InlineData("--script only goes with --headless", "--script", "s.json")]
     [InlineData("--screenshot", "--headless", "--script", "s.json", "--trace", "t", "--screenshot", "a.png")]
     [InlineData("--scene", "--scene", "")]
+    [InlineData("'--bo\\ngus'", "--bo\ngus")]
     [InlineData("--soak must be at least 1", "--soak", "0")]
     [InlineData("--soak runs by itself", "--soak", "2", "--headless", "--script", "s.json", "--trace", "t")]
     [InlineData("--soak has no window", "--soak", "2", "--screenshot", "a.png")]

@@ -52,6 +52,7 @@ public sealed class HeadlessCommandTests : IDisposable
 
     [Theory]
     [InlineData("""{ "scene": "Demo", "frameTime": 1e-30, "steps": [ { "wait": 1 } ] }""", "\"frameTime\" must be a number of seconds from 0.001 to 1")]
+    [InlineData("""{ "scene": "Demo", "frameTime": 1e-50 }""", "\"frameTime\" must be a number of seconds from 0.001 to 1")]
     [InlineData("""{ "scene": "De\nmo" }""", "no scene named 'De\\nmo'")]
     [InlineData("""{ "scene": "Demo", "steps": [ { "click": "A\nB" } ] }""", "'A\\nB'")]
     public void ScriptMistakesAreOneTrueLine(string script, string expected)
