@@ -38,7 +38,7 @@ public static class HeadlessCommand
 
         FileStore? store = options.DataDir == null
             ? null
-            : FileStore.OpenIn(DataDirectory.Resolve(options.DataDir), w => error.WriteLine("jablab: warning: " + OneLine(w)));
+            : FileStore.OpenIn(Host.DataDirectory.Resolve(options.DataDir), w => error.WriteLine("jablab: warning: " + OneLine(w)));
         string traceText;
         try
         {

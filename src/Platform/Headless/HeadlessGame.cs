@@ -32,7 +32,7 @@ public sealed class HeadlessGameException(string message) : Exception(message);
 /// Tests and the command line's scripted runs read like short scripts of domain steps on it.
 /// Pointer and key steps each take whole frames, since the game samples input once a frame.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public sealed class HeadlessGame : IDisposable, IHostInput
 {
     readonly List<string> expected = new();
     readonly List<string> unexpected = new();
@@ -69,6 +69,8 @@ public sealed class HeadlessGame : IDisposable
             RecordTrace = true,
         });
         Engine.Log.Logged += OnLogged;
+        // Fixed frame times, checked above, pass through uncapped.
+        loop = new HostLoop(Engine, this, presenter: null, maxFrameTime: float.MaxValue);
         setup(Engine);
         if (Engine.Scenes.IndexOf(startScene) < 0)
             throw new HeadlessGameException($"no scene named {Quote(startScene)}; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
@@ -77,6 +79,8 @@ public sealed class HeadlessGame : IDisposable
         Engine.Scenes.LoadNow(startScene);
         Engine.UI.Layout();
     }
+
+    readonly HostLoop loop;
 
     /// <summary>A name from outside in quotes, with line breaks and other control characters written as escapes so a message stays one line.</summary>
     public static string Quote(string name)
@@ -169,12 +173,9 @@ public sealed class HeadlessGame : IDisposable
         throw new HeadlessGameException($"gave up waiting for {what} after {maxFrames} frames (frame {FrameCount}, scene '{SceneName}')");
     }
 
-    void Step()
-    {
-        Engine.Input.SetPointer(pointerScreen, pointerHeld);
-        Engine.Frame(FrameTime);
-        Engine.UI.Layout();
-    }
+    void Step() => loop.Frame(FrameTime);
+
+    void IHostInput.Feed(Engine engine) => engine.Input.SetPointer(pointerScreen, pointerHeld);
 
     // ---- pointer and keys ----
 
