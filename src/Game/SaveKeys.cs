@@ -15,6 +15,7 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string PlayedGame = "PlayedGame";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";
