@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 30;
 
-    sealed class Spec
+    sealed class CommandOptions
     {
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
@@ -19,12 +19,13 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly RootCommand Root;
 
-        public Spec()
+        public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace, Soak })
                 Root.Options.Add(o);
         }
     }
@@ -33,26 +34,27 @@ public static class CommandLine
     public static ParseOutcome Parse(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var spec = new Spec();
-        ParseResult r = spec.Root.Parse(args);
+        var options = new CommandOptions();
+        ParseResult r = options.Root.Parse(args);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
-        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(spec));
+        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(options));
 
         var o = new LaunchOptions
         {
-            Scene = r.GetValue(spec.Scene),
-            DataDir = r.GetValue(spec.DataDir),
-            Mute = r.GetValue(spec.Mute),
-            Fullscreen = r.GetValue(spec.Fullscreen),
-            Seed = r.GetResult(spec.Seed) != null ? r.GetValue(spec.Seed) : null,
-            Screenshot = r.GetValue(spec.Screenshot),
-            Frames = r.GetResult(spec.Frames) != null ? r.GetValue(spec.Frames) : DefaultScreenshotFrames,
-            Headless = r.GetValue(spec.Headless),
-            Script = r.GetValue(spec.Script),
-            Trace = r.GetValue(spec.Trace),
-            StopAfterFrames = r.GetResult(spec.Frames) != null || r.GetValue(spec.Screenshot) != null,
+            Scene = r.GetValue(options.Scene),
+            DataDir = r.GetValue(options.DataDir),
+            Mute = r.GetValue(options.Mute),
+            Fullscreen = r.GetValue(options.Fullscreen),
+            Seed = r.GetResult(options.Seed) != null ? r.GetValue(options.Seed) : null,
+            Screenshot = r.GetValue(options.Screenshot),
+            Frames = r.GetResult(options.Frames) != null ? r.GetValue(options.Frames) : DefaultScreenshotFrames,
+            Headless = r.GetValue(options.Headless),
+            Script = r.GetValue(options.Script),
+            Trace = r.GetValue(options.Trace),
+            Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
+            StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
-        bool framesGiven = r.GetResult(spec.Frames) != null;
+        bool framesGiven = r.GetResult(options.Frames) != null;
 
         string? problem = Check(o, framesGiven);
         return problem == null ? new ParseOutcome(o, null, null) : Fail(problem);
@@ -65,6 +67,13 @@ public static class CommandLine
         if (framesGiven && o.Headless) return "--frames counts window frames: it cannot be combined with --headless";
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
+        if (o.Soak is int plays)
+        {
+            if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";
+            if (o.Headless || o.Script != null || o.Trace != null) return "--soak runs by itself: it cannot be combined with --headless, --script or --trace";
+            if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--soak has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
         if (o.Headless)
         {
             if (o.Screenshot != null) return "--screenshot needs the window: it cannot be combined with --headless";
@@ -80,12 +89,13 @@ public static class CommandLine
         return null;
     }
 
-    static ParseOutcome Fail(string message) => new(null, message, null);
+    // An argument may hold a line break; the error line shows it as an escape.
+    static ParseOutcome Fail(string message) => new(null, Headless.HeadlessCommand.OneLine(message), null);
 
-    static string Help(Spec spec)
+    static string Help(CommandOptions options)
     {
         var w = new StringWriter();
-        spec.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
+        options.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 }

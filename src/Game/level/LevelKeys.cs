@@ -10,6 +10,11 @@ public sealed class LevelKeys : Component
     /// <summary>The settings panel over the pause card; Esc closes it before anything else.</summary>
     public SettingsUI? settings;
 
+    protected override void Awake()
+    {
+        Require(gameManager); Require(uIManager);
+    }
+
     // Real time of the last Resume; the panel stays up one real second after it.
     float resumedAt = float.NegativeInfinity;
     bool restarting;
