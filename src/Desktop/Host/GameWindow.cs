@@ -8,8 +8,6 @@ namespace JabLab.Desktop.Host;
 /// <summary>The window and its frame loop: real time and input in, the game's picture and sound out.</summary>
 internal static class GameWindow
 {
-    const int Width = 1280, Height = 720;
-    const int MinWidth = 640, MinHeight = 360;
     /// <summary>Longest frame fed to the game, so a stall cannot make it spiral.</summary>
     const float MaxFrameTime = 0.1f;
 
@@ -37,25 +35,27 @@ internal static class GameWindow
             var e = new Engine(new EngineOptions
             {
                 Seed = options.Seed ?? 1,
-                ScreenWidth = Width,
-                ScreenHeight = Height,
+                ScreenWidth = options.WindowWidth,
+                ScreenHeight = options.WindowHeight,
                 Store = Persistence.Open(options.DataDir, Warn),
                 AudioDevice = audio,
                 LogWriter = err,
                 RecordTrace = false,
+                UrlOpener = new SystemBrowser(Warn),
             });
             GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Jab Lab");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
             err.WriteLine("jablab: could not open a window (is a display available?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Resizable down to a size where the interface still reads; the game follows every change of shape.
+        Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         profile.Mark("window open");

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.Screen;
 using JabLab.Platform;
 
 namespace JabLab.Game;
@@ -46,21 +48,15 @@ public static class LevelScene
         camGo.transform.position = new Vector3(level.viewCenter, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = level.background;
-        var fit = camGo.AddComponent<LevelCameraFit>();
-        fit.viewSize = level.viewSize;
-        fit.Apply(cam);
+        // The whole level stays in view whatever the window's shape.
+        CameraViewportHandler.Fit(camGo, level.viewSize);
         var camAnim = camGo.AddComponent<Animator>();
         camAnim.controller = HudAnimations.CameraShake();
         var shake = camGo.AddComponent<CameraShake>();
         shake.anim = camAnim;
 
-        // Backdrop, larger than any window shape shows
-        var bg = e.CreateObject("Backdrop");
-        bg.transform.position = new Vector3(level.viewCenter, 5f);
-        var bgr = bg.AddComponent<SpriteRenderer>();
-        bgr.sprite = "bg-lab";
-        bgr.size = new Vector2(MathF.Max(level.viewSize.X, level.viewSize.Y * 16f / 9f) * 1.6f, level.viewSize.Y * 1.6f);
-        bgr.sortingOrder = -100;
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
 
         var world = e.CreateObject("Level");
         foreach (var o in level.objects)
@@ -291,9 +287,16 @@ public static class LevelScene
         view.slider = slider;
         view.fill = fill;
         loader.loadingBar = slider;
+        // The bar's fill as a percentage, at its right end.
+        var percent = HudKit.Label(e, "Percent", bar.transform, new Vector2(1f, 0.5f), new Vector2(24f, 0f), new Vector2(140f, 60f), "0", 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
+        percent.rectTransform!.pivot = new Vector2(0f, 0.5f);
+        percent.gameObject.AddComponent<FillValueNumber>().TargetImage = fill;
         HudKit.Label(e, "LoadingText", cover.transform, HudKit.BottomCenter, new Vector2(0f, 200f), new Vector2(900f, 60f), "Loading…", 44f, Color.white);
         return loader;
     }
+
+    /// <summary>World units a card scene keeps in view: the background scatter's rectangle with a margin.</summary>
+    public static readonly Vector2 CardView = new(20f, 11.25f);
 
     /// <summary>
     /// The frame of a scene that is one card over the lab: shared audio, a camera on the lab
@@ -306,11 +309,9 @@ public static class LevelScene
         camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
-        var bg = e.CreateObject("Backdrop");
-        var sr = bg.AddComponent<SpriteRenderer>();
-        sr.sprite = "bg-lab";
-        sr.size = new Vector2(40f, 22.5f);
-        sr.sortingOrder = -100;
+        CameraViewportHandler.Fit(camGo, CardView);
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
         return BuildLoader(e);
     }
 

@@ -17,6 +17,8 @@ public sealed class HeadlessOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines are echoed (nothing by default).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
     /// <summary>When true (the default for tests) any error the test did not expect fails the next call.</summary>
     public bool FailOnUnexpectedErrors { get; init; } = true;
 }
@@ -59,6 +61,7 @@ public sealed class HeadlessGame : IDisposable
             AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
             RecordTrace = true,
+            UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
         });
         Engine.Log.Logged += OnLogged;
         setup(Engine);

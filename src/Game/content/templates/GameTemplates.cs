@@ -47,5 +47,6 @@ public static class GameTemplates
         t.Register(DividingVirus, go => VirusTemplates.BuildDividing(go));
         t.Register(ColorVirus, go => VirusTemplates.BuildColor(go));
         t.Register(Vial, go => VirusTemplates.BuildVial(go));
+        LevelObjects.BackgroundDecor.Register(engine);
     }
 }
