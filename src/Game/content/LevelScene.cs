@@ -42,14 +42,15 @@ public static class LevelScene
     {
         Shared(e);
 
-        // Camera
-        var camGo = e.CreateObject("Main Camera");
+        // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
+        var rig = e.CreateObject("CameraRig");
+        rig.transform.position = new Vector3(level.viewCenter, -10f);
+        var camGo = e.CreateObject("Main Camera", rig.transform);
         camGo.tag = "MainCamera";
-        camGo.transform.position = new Vector3(level.viewCenter, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = level.background;
-        // The whole level stays in view whatever the window's shape.
-        CameraViewportHandler.Fit(camGo, level.viewSize);
+        // The whole level stays in view whatever the window's shape, standing on the bottom of a tall window.
+        CameraViewportHandler.Fit(camGo, level.viewSize, level.viewCenter, LevelAlign);
         var camAnim = camGo.AddComponent<Animator>();
         camAnim.controller = HudAnimations.CameraShake();
         var shake = camGo.AddComponent<CameraShake>();
@@ -295,6 +296,9 @@ public static class LevelScene
         return loader;
     }
 
+    /// <summary>A level keeps its floor at the bottom of a window taller than the level, and is centred across a wider one.</summary>
+    public static readonly Vector2 LevelAlign = new(0.5f, 0f);
+
     /// <summary>World units a card scene keeps in view: the background scatter's rectangle with a margin.</summary>
     public static readonly Vector2 CardView = new(20f, 11.25f);
 
@@ -309,7 +313,7 @@ public static class LevelScene
         camGo.tag = "MainCamera";
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
-        CameraViewportHandler.Fit(camGo, CardView);
+        CameraViewportHandler.Fit(camGo, CardView, Vector2.Zero);
         ViewCover.Backdrop(e, "bg-lab");
         BackgroundDecor.Add(e);
         return BuildLoader(e);

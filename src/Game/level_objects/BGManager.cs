@@ -33,13 +33,20 @@ public sealed class BGManager : Component
                 Debug.LogWarning("Could not find a suitable spawn position after 100 tries. Consider adjusting spawn parameters.");
                 return;
             }
-            // The strip is emptied by moving right; the moved copy is not checked for spacing again.
-            float c = (minX + maxX) * 0.5f, w = middleZoneWidth;
-            if (x >= c - w * 0.5f && x <= c + w * 0.5f) x += w;
-            var at = new Vector3(x, y, 0f);
+            var at = new Vector3(ClearMiddle(x, minX, maxX, middleZoneWidth), y, 0f);
             if (objectToSpawn != null) Instantiate(objectToSpawn, at, Quaternion.Identity);
             spawnedPositions.Add(at);
         }
+    }
+
+    /// <summary>
+    /// A copy in the middle strip (ends included) moves right by the strip's width; the moved copy
+    /// is not checked for spacing again, so it may land closer than the spacing to another.
+    /// </summary>
+    public static float ClearMiddle(float x, float minX, float maxX, float width)
+    {
+        float c = (minX + maxX) * 0.5f;
+        return x >= c - width * 0.5f && x <= c + width * 0.5f ? x + width : x;
     }
 
     bool TryFindPosition(out float x, out float y)

@@ -20,8 +20,8 @@ public static class BackgroundDecor
     /// Copies and spacing that fit the background rectangle with room to spare, so the scatter
     /// never runs out of places (and never warns) in a shipped scene.
     /// </summary>
-    public const int Count = 12;
-    public const float Spacing = 2.6f;
+    public const int Count = 10;
+    public const float Spacing = 2.5f;
     public const float MiddleStrip = 1.2f;
 
     const int SortingOrder = -90;
@@ -31,8 +31,8 @@ public static class BackgroundDecor
     static void Build(GameObject go)
     {
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.size = new Vector2(2f, 2f);
-        sr.color = new Color(1f, 1f, 1f, 0.32f);
+        sr.size = new Vector2(1.7f, 1.7f);
+        sr.color = new Color(1f, 1f, 1f, 0.13f);
         sr.sortingOrder = SortingOrder;
         sr.sprite = Sprites[0];
         var anim = go.AddComponent<Animator>();
@@ -45,9 +45,9 @@ public static class BackgroundDecor
         // A soft halo in the decoration's own shape, just behind it.
         var glow = go.engine.CreateObject("Glow", go.transform);
         var light = glow.AddComponent<Light2D>();
-        light.size = new Vector2(2.6f, 2.6f);
+        light.size = new Vector2(2.3f, 2.3f);
         light.color = GamePalette.DecorGlow;
-        light.intensity = 0.35f;
+        light.intensity = 0.12f;
         light.sortingOrder = SortingOrder - 1;
         var setter = glow.AddComponent<LIghtSpriteSetter>();
         setter.light2d = light;

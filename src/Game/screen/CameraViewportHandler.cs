@@ -23,6 +23,14 @@ public sealed class CameraViewportHandler : Component
     public Constraint constraint = Constraint.Portrait;
     /// <summary>When both sides are above 0: an area of world units that must always show; sets the constraint and the units for each shape.</summary>
     public Vector2 keepInView;
+    /// <summary>The kept area's centre in the world.</summary>
+    public Vector2 keepInViewCenter;
+    /// <summary>
+    /// Where the kept area sits in a view larger than it (0 left or bottom, 0.5 centred, 1 right
+    /// or top). The handler moves the camera's parent (its rig) for it, so a shake's rest
+    /// position on the camera itself stays put; a camera without a parent moves itself.
+    /// </summary>
+    public Vector2 keepInViewAlign = new(0.5f, 0.5f);
 
     public Camera? camera;
 
@@ -88,6 +96,7 @@ public sealed class CameraViewportHandler : Component
 
         _height = 2f * camera.orthographicSize;
         _width = _height * aspect;
+        if (keepInView.X > 0f && keepInView.Y > 0f) PlaceKeptArea();
 
         Vector3 p = camera.transform.position;
         float x = p.X, y = p.Y, hw = _width * 0.5f, hh = _height * 0.5f;
@@ -101,6 +110,17 @@ public sealed class CameraViewportHandler : Component
         _tc = new Vector3(x, y + hh, 0f);
         _tr = new Vector3(x + hw, y + hh, 0f);
         computeCount++;
+    }
+
+    void PlaceKeptArea()
+    {
+        var spare = new Vector2(_width - keepInView.X, _height - keepInView.Y);
+        Vector2 want = keepInViewCenter + spare * (new Vector2(0.5f, 0.5f) - keepInViewAlign);
+        Vector3 at = camera!.transform.position;
+        var move = new Vector3(want.X - at.X, want.Y - at.Y, 0f);
+        if (move == Vector3.Zero) return;
+        var rig = camera.transform.parent ?? camera.transform;
+        rig.position += move;
     }
 
     /// <summary>The point of the visible rectangle for an anchor type; false for a value that is not one of the nine.</summary>
@@ -126,11 +146,19 @@ public sealed class CameraViewportHandler : Component
     /// Sizes a scene's camera with a handler that keeps <paramref name="keepInView"/> world units
     /// visible whatever the window's shape. One call per scene builder, on the main camera's object.
     /// </summary>
-    public static CameraViewportHandler Fit(GameObject cameraObject, Vector2 keepInView)
+    /// <remarks>
+    /// The area is centred on <paramref name="center"/> and sits in a larger view as
+    /// <paramref name="align"/> says (centred when not given).
+    /// </remarks>
+    public static CameraViewportHandler Fit(GameObject cameraObject, Vector2 keepInView, Vector2 center, Vector2? align = null)
     {
         ArgumentNullException.ThrowIfNull(cameraObject);
         var handler = cameraObject.AddComponent<CameraViewportHandler>();
         handler.keepInView = keepInView;
+        handler.keepInViewCenter = center;
+        handler.keepInViewAlign = align ?? new Vector2(0.5f, 0.5f);
+        // Outside a scene build the handler woke at once, before it knew the area.
+        handler.ComputeResolution();
         return handler;
     }
 }

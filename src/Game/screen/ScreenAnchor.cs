@@ -29,10 +29,17 @@ public sealed class ScreenAnchor : Component
     }
 
     /// <summary>Starts an anchoring run (a scene event binds it; not the first-frame call).</summary>
-    public void start() => updateAnchorRoutine = StartCoroutine(UpdateAnchorAsync());
+    public void start() => Run();
 
     /// <summary>Starts an anchoring run, as <see cref="start"/>.</summary>
-    public void PosSetter() => updateAnchorRoutine = StartCoroutine(UpdateAnchorAsync());
+    public void PosSetter() => Run();
+
+    void Run()
+    {
+        // A run that placed the object at once has nothing left to hold on to.
+        var run = StartCoroutine(UpdateAnchorAsync());
+        updateAnchorRoutine = run.IsDone ? null : run;
+    }
 
     public IEnumerator UpdateAnchorAsync()
     {
