@@ -1,5 +1,4 @@
 using System.Numerics;
-using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.Tests;

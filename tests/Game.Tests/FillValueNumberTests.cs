@@ -1,4 +1,3 @@
-using JabLab.Game.Screen;
 using JabLab.Platform;
 
 namespace JabLab.Game.Tests;

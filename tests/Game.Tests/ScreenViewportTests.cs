@@ -1,5 +1,4 @@
 using System.Numerics;
-using JabLab.Game.Screen;
 using JabLab.Platform;
 
 namespace JabLab.Game.Tests;

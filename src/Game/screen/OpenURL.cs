@@ -20,7 +20,7 @@ public sealed class OpenURL : Component
 
     public void OpenExternalURL()
     {
-        engine.GetShared<AudioManager>()?.Play("Play2");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         if (!WebAddress.TryParse(url, out var address))
         {
             Debug.LogWarning("OpenURL: not opening \"" + url + "\": only http and https web addresses are opened");
