@@ -1,4 +1,4 @@
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>The nine points of the visible rectangle an object can sit at.</summary>
 public enum AnchorType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>
 /// Sits on the main camera: sizes it so a set number of world units fills the screen's width or

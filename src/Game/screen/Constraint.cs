@@ -1,4 +1,4 @@
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>Which side of the screen <see cref="CameraViewportHandler.UnitsSize"/> fixes.</summary>
 public enum Constraint

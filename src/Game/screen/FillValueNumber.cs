@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>Shows an image's fill (a progress or fill bar) as a whole percentage in the label on this object, without a percent sign.</summary>
 public sealed class FillValueNumber : Component

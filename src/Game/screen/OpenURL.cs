@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>
 /// Makes a button open a web address in the player's browser. Only http and https addresses are

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>Keeps a world object at one of the nine points of the visible area, plus an offset.</summary>
 /// <remarks>

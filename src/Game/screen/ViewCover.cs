@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Screen;
+namespace JabLab.Game.Screens;
 
 /// <summary>
 /// Sizes a backdrop sprite to cover the whole visible area at any window shape, keeping the
