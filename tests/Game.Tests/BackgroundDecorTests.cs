@@ -125,4 +125,21 @@ public class BackgroundDecorTests
             Assert.True(m.spawnedPositions.Count == BackgroundDecor.Count && !Warnings(e).Any(), $"seed {seed}: {m.spawnedPositions.Count} placed");
         }
     }
+
+    [Fact]
+    public void TheResultCheckerLogsWhatItRestsOnEveryPhysicsStep()
+    {
+        var e = new Engine();
+        var floor = e.CreateObject("Floor");
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(10f, 1f);
+        var box = e.CreateObject("Box");
+        box.transform.position = new Vector3(0f, 0.95f, 0f);
+        box.AddComponent<Rigidbody2D>();
+        box.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+        box.AddComponent<ResultChecker>();
+        for (int i = 0; i < 30; i++) e.Frame(1f / 60f);
+        var lines = e.Trace.OfKind("log").Select(l => (string)l["text"]!).ToList();
+        Assert.True(lines.Count >= 20, $"{lines.Count} lines");
+        Assert.All(lines, l => Assert.Equal("Floor", l));
+    }
 }

@@ -213,10 +213,13 @@ public static class LevelScene
         view.slider = slider;
         view.fill = fill;
         loader.loadingBar = slider;
-        // The bar's fill as a percentage, at its right end.
-        var percent = HudKit.Label(e, "Percent", bar.transform, new Vector2(1f, 0.5f), new Vector2(24f, 0f), new Vector2(140f, 60f), "0", 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
+        // The bar's fill as a percentage at its right end; the sign is a label of its own.
+        var right = new Vector2(1f, 0.5f);
+        var percent = FillValueNumber.AddLabel(e, "Percent", bar.transform, right, new Vector2(16f, 0f), new Vector2(100f, 60f), fill, 40f, Color.white);
+        percent.alignment = TextAnchor.MiddleRight;
         percent.rectTransform!.pivot = new Vector2(0f, 0.5f);
-        percent.gameObject.AddComponent<FillValueNumber>().TargetImage = fill;
+        var sign = HudKit.Label(e, "PercentSign", bar.transform, right, new Vector2(120f, 0f), new Vector2(50f, 60f), "%", 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
+        sign.rectTransform!.pivot = new Vector2(0f, 0.5f);
         HudKit.Label(e, "LoadingText", cover.transform, HudKit.BottomCenter, new Vector2(0f, 200f), new Vector2(900f, 60f), "Loading…", 44f, Color.white);
         return loader;
     }

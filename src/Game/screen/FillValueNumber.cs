@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using JabLab.Platform;
 
 namespace JabLab.Game.Screens;
@@ -22,6 +23,14 @@ public sealed class FillValueNumber : Component
         if (fill == shownFill) return;
         shownFill = fill;
         label.text = Format(fill);
+    }
+
+    /// <summary>A bold label showing <paramref name="target"/>'s fill as a percentage (one call in a scene builder).</summary>
+    public static Text AddLabel(Engine e, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Image target, float fontSize, Color color)
+    {
+        var label = HudKit.Label(e, name, parent, anchor, position, size, Format(target.fillAmount), fontSize, color, bold: true);
+        label.gameObject.AddComponent<FillValueNumber>().TargetImage = target;
+        return label;
     }
 
     /// <summary>The label for a fill from 0 to 1: 0.46 reads "46", just short of full "100", under half a percent "0".</summary>
