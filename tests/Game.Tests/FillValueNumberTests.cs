@@ -20,8 +20,12 @@ public class FillValueNumberTests
         var bar = e.CreateObject("Bar").AddComponent<Image>();
         bar.fillAmount = 0.25f;
         var go = e.CreateObject("Percent");
-        var text = go.AddComponent<Text>();
-        go.AddComponent<FillValueNumber>().TargetImage = bar;
+        Text text;
+        using (e.BeginBuild())
+        {
+            text = go.AddComponent<Text>();
+            go.AddComponent<FillValueNumber>().TargetImage = bar;
+        }
         e.Frame(1f / 60f);
         Assert.Equal("25", text.text);
         bar.fillAmount = 0.995f;

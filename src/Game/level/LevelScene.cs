@@ -73,7 +73,7 @@ public static class LevelScene
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
         foreach (var name in GameTemplates.InjectionSkins)
-            if (e.Templates.TryGet(name, out var t)) gm.injections.Add(t);
+            gm.injections.Add(e.Templates.Get(name));
         var heart = e.CreateObject("HeartBeat", gmGo.transform);
         gm.heartBeatPS = heart.AddComponent<ParticleSystem>();
         var redHeart = e.CreateObject("RedHeartBeat", gmGo.transform);
@@ -95,7 +95,7 @@ public static class LevelScene
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
         var popUp = popCanvas.AddComponent<PopUp>();
-        if (e.Templates.TryGet(GameTemplates.RewardLabel, out var label)) popUp.popUpParticle = label;
+        popUp.popUpParticle = e.Templates.Get(GameTemplates.RewardLabel);
 
         // Viruses and vials last, so they find everything above when they wake.
         Spawn(e, world.transform, level, SpawnPhase.Actor);

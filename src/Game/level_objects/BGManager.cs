@@ -23,6 +23,8 @@ public sealed class BGManager : Component
 
     const int MaxTries = 100;
 
+    protected override void Awake() => Require(objectToSpawn);
+
     protected override void Start()
     {
         if (numberOfObjectsToSpawn <= 0) return;

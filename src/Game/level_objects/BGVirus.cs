@@ -16,6 +16,7 @@ public sealed class BGVirus : Component
 
     protected override void Awake()
     {
+        Require(sr); Require(randomSprites); Require(anim);
         if (sr != null && randomSprites.Count > 0) sr.sprite = randomSprites[Random.Range(0, randomSprites.Count)];
     }
 

@@ -74,7 +74,7 @@ public static class BackgroundDecor
         ArgumentNullException.ThrowIfNull(engine);
         var go = engine.CreateObject("BGManager");
         var manager = go.AddComponent<BGManager>();
-        manager.objectToSpawn = engine.Templates.TryGet(Template, out var t) ? t : null;
+        manager.objectToSpawn = engine.Templates.Get(Template);
         manager.numberOfObjectsToSpawn = Count;
         manager.minDistance = Spacing;
         manager.middleZoneWidth = MiddleStrip;

@@ -9,6 +9,11 @@ public sealed class LIghtSpriteSetter : Component
     public Light2D? light2d;
     public SpriteRenderer? sr;
 
+    protected override void Awake()
+    {
+        Require(light2d); Require(sr);
+    }
+
     protected override void Start()
     {
         if (light2d != null && sr != null) light2d.sprite = sr.sprite;

@@ -63,6 +63,7 @@ public sealed class CameraViewportHandler : Component
     protected override void Awake()
     {
         camera = GetComponent<Camera>();
+        Require(camera);
         engine.SetShared(this);
         ComputeResolution();
     }

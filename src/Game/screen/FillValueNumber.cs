@@ -13,7 +13,11 @@ public sealed class FillValueNumber : Component
     Text? label;
     float shownFill = float.NaN;
 
-    protected override void Awake() => label = GetComponent<Text>();
+    protected override void Awake()
+    {
+        label = GetComponent<Text>();
+        Require(TargetImage); Require(label);
+    }
 
     protected override void Update()
     {

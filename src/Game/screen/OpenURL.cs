@@ -16,6 +16,8 @@ public sealed class OpenURL : Component
     public string url = PlaceholderUrl;
     public Button? openURLButton;
 
+    protected override void Awake() => Require(openURLButton);
+
     protected override void Start() => openURLButton?.onClick.AddListener(OpenExternalURL);
 
     public void OpenExternalURL()

@@ -17,6 +17,8 @@ public sealed class ViewCover : Component
 
     int coveredFor = -1;
 
+    protected override void Awake() => Require(sr);
+
     protected override void Start() => Cover();
 
     protected override void LateUpdate() => Cover();

@@ -54,8 +54,8 @@ public sealed partial class Engine
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
-        Animation = new AnimationSystem(this);
-        Particles = new ParticleSystemRunner(this);
+        Animation = new TickRunner<Animator>(this);
+        Particles = new TickRunner<ParticleSystem>(this);
         UrlOpener = options.UrlOpener;
     }
 
@@ -74,8 +74,8 @@ public sealed partial class Engine
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
-    public AnimationSystem Animation { get; }
-    public ParticleSystemRunner Particles { get; }
+    public TickRunner<Animator> Animation { get; }
+    public TickRunner<ParticleSystem> Particles { get; }
     /// <summary>The system's way to open a web address, or null where there is none.</summary>
     public IUrlOpener? UrlOpener { get; }
 
