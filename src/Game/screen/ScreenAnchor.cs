@@ -20,8 +20,9 @@ public sealed class ScreenAnchor : Component
 
     public Coroutine? updateAnchorRoutine;
 
-    /// <summary>The handler's compute count this object was last placed for; -1 before the first placement.</summary>
-    int placedFor = -1;
+    /// <summary>The handler and its compute count this object was last placed for; none before the first placement.</summary>
+    CameraViewportHandler? placedWith;
+    int placedFor;
 
     protected override void Start()
     {
@@ -60,6 +61,7 @@ public sealed class ScreenAnchor : Component
     {
         var handler = CameraViewportHandler.Instance(engine);
         if (handler == null) return;
+        placedWith = handler;
         placedFor = handler.computeCount;
         if (handler.TryGetPoint(anchorType, out var point)) SetAnchor(point);
     }
@@ -84,8 +86,8 @@ public sealed class ScreenAnchor : Component
     // After the handler's Update, so a resize moves the object in the same frame.
     protected override void LateUpdate()
     {
-        if (placedFor < 0) return;
+        if (placedWith == null) return;
         var handler = CameraViewportHandler.Instance(engine);
-        if (handler != null && handler.computeCount != placedFor) UpdateAnchor();
+        if (handler != null && (handler != placedWith || handler.computeCount != placedFor)) UpdateAnchor();
     }
 }
