@@ -122,10 +122,10 @@ public static class LevelScene
     /// </summary>
     static Doctor BuildDoctor(Engine e, Vector2 spawn)
     {
-        var bodySize = new Vector2(2f, 3f);
-        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
-        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
-        float handReach = armSize.X * 138f / 160f;
+        var bodySize = DoctorLayout.BodySize;
+        var shoulder = new Vector2((DoctorLayout.Shoulder.X - 0.5f) * bodySize.X, (0.5f - DoctorLayout.Shoulder.Y) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * DoctorLayout.ArmWidth / DoctorLayout.BodyWidth, bodySize.Y * DoctorLayout.ArmHeight / DoctorLayout.BodyHeight);
+        float handReach = armSize.X * DoctorLayout.HandX / DoctorLayout.ArmWidth;
         var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
 
         var start = e.CreateObject("DoctorStart");
