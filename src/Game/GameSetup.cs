@@ -50,4 +50,9 @@ public sealed class GameOptions
 
     /// <summary>Start fullscreen for this run, whatever the saved setting says.</summary>
     public bool StartFullscreen { get; init; }
+
+    /// <summary>Where the main menu's "more games" button leads.</summary>
+    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
+
+    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
 }

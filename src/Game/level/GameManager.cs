@@ -73,8 +73,10 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
-        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        Require(levelLoader); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        // A practice scene has no HUD and no danger overlay.
+        if (!practice) { Require(uIManager); Require(deathVignete); }
         var audio = Audio;
         audio?.StopPlayingF(SoundNames.MainMenu);
         audio?.PlayF(SoundNames.Theme);

@@ -18,12 +18,10 @@ public static class MainMenuScene
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = GamePalette.MenuBackgrounds[0];
-        // A light pattern over the colour, so the random colour shows through.
-        var pattern = e.CreateObject("Backdrop");
-        var sr = pattern.AddComponent<SpriteRenderer>();
-        sr.sprite = "bg-menu";
-        sr.size = new Vector2(24f, 13.5f);
-        sr.sortingOrder = -100;
+        CameraViewportHandler.Fit(camGo, LevelScene.CardView, Vector2.Zero);
+        // A light pattern over the colour, so the random colour shows through; viruses drift over it.
+        ViewCover.Backdrop(e, "bg-menu");
+        BackgroundDecor.Add(e);
         var loader = LevelScene.BuildLoader(e);
 
         var canvas = HudKit.Canvas(e, "Canvas", 10);
@@ -45,6 +43,7 @@ public static class MainMenuScene
         ui.mainAnim = mainAnim;
 
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-40f, -40f), 130f);
+        OpenURL.AddButton(e, page1.transform, HudKit.TopLeft, new Vector2(40f, -40f), 130f);
 
         // The overlay of Play and of the first play, over the pages and under the settings.
         var black = HudKit.Stretch(e, "BlackScreen", t);
