@@ -15,7 +15,9 @@ internal static class MenuArt
     public static readonly Recipe[] Recipes =
     [
         new("bg-menu", 960, 540, BgMenu) { Soft = true },
-        new("menu-logo", 1024, 320, Logo),
+        // Drawn in a 1024 × 320 design box but baked at three quarters: it is the biggest picture
+        // of the first frame, and the title never shows larger than that on a 1080p window.
+        new("menu-logo", 768, 240, (_, _) => Scaled(0.75f, () => Logo(1024, 320))),
         new("chapter-1", 512, 256, ChapterLab),
         new("chapter-2", 512, 256, ChapterWard),
         new("ui-level-button", 160, 192, LevelButton),
@@ -28,6 +30,14 @@ internal static class MenuArt
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
+
+    private static void Scaled(float k, Action paint)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(k, k, 1f);
+        paint();
+        Rlgl.PopMatrix();
+    }
 
     private static void Stick(GrownShape shape, Color fill) => Sticker(shape, fill, Palette.Outline, Ow, 4, 8, 0.22f);
 
