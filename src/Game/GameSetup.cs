@@ -31,7 +31,7 @@ public static class GameSetup
             // Every level holds its build position; one without a file yet is refused by the loader.
             engine.Scenes.Add("Level " + n.ToString(CultureInfo.InvariantCulture), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(PlaceholderScenes.Shop, PlaceholderScenes.BuildShop);
+        engine.Scenes.Add(PlaceholderScenes.Shop, ShopScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add("Demo", DemoScene.Build);
     }
@@ -42,4 +42,7 @@ public sealed class GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
+
+    /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
+    public SponsorSettings Sponsor { get; init; } = new();
 }

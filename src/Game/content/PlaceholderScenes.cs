@@ -5,7 +5,7 @@ using JabLab.Platform;
 namespace JabLab.Game;
 
 /// <summary>
-/// Small stand-ins for the menus and the shop until they are built: each says where the player
+/// Small stand-ins for the menus until they are built: each says where the player
 /// is and offers the way back into the game.
 /// </summary>
 public static class PlaceholderScenes
@@ -43,21 +43,6 @@ public static class PlaceholderScenes
         _ = scene;
         var (loader, card) = Frame(e, "LEVELS", "Chapters and the level list come soon.\nFor now, carry on where you left off.");
         card.gameObject.AddComponent<MenuMusicCue>();
-        BackToLevel(e, loader, card);
-        ToMainMenu(e, loader, card);
-    }
-
-    public static void BuildShop(Engine e, Scene scene)
-    {
-        _ = scene;
-        var (loader, card) = Frame(e, "SHOP", "Syringe and doctor skins come soon.\nYour savings wait for them:");
-        // The balance on its own line, with the icons the level's counters use.
-        string coins = e.Prefs.GetInt(SaveKeys.TotallCoins).ToString(CultureInfo.InvariantCulture);
-        string diamonds = e.Prefs.GetInt(SaveKeys.TotalDiamond).ToString(CultureInfo.InvariantCulture);
-        HudKit.Image(e, "CoinIcon", card, HudKit.Center, new Vector2(-250f, -70f), new Vector2(72f, 72f), "icon-coin", Color.white);
-        HudKit.Label(e, "Coins", card, HudKit.Center, new Vector2(-110f, -70f), new Vector2(200f, 72f), coins, 52f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
-        HudKit.Image(e, "DiamondIcon", card, HudKit.Center, new Vector2(70f, -70f), new Vector2(72f, 72f), "icon-diamond", Color.white);
-        HudKit.Label(e, "Diamonds", card, HudKit.Center, new Vector2(210f, -70f), new Vector2(200f, 72f), diamonds, 52f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
         BackToLevel(e, loader, card);
         ToMainMenu(e, loader, card);
     }

@@ -15,6 +15,10 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string Spins = "Spins";
+    public const string RocketPowerUp = "RocketPowerUp";
+    public const string AGPowerUp = "AGPowerUp";
+    public const string EIPowerUp = "EIPowerUp";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";
