@@ -25,10 +25,10 @@ internal static class SyringeArt
             new("syringe-plunger", 512, 64, (w, h) => Plunger(w, h, White)),
         };
         // The whole syringe per injector skin, tinted as a level tints its layers, for the shop.
-        for (int i = 0; i < JabLab.Game.SyringeSkin.All.Count; i++)
+        for (int i = 0; i < JabLab.Game.Launcher.SyringeSkin.All.Count; i++)
         {
-            var skin = JabLab.Game.SyringeSkin.All[i];
-            list.Add(new Recipe(JabLab.Game.ShopCatalogue.SyringeCard(i + 1), 640, 160, (_, _) => Card(skin)));
+            var skin = JabLab.Game.Launcher.SyringeSkin.All[i];
+            list.Add(new Recipe(JabLab.Game.Shop.ShopCatalogue.SyringeCard(i + 1), 640, 160, (_, _) => Card(skin)));
         }
         return [.. list];
     }
@@ -46,7 +46,7 @@ internal static class SyringeArt
     /// The four layers laid out as a level lays them out (in syringe units: barrel 2 × 0.5 about
     /// the centre, needle ahead, plunger at rest behind), in the order a level draws them.
     /// </summary>
-    private static void Card(JabLab.Game.SyringeSkin skin)
+    private static void Card(JabLab.Game.Launcher.SyringeSkin skin)
     {
         const float x0 = -1.6f, x1 = 1.75f, pad = 20f, cw = 640f, ch = 160f;
         float s = (cw - (2 * pad)) / (x1 - x0);
@@ -61,7 +61,7 @@ internal static class SyringeArt
         Layer(1.375f, 0.75f, 0.14f, 256, 32, (w, h) => Needle(w, h, Of(skin.needle)));
         Layer(-1.05f, 1.1f, 0.46f, 512, 64, (w, h) => Plunger(w, h, Of(skin.plunger)));
         Layer(0f, 2f, 0.5f, 512, 128, (w, h) => Barrel(w, h, Of(skin.barrel)));
-        Layer(0f, 2f, 0.5f, 512, 128, (w, h) => Fluid(w, h, Of(JabLab.Game.GamePalette.DefaultFluid)));
+        Layer(0f, 2f, 0.5f, 512, 128, (w, h) => Fluid(w, h, Of(JabLab.Game.UI.GamePalette.DefaultFluid)));
     }
 
     private static void Barrel(float w, float h, Color t)

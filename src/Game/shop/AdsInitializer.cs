@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>Starts the sponsor service once, before the first rewarded load.</summary>
 public sealed class AdsInitializer : Component, ISponsorInitListener

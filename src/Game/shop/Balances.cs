@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>Read-then-write changes of a saved count that stop at the ends of the 32-bit range instead of wrapping.</summary>
 public static class Balances

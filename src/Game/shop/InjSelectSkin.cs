@@ -1,4 +1,4 @@
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>An item of the injector gallery; owned when configured so or when "InjSkin" + <see cref="SkinItem.skinNo"/> is 1.</summary>
 public sealed class InjSelectSkin : SkinItem

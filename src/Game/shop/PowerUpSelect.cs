@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// One power-up on sale: shows its price and the stock owned, buys one unit with coins or
@@ -45,7 +45,7 @@ public sealed class PowerUpSelect : Component
         Debug.Info("Buying");
         int balance = PlayerPrefs.GetInt(balanceKey, 0);
         if (balance < amountNeeded) return;
-        engine.GetShared<AudioManager>()?.Play("Buy");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Buy);
         PlayerPrefs.SetInt(balanceKey, balance - amountNeeded);
         int stock = Balances.Add(PlayerPrefs, powerUpName, 1);
         if (powerUpNOtext != null) powerUpNOtext.text = " - " + stock.ToString(CultureInfo.InvariantCulture);

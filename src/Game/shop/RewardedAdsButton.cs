@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// The button that shows a rewarded sponsor card: kept loaded by a scheduler, enabled while a card

@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// The shop: balances and spins, the doctor and injector galleries with their preview and
@@ -131,7 +131,7 @@ public sealed class ShopManager : Component
 
     public void RewardUIButton()
     {
-        engine.GetShared<AudioManager>()?.Play("Error");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Error);
         rewardUI?.SetActive(true);
     }
 
@@ -146,8 +146,12 @@ public sealed class ShopManager : Component
 
     public void Continue()
     {
-        engine.GetShared<AudioManager>()?.Play("Play2");
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(PlaceholderScenes.LastLevelScene(engine)));
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
+        // A store without a level played yet (or with a number no level has) goes to the first level
+        // rather than to a scene that does not exist.
+        int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
+        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
     }
 
     /// <summary>The saved selection, or the first skin when the saved index is not one of this gallery's.</summary>

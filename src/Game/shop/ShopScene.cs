@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// Builds the "Shop" scene: the balances across the top, the doctor and syringe galleries, the

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// What a doctor skin item and an injector skin item share: ownership (configured or bought),
@@ -33,7 +33,7 @@ public abstract class SkinItem : Component
 
     public void SelectButton()
     {
-        Play("Select");
+        Play(SoundNames.Select);
         Mark(owned);
     }
 
@@ -44,7 +44,7 @@ public abstract class SkinItem : Component
         if (diamonds < amountNeeded)
         {
             Debug.Info("Reward UI Show");
-            Play("Error");
+            Play(SoundNames.Error);
             shopManager?.ShowRewardUI();
             return;
         }
@@ -52,7 +52,7 @@ public abstract class SkinItem : Component
         PlayerPrefs.SetInt(ownershipKey, 1);
         lockObjects?.SetActive(false);
         Mark(true);
-        Play("Buy");
+        Play(SoundNames.Buy);
     }
 
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);

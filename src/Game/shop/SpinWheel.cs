@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// One prize wheel of ten 36-degree segments. A spin costs a spin, turns for 3.5 seconds at a
@@ -49,7 +49,7 @@ public sealed class SpinWheel : Component
     public void Spin()
     {
         if (isSpinning) return;
-        engine.GetShared<AudioManager>()?.Play("Spin");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Spin);
         if (spinButton != null) spinButton.interactable = false;
         Balances.Add(PlayerPrefs, SaveKeys.Spins, -1);
         rotationSpeed = Random.Range(0.5f * rotationSpeed, rotationSpeed);
@@ -75,7 +75,7 @@ public sealed class SpinWheel : Component
         int prize = k - 1 < rewardAmount.Count ? rewardAmount[k - 1] : 0;
         if (rewardShow != null) rewardShow.text = "CONGRATS YOU GOT " + prize.ToString(CultureInfo.InvariantCulture) + " " + rewardName;
         if (k - 1 < rewardAnim.Count) rewardAnim[k - 1].SetTrigger("Awarded");
-        engine.GetShared<AudioManager>()?.Play("Reward");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Reward);
         Balances.Add(PlayerPrefs, rewardKey, prize);
         if (spinButton != null) spinButton.interactable = true;
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// The sponsor card on screen: counts down in real time, then reports the showing completed;

@@ -1,4 +1,4 @@
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 public enum SponsorInitError { InvalidArgument, Internal }
 

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// The game's own rewarded-showing service: initialise, load and show, with every answer given

@@ -1,4 +1,4 @@
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>
 /// The identifiers of the sponsor service and how it behaves. The defaults are the release values;

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Shop;
 
 /// <summary>The line under the sponsor button: whether a card is ready, on screen, or still loading.</summary>
 public sealed class SponsorStatus : Component
