@@ -19,12 +19,13 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
         public Spec()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -50,6 +51,7 @@ public static class CommandLine
             Headless = r.GetValue(spec.Headless),
             Script = r.GetValue(spec.Script),
             Trace = r.GetValue(spec.Trace),
+            SponsorLoadsFail = r.GetValue(spec.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(spec.Frames) != null || r.GetValue(spec.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(spec.Frames) != null;

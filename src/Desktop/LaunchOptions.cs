@@ -15,6 +15,15 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Script { get; init; }
     public string? Trace { get; init; }
+    /// <summary>Every load of the sponsor service fails.</summary>
+    public bool SponsorLoadsFail { get; init; }
+
+    /// <summary>The game's own launch choices.</summary>
+    public JabLab.Game.GameOptions GameOptions => new()
+    {
+        StartMuted = Mute,
+        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+    };
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>

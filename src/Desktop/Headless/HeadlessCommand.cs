@@ -18,7 +18,7 @@ public static class HeadlessCommand
             if (options.Seed is int seed) script = WithSeed(script, seed);
             // Write the trace only once the whole run has played, so a failed run leaves no half trace.
             var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, GameSetup.Install, options.Scene))
+            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, options.GameOptions), options.Scene))
                 ScriptRunner.WriteTrace(game, trace);
             File.WriteAllText(tracePath, trace.ToString());
             return 0;

@@ -45,7 +45,7 @@ internal static class GameWindow
                 LogWriter = err,
                 RecordTrace = false,
             });
-            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
+            GameSetup.Install(e, options.GameOptions);
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
