@@ -75,7 +75,7 @@ internal static class ShopArt
     /// <summary>The highlight of one segment: a 36° slice centred on the top, white for tinting.</summary>
     private static void Wedge()
     {
-        Ring(C, C, 0, R, Fade(Palette.White, 0.55f), -108f, -72f);
+        Ring(C, C, 0, R, Fade(Palette.White, 0.8f), -108f, -72f);
         Ring(C, C, R - 16, R, Palette.White, -108f, -72f);
     }
 

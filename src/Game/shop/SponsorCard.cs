@@ -62,7 +62,7 @@ public sealed class SponsorCard : Component
         }
 
         // The picture is the card's link.
-        var art = HudKit.Image(e, "VisitSponsor", c, new Vector2(0f, 0.5f), new Vector2(50f, -10f), new Vector2(560f, 420f), "sponsor-soap", Color.white, raycast: true);
+        var art = HudKit.Image(e, "VisitSponsor", c, new Vector2(0f, 0.5f), new Vector2(50f, 30f), new Vector2(520f, 390f), "sponsor-soap", Color.white, raycast: true);
         art.gameObject.AddComponent<Button>().onClick.AddListener(sc.VisitSponsor);
 
         HudKit.Label(e, "Brand", c, new Vector2(0f, 0.5f), new Vector2(650f, 150f), new Vector2(560f, 90f), "BUBBLE & SCRUB", 64f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
