@@ -13,6 +13,11 @@ public sealed class LevelLoader : Component
     // Configuration
     public Slider? loadingBar;
     public Animator? transition;
+
+    protected override void Awake()
+    {
+        Require(loadingBar); Require(transition);
+    }
     public float transitionTime = 1f;
 
     // One change at a time: a second request while one runs would race the first.

@@ -78,7 +78,7 @@ public static class LevelScene
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
         foreach (var name in GameTemplates.InjectionSkins)
-            if (e.Templates.TryGet(name, out var t)) gm.injections.Add(t);
+            gm.injections.Add(e.Templates.Get(name));
         var heart = e.CreateObject("HeartBeat", gmGo.transform);
         gm.heartBeatPS = heart.AddComponent<ParticleSystem>();
         var redHeart = e.CreateObject("RedHeartBeat", gmGo.transform);
@@ -100,7 +100,7 @@ public static class LevelScene
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
         var popUp = popCanvas.AddComponent<PopUp>();
-        if (e.Templates.TryGet(GameTemplates.RewardLabel, out var label)) popUp.popUpParticle = label;
+        popUp.popUpParticle = e.Templates.Get(GameTemplates.RewardLabel);
 
         // Viruses and vials last, so they find everything above when they wake.
         Spawn(e, world.transform, level, SpawnPhase.Actor);
@@ -127,10 +127,10 @@ public static class LevelScene
     /// </summary>
     static Doctor BuildDoctor(Engine e, Vector2 spawn)
     {
-        var bodySize = new Vector2(2f, 3f);
-        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
-        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
-        float handReach = armSize.X * 138f / 160f;
+        var bodySize = DoctorLayout.BodySize;
+        var shoulder = new Vector2((DoctorLayout.Shoulder.X - 0.5f) * bodySize.X, (0.5f - DoctorLayout.Shoulder.Y) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * DoctorLayout.ArmWidth / DoctorLayout.BodyWidth, bodySize.Y * DoctorLayout.ArmHeight / DoctorLayout.BodyHeight);
+        float handReach = armSize.X * DoctorLayout.HandX / DoctorLayout.ArmWidth;
         var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
 
         var start = e.CreateObject("DoctorStart");

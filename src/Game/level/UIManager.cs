@@ -42,6 +42,10 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
+        Require(gameManager); Require(virusCount); Require(timer); Require(injectionAmountText); Require(diamonds);
+        Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
+        Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
+        Require(timeRemaingText); Require(bestTimeRT);
         PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
@@ -72,7 +76,7 @@ public sealed class UIManager : Component
         {
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction();
+            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
