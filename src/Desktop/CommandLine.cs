@@ -19,13 +19,14 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -51,6 +52,7 @@ public static class CommandLine
             Headless = r.GetValue(options.Headless),
             Script = r.GetValue(options.Script),
             Trace = r.GetValue(options.Trace),
+            Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
@@ -67,6 +69,13 @@ public static class CommandLine
         if (framesGiven && o.Headless) return "--frames counts window frames: it cannot be combined with --headless";
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
+        if (o.Soak is int plays)
+        {
+            if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";
+            if (o.Headless || o.Script != null || o.Trace != null) return "--soak runs by itself: it cannot be combined with --headless, --script or --trace";
+            if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--soak has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
         if (o.Headless)
         {
             if (o.Screenshot != null) return "--screenshot needs the window: it cannot be combined with --headless";
@@ -82,7 +91,8 @@ public static class CommandLine
         return null;
     }
 
-    static ParseOutcome Fail(string message) => new(null, message, null);
+    // An argument may hold a line break; the error line shows it as an escape.
+    static ParseOutcome Fail(string message) => new(null, Headless.HeadlessCommand.OneLine(message), null);
 
     static string Help(CommandOptions options)
     {

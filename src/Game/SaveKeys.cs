@@ -19,6 +19,7 @@ public static class SaveKeys
     public const string RocketPowerUp = "RocketPowerUp";
     public const string AGPowerUp = "AGPowerUp";
     public const string EIPowerUp = "EIPowerUp";
+    public const string PlayedGame = "PlayedGame";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

@@ -50,7 +50,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse([flag]);
         Assert.True(r.IsHelp);
-        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace", "--soak" })
             Assert.Contains(name, r.HelpText);
     }
 
@@ -65,6 +65,10 @@ public class CommandLineTests
     [InlineData("--script only goes with --headless", "--script", "s.json")]
     [InlineData("--screenshot", "--headless", "--script", "s.json", "--trace", "t", "--screenshot", "a.png")]
     [InlineData("--scene", "--scene", "")]
+    [InlineData("'--bo\\ngus'", "--bo\ngus")]
+    [InlineData("--soak must be at least 1", "--soak", "0")]
+    [InlineData("--soak runs by itself", "--soak", "2", "--headless", "--script", "s.json", "--trace", "t")]
+    [InlineData("--soak has no window", "--soak", "2", "--screenshot", "a.png")]
     public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

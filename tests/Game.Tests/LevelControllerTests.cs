@@ -211,6 +211,55 @@ public class LevelControllerTests
     }
 
     [Theory]
+    [InlineData(3, 1, 3)]
+    [InlineData(3, 2, 3)]
+    [InlineData(2, 3, 3)]
+    [InlineData(0, 2, 2)]
+    public void AReplayNeverLowersTheSavedStars(int saved, int earnedNow, int kept)
+    {
+        int left = earnedNow switch { 3 => 80, 2 => 40, _ => 10 };
+        var (g, gm, ui) = Level(store: new Dictionary<string, int> { ["Level 5Star"] = saved });
+        using var _ = g;
+        g.RunFrames(2);
+        ui.totalTime = left;
+        Kill(g);
+        g.RunSeconds(3.5f);
+        Assert.Equal(kept, g.Store.Snapshot()["Level 5Star"]);
+        // Not even for the moment between the first write and the results: a kill there keeps the best too.
+        foreach (var w in g.Trace.OfKind("store").Where(w => (string?)w["key"] == "Level 5Star"))
+            Assert.True(Convert.ToInt32(w["value"], System.Globalization.CultureInfo.InvariantCulture) >= saved, $"wrote {w["value"]} over {saved}");
+        // The results still show what this play earned.
+        for (int i = 0; i < 3; i++) Assert.Equal(i < earnedNow, ui.starAnims[i].IsInState("Pop"));
+    }
+
+    [Fact]
+    public void BalancesAtTheTopStayThereInsteadOfWrapping()
+    {
+        var (g, gm, _) = Level(store: new Dictionary<string, int> { ["TotallCoins"] = int.MaxValue, ["TotalDiamond"] = int.MaxValue - 1 });
+        using var __ = g;
+        g.RunFrames(2);
+        g.Engine.Prefs.SetInt("Daimond", 3);
+        Kill(g);
+        g.RunSeconds(3f);
+        Assert.Equal(int.MaxValue, g.Store.Snapshot()["TotallCoins"]);
+        Assert.Equal(int.MaxValue, g.Store.Snapshot()["TotalDiamond"]);
+    }
+
+    [Theory]
+    [InlineData(2147483647, 5, 2147483647)]
+    [InlineData(2147483640, 5, 2147483645)]
+    [InlineData(-2147483648, -1, -2147483648)]
+    [InlineData(10, -3, 7)]
+    public void BalanceSumsSaturate(int current, int amount, int expected)
+    {
+        Assert.Equal(expected, Balance.Sum(current, amount));
+        var e = new Engine();
+        e.Prefs.SetInt("Spins", current);
+        Assert.Equal(expected, Balance.Add(e.Prefs, "Spins", amount));
+        Assert.Equal(expected, e.Prefs.GetInt("Spins"));
+    }
+
+    [Theory]
     [InlineData(60, 3)]
     [InlineData(59, 2)]
     [InlineData(30, 2)]

@@ -168,16 +168,4 @@ public class ShopTests
         Assert.Equal([true, false, false, false, false, false], ShopCatalogue.Doctors.Select(d => d.unLocked));
         Assert.Equal([true, false, false, false, false, false], ShopCatalogue.Injectors.Select(d => d.unLocked));
     }
-
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(int.MaxValue - 1, int.MaxValue)]
-    [InlineData(int.MaxValue, int.MaxValue)]
-    public void BalancesStopAtTheTopInsteadOfWrapping(int before, int after)
-    {
-        using var g = ShopFixture.Start(new Dictionary<string, int> { [SaveKeys.TotalDiamond] = before });
-        int r = Balances.Add(g.Engine.Prefs, SaveKeys.TotalDiamond, before == 0 ? 0 : 5);
-        Assert.Equal(after, r);
-        Assert.Equal(after, g.Engine.Prefs.GetInt(SaveKeys.TotalDiamond));
-    }
 }

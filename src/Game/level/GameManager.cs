@@ -107,7 +107,7 @@ public sealed class GameManager : Component
     public void VirusKilled(int coinAmount)
     {
         currentVirusCount -= 1;
-        coins += coinAmount;
+        coins = Balance.Sum(coins, coinAmount);
         CheckgameFinished();
     }
 
@@ -236,8 +236,9 @@ public sealed class GameManager : Component
     {
         int levelNo = uIManager?.levelNo ?? 1;
         PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
-        PlayerPrefs.SetInt(SaveKeys.TotallCoins, PlayerPrefs.GetInt(SaveKeys.TotallCoins) + coins);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), 1);
+        Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
+        // A replay never takes stars away: this and the results' write keep the best.
+        Stars.Save(PlayerPrefs, levelNo, 1);
         yield return new WaitForSeconds(1f);
         uIManager?.LevelFinished();
     }

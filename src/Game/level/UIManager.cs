@@ -127,7 +127,7 @@ public sealed class UIManager : Component
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
-        PlayerPrefs.SetInt(SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.TotalDiamond) + PlayerPrefs.GetInt(SaveKeys.Daimond));
+        Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)
         {
@@ -136,7 +136,7 @@ public sealed class UIManager : Component
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
         int stars = StarsFor(totalTime, starTimers);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), stars);
+        Stars.Save(PlayerPrefs, levelNo, stars);
         StartCoroutine(StarsSetter(stars));
     }
 

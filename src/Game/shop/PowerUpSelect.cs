@@ -46,8 +46,8 @@ public sealed class PowerUpSelect : Component
         int balance = PlayerPrefs.GetInt(balanceKey, 0);
         if (balance < amountNeeded) return;
         engine.GetShared<AudioManager>()?.Play(SoundNames.Buy);
-        PlayerPrefs.SetInt(balanceKey, balance - amountNeeded);
-        int stock = Balances.Add(PlayerPrefs, powerUpName, 1);
+        Balance.Add(PlayerPrefs, balanceKey, -amountNeeded);
+        int stock = Balance.Add(PlayerPrefs, powerUpName, 1);
         if (powerUpNOtext != null) powerUpNOtext.text = " - " + stock.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -87,7 +87,7 @@ public sealed class RewardedAdsButton : Component, ISponsorLoadListener, ISponso
         if (!rewarded)
         {
             rewarded = true;
-            Balances.Add(PlayerPrefs, SaveKeys.Spins, 1);
+            Balance.Add(PlayerPrefs, SaveKeys.Spins, 1);
         }
         LoadAd();
     }

@@ -48,7 +48,7 @@ public abstract class SkinItem : Component
             shopManager?.ShowRewardUI();
             return;
         }
-        PlayerPrefs.SetInt(SaveKeys.TotalDiamond, diamonds - amountNeeded);
+        Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, -amountNeeded);
         PlayerPrefs.SetInt(ownershipKey, 1);
         lockObjects?.SetActive(false);
         Mark(true);

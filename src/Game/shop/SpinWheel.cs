@@ -51,7 +51,7 @@ public sealed class SpinWheel : Component
         if (isSpinning) return;
         engine.GetShared<AudioManager>()?.Play(SoundNames.Spin);
         if (spinButton != null) spinButton.interactable = false;
-        Balances.Add(PlayerPrefs, SaveKeys.Spins, -1);
+        Balance.Add(PlayerPrefs, SaveKeys.Spins, -1);
         rotationSpeed = Random.Range(0.5f * rotationSpeed, rotationSpeed);
         foreach (var a in rewardAnim) a.SetTrigger("NR");
         isSpinning = true;
@@ -76,7 +76,7 @@ public sealed class SpinWheel : Component
         if (rewardShow != null) rewardShow.text = "CONGRATS YOU GOT " + prize.ToString(CultureInfo.InvariantCulture) + " " + rewardName;
         if (k - 1 < rewardAnim.Count) rewardAnim[k - 1].SetTrigger("Awarded");
         engine.GetShared<AudioManager>()?.Play(SoundNames.Reward);
-        Balances.Add(PlayerPrefs, rewardKey, prize);
+        Balance.Add(PlayerPrefs, rewardKey, prize);
         if (spinButton != null) spinButton.interactable = true;
     }
 
