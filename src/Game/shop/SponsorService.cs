@@ -22,6 +22,8 @@ public sealed class SponsorService : Component
     public SponsorCard? showing => card.Exists() ? card : null;
 
     bool initializing;
+    // Test cards carry a badge, so they are never mistaken for the real thing.
+    bool testCards;
     SponsorCard? card;
     string showingUnit = "";
     ISponsorShowListener? showListener;
@@ -44,7 +46,6 @@ public sealed class SponsorService : Component
 
     public void Initialize(string gameId, bool testMode, ISponsorInitListener listener)
     {
-        _ = testMode;
         if (initializing || isInitialized)
         {
             Answer(listener, () => listener.InitializationFailed(SponsorInitError.Internal, "the service is already initialising"));
@@ -61,6 +62,7 @@ public sealed class SponsorService : Component
         {
             initializing = false;
             isInitialized = true;
+            testCards = testMode;
             if (listener is not Component c || c.Exists()) listener.InitializationComplete();
         }, settings.answerSeconds);
     }
@@ -109,7 +111,7 @@ public sealed class SponsorService : Component
             go.AddComponent<Canvas>().sortingOrder = 900;
             canvas = go.transform;
         }
-        card = SponsorCard.Build(engine, canvas, this, settings.cardSeconds, settings.testMode);
+        card = SponsorCard.Build(engine, canvas, this, settings.cardSeconds, testCards);
         Answer(listener, () => listener.ShowStart(adUnitId));
     }
 
