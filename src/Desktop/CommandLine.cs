@@ -13,6 +13,7 @@ public static class CommandLine
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        public readonly Option<string> Size = new("--size") { Description = "Open the window at this size in pixels, for example 1024x768", HelpName = "WxH" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
         public readonly Option<int> Frames = new("--frames") { Description = $"Frames to render before the --screenshot is taken (default {DefaultScreenshotFrames}); alone, close the window after N frames", HelpName = "N" };
@@ -26,7 +27,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -57,6 +58,13 @@ public static class CommandLine
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(options.Frames) != null;
+        if (r.GetValue(options.Size) is string size)
+        {
+            if (!TryParseSize(size, out int w, out int h))
+                return Fail($"--size must be WIDTHxHEIGHT in pixels, at least {WindowLimits.MinWidth}x{WindowLimits.MinHeight} and at most 16384x16384 (got '{size}')");
+            if (o.Headless) return Fail("--size sets the window: it cannot be combined with --headless (a script sets its \"viewport\")");
+            o = o with { WindowWidth = w, WindowHeight = h };
+        }
 
         string? problem = Check(o, framesGiven);
         return problem == null ? new ParseOutcome(o, null, null) : Fail(problem);
@@ -93,6 +101,18 @@ public static class CommandLine
 
     // An argument may hold a line break; the error line shows it as an escape.
     static ParseOutcome Fail(string message) => new(null, Headless.HeadlessCommand.OneLine(message), null);
+
+    /// <summary>"1024x768" (or with a capital X or ×) within the window's limits.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split(['x', 'X', '×']);
+        if (parts.Length != 2) return false;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+        if (!int.TryParse(parts[0], digits, inv, out width) || !int.TryParse(parts[1], digits, inv, out height)) return false;
+        return width >= WindowLimits.MinWidth && height >= WindowLimits.MinHeight && width <= 16384 && height <= 16384;
+    }
 
     static string Help(CommandOptions options)
     {

@@ -7,6 +7,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The window's size at start, in pixels.</summary>
+    public int WindowWidth { get; init; } = WindowLimits.DefaultWidth;
+    public int WindowHeight { get; init; } = WindowLimits.DefaultHeight;
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = CommandLine.DefaultScreenshotFrames;
@@ -32,4 +35,11 @@ public sealed record LaunchOptions
 public sealed record ParseOutcome(LaunchOptions? Options, string? Error, string? HelpText)
 {
     public bool IsHelp => HelpText != null;
+}
+
+/// <summary>The window's size at start and the smallest it can be resized to (below it the interface gets too small to read).</summary>
+public static class WindowLimits
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinWidth = 800, MinHeight = 450;
 }

@@ -45,4 +45,9 @@ public sealed class GameOptions
 
     /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
     public SponsorSettings Sponsor { get; init; } = new();
+
+    /// <summary>Where the main menu's "more games" button leads.</summary>
+    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
+
+    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
 }

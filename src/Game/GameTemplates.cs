@@ -63,5 +63,6 @@ public static class GameTemplates
             t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin, decoy));
         }
         foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
+        BackgroundDecor.Register(engine);
     }
 }

@@ -9,8 +9,6 @@ namespace JabLab.Desktop.Host;
 /// <summary>The window: opens it with the engine, then runs the host loop on real time with Raylib's input and drawing.</summary>
 internal static class GameWindow
 {
-    const int Width = 1280, Height = 720;
-    const int MinWidth = 640, MinHeight = 360;
     public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
@@ -27,25 +25,27 @@ internal static class GameWindow
             var e = new Engine(new EngineOptions
             {
                 Seed = options.Seed ?? 1,
-                ScreenWidth = Width,
-                ScreenHeight = Height,
+                ScreenWidth = options.WindowWidth,
+                ScreenHeight = options.WindowHeight,
                 Store = Persistence.Open(options.DataDir, Warn),
                 AudioDevice = audio,
                 LogWriter = err,
                 RecordTrace = false,
+                UrlOpener = new SystemBrowser(Warn),
             });
             GameSetup.Install(e, options.GameOptions);
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Jab Lab");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
             err.WriteLine("jablab: could not open a window (is a display available?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Resizable down to a size where the interface still reads; the game follows every change of shape.
+        Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         profile.Mark("window open");

@@ -27,10 +27,12 @@ public static class ShopScene
         shop.levelLoader = loader;
         var t = canvas.transform;
 
-        TopBar(e, t, shop);
-        Gallery(e, t, shop, doctor: true, x: 30f);
-        Gallery(e, t, shop, doctor: false, x: 770f);
-        PowerUps(e, t, shop);
+        // The page is laid out on the reference screen and kept in the middle of any other shape.
+        var page = HudKit.Rect(e, "Page", t, Center, Vector2.Zero, new Vector2(1920f, 1080f)).transform;
+        TopBar(e, page, shop);
+        Gallery(e, page, shop, doctor: true, x: 30f);
+        Gallery(e, page, shop, doctor: false, x: 770f);
+        PowerUps(e, page, shop);
         RewardWindow(e, t, shop);
     }
 

@@ -19,6 +19,8 @@ public sealed class HeadlessOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines are echoed (nothing by default).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
     /// <summary>When true (the default for tests) any error the test did not expect fails the next call.</summary>
     public bool FailOnUnexpectedErrors { get; init; } = true;
 }
@@ -67,6 +69,7 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
             RecordTrace = true,
+            UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
         });
         Engine.Log.Logged += OnLogged;
         // Fixed frame times, checked above, pass through uncapped.
