@@ -36,7 +36,7 @@ public static class GameSetup
             // Every level holds its build position; one without a file yet is refused by the loader.
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(SceneNames.Shop, StandInShop.Build);
+        engine.Scenes.Add(SceneNames.Shop, ShopScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
@@ -50,6 +50,9 @@ public sealed class GameOptions
 
     /// <summary>Start fullscreen for this run, whatever the saved setting says.</summary>
     public bool StartFullscreen { get; init; }
+
+    /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
+    public SponsorSettings Sponsor { get; init; } = new();
 
     /// <summary>Where the main menu's "more games" button leads.</summary>
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;

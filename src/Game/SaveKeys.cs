@@ -15,6 +15,10 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string Spins = "Spins";
+    public const string RocketPowerUp = "RocketPowerUp";
+    public const string AGPowerUp = "AGPowerUp";
+    public const string EIPowerUp = "EIPowerUp";
     public const string PlayedGame = "PlayedGame";
     // The player's settings, saved with the progress: volumes in percent (missing reads 100), fullscreen 0 or 1.
     public const string MusicVolume = "MusicVolume";

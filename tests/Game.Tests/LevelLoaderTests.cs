@@ -140,13 +140,4 @@ public class LevelLoaderTests
         for (int n = 2; n <= 60; n++) Assert.Equal(first + n - 1, e.Scenes.IndexOf("Level " + n));
         Assert.Equal(first + 60, e.Scenes.IndexOf(SceneNames.Shop));
     }
-
-    [Fact]
-    public void ThePlaceholdersLeadBackToTheLastLevel()
-    {
-        using var g = LevelFixture.Start(SceneNames.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
-        g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
-        g.Click("BackToLevel");
-        g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");
-    }
 }

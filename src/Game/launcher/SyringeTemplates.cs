@@ -9,7 +9,7 @@ public static class SyringeTemplates
 {
     const float HalfBarrel = SyringeTuning.BarrelLength / 2f;
 
-    public static void BuildSyringe(GameObject root, SyringeSkin skin)
+    public static void BuildSyringe(GameObject root, SyringeSkin skin, string decoy = GameTemplates.FakeInjection)
     {
         var e = root.engine;
         root.tag = Tags.Player;
@@ -80,7 +80,7 @@ public static class SyringeTemplates
         injection.spaceBtwPoints = SyringeTuning.SpaceBtwPoints;
         injection.point = e.Templates.Get(GameTemplates.TrajectoryDot);
         injection.deadParticle = e.Templates.Get(GameTemplates.SyringeBlast);
-        injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection);
+        injection.fakeInjection = e.Templates.Get(decoy);
         puller.injection = injection;
         needle.injection = injection;
         root.AddComponent<TrajectoryReveal>().injection = injection;
