@@ -36,6 +36,7 @@ public class TutorialTests
         Assert.Equal(0, t.anim!.GetInteger("CommandNO"));
         g.RunSeconds(10f);
         Assert.Equal(Typed(t), t.textComponent!.text);
+        Assert.True(t.anim.IsInState("Wave"));
 
         for (int step = 1; step <= n - 3; step++)
         {
@@ -43,11 +44,14 @@ public class TutorialTests
             Space(g);
             Assert.Equal(step, t.textIndex);
             Assert.Equal(step, t.anim.GetInteger("CommandNO"));
+            if (step < n - 3) Assert.True(t.anim.IsInState("Point"));
             g.RunSeconds(t.commands[step].Length * t.typingSpeed + 0.2f);
             Assert.Equal(Typed(t), t.textComponent.text);
         }
         Assert.True(t.normalTutorailComplete);
         Assert.True(t.ropeAnim!.IsInState("Target"));
+        // The guide's pose follows the step: it points up at the target coming in.
+        Assert.True(t.anim.IsInState("PointUp"));
 
         // Past the last press-driven step nothing changes.
         Space(g);

@@ -88,6 +88,12 @@ public static class MainMenuScene
         CardFace(e, cont.transform, "Continue", SceneNames.Level(LastLevel(e)));
         var chapters = HudKit.Button(e, "PlayMain", page, HudKit.Center, new Vector2(360f, -20f), new Vector2(640f, 360f), GamePalette.ButtonNeutral, "icon-menu", null, ui.PlayMain);
         CardFace(e, chapters.transform, "Chapters", "Pick any level");
+
+        // The stars so far over the most there are, as the chapter menu counts them.
+        int stars = 0;
+        for (int n = 1; n <= SceneNames.LevelCount; n++) stars += e.Prefs.GetInt(SaveKeys.LevelStar(n));
+        MenuKit.StarTotal(e, "TotalStars", page, HudKit.BottomCenter, new Vector2(0f, 70f), 360f).text =
+            ChapterManager.StarLabel(stars, ChapterMenuScene.Chapters * ChapterMenuScene.LevelsPerChapter * 3);
     }
 
     /// <summary>A big square button: its icon high up, a caption and a smaller line under it.</summary>
