@@ -12,7 +12,7 @@ public static class CommandLine
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
-        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen for this run (F11 and the settings panel switch it and keep the choice)" };
         public readonly Option<string> Size = new("--size") { Description = "Open the window at this size in pixels, for example 1024x768", HelpName = "WxH" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
