@@ -126,4 +126,13 @@ public class SettingsTests
         Assert.Equal(1f, g.Engine.Time.timeScale);
         Assert.False(hud.pauseUI.activeSelf);
     }
+
+    [Fact]
+    public void FullscreenAskedForOnLaunchLeavesTheSavedChoiceAlone()
+    {
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { StartFullscreen = true }), SceneNames.MainMenu);
+        g.RunFrames(2);
+        Assert.True(g.Engine.Screen.fullScreen);
+        Assert.False(g.Store.Snapshot().ContainsKey(SaveKeys.Fullscreen));
+    }
 }
