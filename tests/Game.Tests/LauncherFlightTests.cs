@@ -66,3 +66,37 @@ public class LauncherFlightTests
         return path[^1];
     }
 }
+
+public class LauncherLaunchTests
+{
+    /// <summary>Level 1, loaded and pressed at the centre, dragged by the offset over 12 frames and released.</summary>
+    static (HeadlessGame g, Injection inj) Fired(float dy)
+    {
+        var g = LevelFixture.Start("Level 1");
+        g.RunSeconds(1.5f);
+        var inj = LauncherFixture.Loaded(g);
+        g.PointerDown(Vector2.Zero);
+        g.PointerMove(new Vector2(-2f, dy), 12);
+        g.PointerUp();
+        return (g, inj);
+    }
+
+    [Theory]
+    // A high aim dips the pulled plunger into the ledge the syringe is launched from.
+    [InlineData(-1.5f)]
+    [InlineData(-1.8f)]
+    [InlineData(-3f)]
+    public void TheLaunchLedgeAndThePlungerDoNotStopTheSyringeTurningWithItsFlight(float dy)
+    {
+        var (g, inj) = Fired(dy);
+        using var _ = g;
+        g.RunFrames(3);
+        Assert.False(inj.collided);
+        g.RunSeconds(0.5f);
+        Assert.False(inj.collided);
+        var v = inj.rb!.velocity;
+        float heading = MathF.Atan2(v.Y, v.X) * Mathf.Rad2Deg;
+        // Still facing its flight, not frozen at the launch aim.
+        Assert.Equal(0f, Mathf.DeltaAngle(heading, inj.transform.rotationZ), 1);
+    }
+}

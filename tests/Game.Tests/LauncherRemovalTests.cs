@@ -20,6 +20,7 @@ public class LauncherRemovalTests
         // Hanging in the air, so nothing but the timers act on it.
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchDown();
         g.Get<InjectorTouch>().TouchUp();
         if (strike != "none")
         {
@@ -61,6 +62,7 @@ public class LauncherRemovalTests
         var inj = LauncherFixture.Loaded(g);
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchDown();
         g.Get<InjectorTouch>().TouchUp();
         inj.InjectionStick();
         g.RunSeconds(0.6f);

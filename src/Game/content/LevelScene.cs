@@ -63,8 +63,19 @@ public static class LevelScene
         bgr.sortingOrder = -100;
 
         var world = e.CreateObject("Level");
+        GameObject? ledge = null;
+        float ledgeTop = float.NegativeInfinity;
         foreach (var o in level.objects)
-            if (o is BlockObject b) Block(e, world.transform, b);
+        {
+            if (o is not BlockObject b) continue;
+            var go = Block(e, world.transform, b);
+            // The launch ledge: the highest block under the spawn point, within reach of the syringe.
+            float top = b.position.Y + b.size.Y * 0.5f;
+            bool under = b.rotation == 0f && MathF.Abs(level.spawn.X - b.position.X) <= b.size.X * 0.5f
+                && top <= level.spawn.Y && level.spawn.Y - top <= LaunchLedgeReach;
+            if (under && top > ledgeTop) { ledge = go; ledgeTop = top; }
+        }
+        ledge?.AddComponent<LaunchLedge>();
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -119,7 +130,10 @@ public static class LevelScene
     /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
     public static void Shared(Engine e) => AudioManager.Create(e);
 
-    static void Block(Engine e, Transform parent, BlockObject b)
+    /// <summary>How far below the spawn point a block still counts as the launch ledge.</summary>
+    const float LaunchLedgeReach = 1.5f;
+
+    static GameObject Block(Engine e, Transform parent, BlockObject b)
     {
         (string tag, string sprite, string layer) = b.kind switch
         {
@@ -146,6 +160,7 @@ public static class LevelScene
             sensor.size = b.size + new Vector2(0.1f, 0.1f);
             sensor.isTrigger = true;
         }
+        return go;
     }
 
     static void SpawnVirus(Engine e, Transform parent, VirusObject v)

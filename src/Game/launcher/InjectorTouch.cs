@@ -33,14 +33,20 @@ public sealed class InjectorTouch : Component
         if (hit.gameObject.tag == "TouchDetector") Debug.Info(hit.gameObject.name);
     }
 
+    // Switched off while the next syringe is readied: touches are ignored then.
     public void TouchDown()
     {
+        if (!enabled) return;
         powerUpManager?.ShutPowerUp();
         puller?.PullerPress();
         if (tutorial) tutorialS?.ChangeCommand();
     }
 
-    public void TouchUp() => puller?.PullerRelease();
+    public void TouchUp()
+    {
+        if (!enabled) return;
+        puller?.PullerRelease();
+    }
 
     /// <summary>A wiring aid.</summary>
     public void bj() => Debug.Info("T");
