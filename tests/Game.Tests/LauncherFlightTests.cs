@@ -100,3 +100,26 @@ public class LauncherLaunchTests
         Assert.Equal(0f, Mathf.DeltaAngle(heading, inj.transform.rotationZ), 1);
     }
 }
+
+public class LauncherPreviewTests
+{
+    static float FirstDotAlpha(Injection inj) => inj.points[0].GetComponent<SpriteRenderer>()!.color.a;
+
+    [Fact]
+    public void TheDotsShowFromTheFirstFrameOfTheDragAndGrowWithThePull()
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        // Loaded and untouched: the arc would be a straight drop, so the dots wait unseen.
+        Assert.Equal(0f, FirstDotAlpha(inj));
+        var at = inj.transform.position;
+        g.PointerDown(new Vector2(at.X + 1.5f, at.Y));
+        g.RunFrames(1);
+        Assert.True(inj.puller!.injectorForce < 0.01f);
+        float pressed = FirstDotAlpha(inj);
+        Assert.True(pressed > 0.2f, $"the first dot shows at alpha {pressed} with no pull yet");
+        g.PointerMove(new Vector2(at.X - 1.5f, at.Y), 10);
+        Assert.True(FirstDotAlpha(inj) > pressed);
+    }
+}

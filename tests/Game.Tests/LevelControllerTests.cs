@@ -1,3 +1,4 @@
+using System.Numerics;
 using JabLab.Platform;
 
 namespace JabLab.Game.Tests;
@@ -215,6 +216,61 @@ public class LevelControllerTests
         g.RunSeconds(0.1f);
         Assert.Equal(1f, g.Engine.Time.timeScale);
         Assert.False(ui.pauseUI.activeSelf);
+    }
+
+    [Fact]
+    public void TheCardStaysUntilPlayResumesAndAPressHeldThroughTheResumeStartsTheDrag()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.RunSeconds(0.5f);
+        g.Click("Resume");
+        var card = ui.pauseUI!.transform.Find("Card")!;
+        // Most of the frozen second shows the card at full size: play has visibly not resumed.
+        int frozenFrames = 0, shownFrames = 0;
+        var puller = LauncherFixture.Loaded(g).puller!;
+        while (g.Engine.Time.timeScale == 0f)
+        {
+            frozenFrames++;
+            if (card.localScale.X >= 0.95f) shownFrames++;
+            // A press on the play area half way through the frozen second, held on.
+            if (frozenFrames == 30) g.PointerDown(new Vector2(-4f, 0f));
+            else g.RunFrames(1);
+            Assert.False(puller.mousePressed);
+            Assert.True(frozenFrames < 120, "time resumes");
+        }
+        Assert.InRange(frozenFrames, 55, 62);
+        Assert.True(shownFrames >= 35, $"the card was up for {shownFrames} of {frozenFrames} frozen frames");
+        Assert.True(ui.pauseUI.activeSelf || card.localScale.X < 0.2f);
+
+        // Time has resumed with the press still held: it is the drag.
+        g.RunFrames(1);
+        Assert.True(puller.mousePressed);
+        g.PointerMove(new Vector2(-6f, 0f), 10);
+        g.PointerUp();
+        Assert.True(puller.mouseDone);
+        Assert.True(puller.injection!.rb!.velocity.X > 1f);
+    }
+
+    [Fact]
+    public void APressLetGoBeforePlayResumesDoesNothing()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.Click("Resume");
+        g.RunSeconds(0.3f);
+        g.PointerDown(new Vector2(-4f, 0f));
+        g.PointerUp();
+        g.RunSeconds(1f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        var puller = LauncherFixture.Loaded(g).puller!;
+        Assert.False(puller.mousePressed);
+        Assert.False(puller.mouseDone);
+        Assert.Equal(3, ui.noOfInj);
     }
 
     [Fact]

@@ -121,6 +121,8 @@ public static class LevelHud
 
         ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
+        ui.pauseBlockers.Add(root.GetComponent<Image>()!);
+        ui.pauseBlockers.Add(card.GetComponent<Image>()!);
     }
 
     /// <summary>Panels animate on real time (they open while the game is paused) and start hidden.</summary>
