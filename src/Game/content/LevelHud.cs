@@ -89,9 +89,10 @@ public static class LevelHud
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
 
-    static void BuildPause(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    static void BuildPause(Engine e, Transform canvasT, UIManager ui, GameManager gm)
     {
-        var (root, card) = HudKit.Panel(e, "PauseUI", canvas, new Vector2(980f, 760f));
+        var canvas = canvasT.gameObject;
+        var (root, card) = HudKit.Panel(e, "PauseUI", canvasT, new Vector2(980f, 760f));
         Title(e, card.transform, "PAUSED", GamePalette.PanelText);
         var c = card.transform;
 
@@ -111,6 +112,10 @@ public static class LevelHud
         view.slider = slider;
         view.fill = fill;
         gm.rotaterSlider = slider;
+        // On the canvas: the card sleeps until first opened, and the value is needed before.
+        var saved = canvas.AddComponent<SavedSlider>();
+        saved.slider = slider;
+        saved.key = SaveKeys.AimSensitivity;
 
         HudKit.MuteToggle(e, c, HudKit.TopRight, new Vector2(-50f, -50f), 110f);
 

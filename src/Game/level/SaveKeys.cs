@@ -15,6 +15,10 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    /// <summary>1 when the sound was left off.</summary>
+    public const string Muted = "Muted";
+    /// <summary>The aim sensitivity of the pause card's slider, in hundredths.</summary>
+    public const string AimSensitivity = "AimSensitivity";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";
