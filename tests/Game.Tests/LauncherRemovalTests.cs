@@ -73,4 +73,27 @@ public class LauncherRemovalTests
         g.RunSeconds(1f);
         Assert.True(inj.points[^1].activeSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheDecoyWearsTheSkinOfTheSyringeItStandsFor(int skin)
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom, new Dictionary<string, int> { ["InjSelectedSkin"] = skin });
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        inj.InjectionStick();
+        g.RunSeconds(0.6f);
+        Assert.False(inj.gameObject.activeSelf);
+        var decoy = Assert.Single(g.Engine.FindObjectsOfType<FakeInjection>());
+        var want = SyringeSkin.All[skin];
+        var t = decoy.transform;
+        foreach (var (part, color) in new[] { (t.Find("Barrel"), want.barrel), (t.Find("Needle"), want.needle), (t.Find("Puller")?.Find("PlungerArt"), want.plunger) })
+        {
+            var c = part!.GetComponent<SpriteRenderer>()!.color;
+            Assert.Equal((color.r, color.g, color.b), (c.r, c.g, c.b));
+        }
+    }
 }

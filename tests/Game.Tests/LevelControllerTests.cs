@@ -219,6 +219,28 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void ALostLevelKeepsItsDangerOverlayWhenTheLastSyringeKillsAfterTheClockRanOut()
+    {
+        var (g, gm, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        // The last syringe is spent with the virus alive: the final two-second wait begins.
+        ui.noOfInj = 0;
+        gm.CheckDeathFinal();
+        Assert.True(gm.deathVignete!.activeSelf);
+        // The clock runs out during the wait.
+        ui.totalTime = 1;
+        g.RunSeconds(1f);
+        Assert.True(gm.isLost);
+        // Then the syringe's virus bursts, before the wait ends.
+        Kill(gm);
+        g.RunSeconds(1.5f);
+        Assert.False(gm.isWon);
+        Assert.True(gm.deathVignete.activeSelf);
+        Assert.True(ui.deadUI!.activeSelf);
+    }
+
+    [Fact]
     public void TheCardStaysUntilPlayResumesAndAPressHeldThroughTheResumeStartsTheDrag()
     {
         var (g, _, ui) = Level();
@@ -332,10 +354,22 @@ public class LevelControllerTests
         using var _ = g;
         g.RunFrames(1);
         Assert.Equal(1, gm.currentVirusCount);
+        var cam = gm.cameraShake!.transform;
+        int from = g.Trace.Events.Count;
         g.RunUntil(() => gm.currentVirusCount == 0, 600, "the virus to fall onto the floor");
-        g.RunFrames(1);
+        var rest = gm.cameraShake.originalPosition;
+        for (int i = 0; i < 10; i++)
+        {
+            g.RunFrames(1);
+            Assert.Equal(rest, cam.localPosition);
+            Assert.False(ui.coinAnim!.IsInState("Bounce"));
+        }
         Assert.True(gm.isWon);
         Assert.Equal(0, gm.coins);
+        // Won, but with no coin feedback for coins never paid.
+        var sounds = g.Trace.Events.Skip(from).Where(ev => ev.@event == "sound").Select(ev => (string)ev["name"]!).ToList();
+        Assert.DoesNotContain("Coin", sounds);
+        Assert.Contains("LevelFinish", sounds);
         g.RunSeconds(2f);
         Assert.True(ui.finishUI!.activeSelf);
         Assert.Equal(1, g.Store.Snapshot()["Level 6"]);

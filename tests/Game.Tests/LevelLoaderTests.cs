@@ -99,7 +99,6 @@ public class LevelLoaderTests
 
     [Theory]
     [InlineData("Tutorial", "has not been added to the build list")]
-    [InlineData("Level 59", "Scene 'Level 59' is not built yet")]
     public void ASceneNotBuiltYetLogsAnErrorAndTheSceneGoesOn(string scene, string error)
     {
         using var h = new Headless();
@@ -114,6 +113,26 @@ public class LevelLoaderTests
         // The player can still go on.
         g.Click("BackToLevel");
         g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
+    }
+
+    [Fact]
+    public void NextAfterTheLastBuiltLevelShowsTheNextLevelsNotBuiltCardWithItsWayBack()
+    {
+        int last = 1;
+        while (LevelFiles.Exists(last + 1)) last++;
+        using var g = LevelFixture.Start("Level " + last);
+        var gm = g.Get<GameManager>();
+        gm.currentVirusCount = 0;
+        gm.CheckgameFinished();
+        g.RunSeconds(1.5f);
+        g.Click("NextLevel");
+        string next = "Level " + (last + 1);
+        g.RunUntil(() => g.SceneName == next, 200, next);
+        g.RunSeconds(1f);
+        Assert.Contains("not built yet", g.Find("LevelError").transform.Find("Card")!.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Empty(g.Errors);
+        g.Click("MenuButton");
+        g.RunUntil(() => g.SceneName == PlaceholderScenes.ChapterMenu, 200, "the way back");
     }
 
     [Fact]

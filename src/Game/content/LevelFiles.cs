@@ -34,14 +34,4 @@ public static class LevelFiles
         foreach (char c in digits) if (c is < '0' or > '9') return 0;
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= LevelCount ? n : 0;
     }
-
-    /// <summary>
-    /// Whether a scene of the build list has content. Level scenes hold their build position
-    /// before their files exist; those are not built yet.
-    /// </summary>
-    public static bool IsBuilt(string sceneName)
-    {
-        int n = LevelNumber(sceneName);
-        return n == 0 || Exists(n);
-    }
 }

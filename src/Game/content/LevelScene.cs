@@ -18,7 +18,10 @@ public static class LevelScene
         string? text = LevelFiles.Read(levelNo);
         if (text == null)
         {
-            ShowError(e, "Level " + levelNo.ToString(CultureInfo.InvariantCulture) + " is not built yet.", $"{file}: no such level file");
+            // Not a fault: the level's place in the list is kept for content still to come.
+            string name = "Level " + levelNo.ToString(CultureInfo.InvariantCulture);
+            e.Log.Info($"{name} is not built yet ({file} does not exist)");
+            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.");
             return;
         }
         BuildFromText(e, file, text, levelNo);
@@ -333,6 +336,11 @@ public static class LevelScene
     public static void ShowError(Engine e, string title, string detail)
     {
         e.Log.Error(detail);
+        ShowCard(e, title, detail);
+    }
+
+    static void ShowCard(Engine e, string title, string detail)
+    {
         var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);

@@ -23,7 +23,7 @@ public sealed class LevelLoader : Component
 
     public IEnumerator LoadLevel(int levelIndex)
     {
-        if (!Begin(engine.Scenes.NameOf(levelIndex))) yield break;
+        if (!Begin()) yield break;
         transition?.SetTrigger("Start");
         Play("Loading");
         yield return new WaitForSecondsRealtime(transitionTime);
@@ -38,7 +38,7 @@ public sealed class LevelLoader : Component
 
     public IEnumerator LoadLevelString(string levelName)
     {
-        if (!Begin(levelName)) yield break;
+        if (!Begin()) yield break;
         transition?.SetTrigger("Start");
         yield return new WaitForSecondsRealtime(transitionTime);
         var op = engine.Scenes.LoadSceneAsync(levelName);
@@ -55,16 +55,10 @@ public sealed class LevelLoader : Component
 
     public void ChangeSceneString(string sceneName) => StartCoroutine(LoadLevelString(sceneName));
 
-    bool Begin(string? sceneName)
+    bool Begin()
     {
+        // A scene whose content does not exist yet says so itself, with its way back.
         if (changing || engine.Scenes.IsLoading) return false;
-        // Scenes listed for their build position whose content does not exist yet: say so and
-        // keep the player where they are.
-        if (sceneName != null && !LevelFiles.IsBuilt(sceneName))
-        {
-            Debug.LogError($"Scene '{sceneName}' is not built yet; staying in '{engine.Scenes.GetActiveScene().name}'.");
-            return false;
-        }
         changing = true;
         return true;
     }

@@ -14,7 +14,8 @@ public static class GameTemplates
     /// <summary>Syringe templates in the order of the shop's injector list; a stored skin number indexes it.</summary>
     public static IReadOnlyList<string> InjectionSkins { get; } = [InjectionClassic, InjectionMint, InjectionGold, InjectionBerry];
 
-    public const string FakeInjection = "FakeInjection";
+    /// <summary>The decoy a syringe of that skin leaves behind: "FakeInjection Classic" and so on.</summary>
+    public static string FakeInjection(SyringeSkin skin) => "FakeInjection " + skin.name;
     public const string TrajectoryDot = "TrajectoryDot";
     public const string SyringeBlast = "SyringeBlast";
 
@@ -37,10 +38,10 @@ public static class GameTemplates
         // Effects first: the others look them up by name while they are built.
         EffectTemplates.Register(engine);
         t.Register(TrajectoryDot, SyringeTemplates.BuildDot);
-        t.Register(FakeInjection, go => SyringeTemplates.BuildDecoy(go, SyringeSkin.Classic));
         for (int i = 0; i < InjectionSkins.Count; i++)
         {
             var skin = SyringeSkin.All[i];
+            t.Register(FakeInjection(skin), go => SyringeTemplates.BuildDecoy(go, skin));
             t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin));
         }
         t.Register(PlainVirus, go => VirusTemplates.BuildPlain(go));

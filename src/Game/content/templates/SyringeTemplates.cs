@@ -80,7 +80,7 @@ public static class SyringeTemplates
         injection.spaceBtwPoints = SyringeTuning.SpaceBtwPoints;
         injection.point = e.Templates.Get(GameTemplates.TrajectoryDot);
         injection.deadParticle = e.Templates.Get(GameTemplates.SyringeBlast);
-        injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection);
+        injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection(skin));
         puller.injection = injection;
         needle.injection = injection;
         root.AddComponent<TrajectoryReveal>().injection = injection;
