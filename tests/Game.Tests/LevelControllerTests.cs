@@ -404,6 +404,6 @@ public class LevelControllerTests
         Assert.Contains("broken.json: maxVirus: is missing", detail.text, StringComparison.Ordinal);
         g.RunSeconds(1.5f);
         g.Click("MenuButton");
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.ChapterMenu, 200, "the chapter menu");
+        g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the chapter menu");
     }
 }

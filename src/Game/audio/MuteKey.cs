@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>Desktop key for the shared audio manager: M toggles mute everywhere, like the mute toggle.</summary>
 public sealed class MuteKey : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The syringe: aimed and powered by its plunger while loaded, previewed by a row of dots,
@@ -169,7 +169,7 @@ public sealed class Injection : Component
     public void INnjBlast()
     {
         for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
-        engine.GetShared<AudioManager>()?.Play("InjD");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
         gameObject.SetActive(false);

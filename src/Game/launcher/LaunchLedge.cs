@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// Marks the ledge a level's syringes are launched from. A syringe aimed high brushes it with its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The syringe's spring plunger: one drag pulls it back (strength) and turns the syringe (aim);
@@ -55,8 +55,8 @@ public sealed class Puller : Component
     {
         if (mouseDone) return;
         glower?.SetTrigger("Off");
-        PlayerPrefs.SetInt("Glower", 1);
-        engine.GetShared<AudioManager>()?.Play("Pull");
+        PlayerPrefs.SetInt(SaveKeys.Glower, 1);
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Pull);
         var p = PointerWorld();
         startMouseY = p.Y;
         startMouseX = p.X;
@@ -124,7 +124,7 @@ public sealed class Puller : Component
 
     public void InjectFluid()
     {
-        engine.GetShared<AudioManager>()?.Play("Fluid");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Fluid);
         // An injection ends the plunger's part: a drag still going on lets go of it, and its
         // release launches nothing (the injection has already used this syringe).
         mousePressed = false;

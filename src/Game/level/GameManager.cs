@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The controller of one level: starts it, hands out syringes one at a time, owns the live
@@ -69,8 +69,8 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         var audio = Audio;
-        audio?.StopPlayingF("MainMenu");
-        audio?.PlayF("Theme");
+        audio?.StopPlayingF(SoundNames.MainMenu);
+        audio?.PlayF(SoundNames.Theme);
         int skin = PlayerPrefs.GetInt(SaveKeys.InjSelectedSkin);
         // A stored skin we have no syringe for falls back to the first one.
         if (skin < 0 || skin >= injections.Count) skin = 0;
@@ -190,7 +190,7 @@ public sealed class GameManager : Component
         lost = true;
         if (uIManager != null)
         {
-            if (uIManager.alive) Audio?.Play("GameOver");
+            if (uIManager.alive) Audio?.Play(SoundNames.GameOver);
             uIManager.alive = false;
         }
         foreach (var v in FindObjectsOfType<Virus>())
@@ -215,7 +215,7 @@ public sealed class GameManager : Component
         if (won || lost) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
-        Audio?.Play("LevelFinish");
+        Audio?.Play(SoundNames.LevelFinish);
         if (uIManager != null) uIManager.alive = false;
         won = true;
         StartCoroutine(LevelfinisDela());
@@ -250,7 +250,7 @@ public sealed class GameManager : Component
         Time.timeScale = 1f;
         if (levelLoader == null) return;
         if (uIManager != null && uIManager.levelNo == 60)
-            levelLoader.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+            levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));
     }
@@ -265,13 +265,13 @@ public sealed class GameManager : Component
     public void MenuButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
     }
 
     public void ShopButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Shop"));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Shop));
     }
 
     AudioManager? Audio => engine.GetShared<AudioManager>();

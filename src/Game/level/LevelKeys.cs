@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>Desktop keys in a level: Esc pauses and resumes, R restarts from the pause, dead and results panels.</summary>
 public sealed class LevelKeys : Component

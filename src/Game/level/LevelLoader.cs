@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// Every change of scene goes through here: cover the screen, wait in real time (so it works
@@ -25,7 +25,7 @@ public sealed class LevelLoader : Component
     {
         if (!Begin()) yield break;
         transition?.SetTrigger("Start");
-        Play("Loading");
+        Play(SoundNames.Loading);
         yield return new WaitForSecondsRealtime(transitionTime);
         var op = engine.Scenes.LoadSceneAsync(levelIndex);
         if (op == null) { Abort(); yield break; }
@@ -46,7 +46,7 @@ public sealed class LevelLoader : Component
         while (!op.isDone)
         {
             // By name, the sound comes when the bar is full rather than at the start.
-            if (SetBar(op.progress) == 1f) Play("Loading");
+            if (SetBar(op.progress) == 1f) Play(SoundNames.Loading);
             yield return null;
         }
     }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The level HUD: counters during play, the level clock, the pause, dead and results panels.
@@ -44,7 +44,7 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        PlayerPrefs.SetInt("LastLevel", levelNo);
+        PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
@@ -54,7 +54,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt("Daimond", 0);
+        PlayerPrefs.SetInt(SaveKeys.Daimond, 0);
         InvokeRepeating(SetVirusNo, 0.1f, 1f);
         InvokeRepeating(SetTimer, 1f, 1f);
     }
@@ -89,14 +89,14 @@ public sealed class UIManager : Component
     public void AddInjectionPowerUp()
     {
         injectioAnim?.SetTrigger("Added");
-        Play("Added");
+        Play(SoundNames.Added);
         noOfInj++;
         SetInjectionText();
     }
 
     public void UpdateCoin()
     {
-        Play("Coin");
+        Play(SoundNames.Coin);
         coinAnim?.SetTrigger("Add");
         if (coinText != null && gameManager != null) coinText.text = CoinLabel(gameManager.coins);
     }
@@ -123,9 +123,9 @@ public sealed class UIManager : Component
     public void StarsTime()
     {
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
-        int picked = PlayerPrefs.GetInt("Daimond");
+        int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
-        PlayerPrefs.SetInt("TotalDiamond", PlayerPrefs.GetInt("TotalDiamond") + PlayerPrefs.GetInt("Daimond"));
+        PlayerPrefs.SetInt(SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.TotalDiamond) + PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)
         {
@@ -163,7 +163,7 @@ public sealed class UIManager : Component
 
     public void Paused()
     {
-        Play("Pause");
+        Play(SoundNames.Pause);
         SetPauseBlocks(true);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;
@@ -172,7 +172,7 @@ public sealed class UIManager : Component
 
     public void Resume()
     {
-        Play("Pause");
+        Play(SoundNames.Pause);
         // The leaving card lets presses through to the play area; the touch relay holds one
         // until time runs again.
         SetPauseBlocks(false);
@@ -224,7 +224,7 @@ public sealed class UIManager : Component
     void RevealStar(int i)
     {
         if (i < starAnims.Count) starAnims[i]?.SetTrigger("Star");
-        Play("Star");
+        Play(SoundNames.Star);
     }
 
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);

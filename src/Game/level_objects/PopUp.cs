@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>Spawns the floating reward labels; sits in the level's screen-space interface.</summary>
 public sealed class PopUp : Component
