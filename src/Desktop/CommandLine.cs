@@ -13,6 +13,7 @@ public static class CommandLine
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's developer lines too, not only its warnings and errors" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
         public readonly Option<int> Frames = new("--frames") { Description = $"Frames to render before the --screenshot is taken (default {DefaultScreenshotFrames}); alone, close the window after N frames", HelpName = "N" };
@@ -24,7 +25,7 @@ public static class CommandLine
         public Spec()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Seed, Screenshot, Frames, Headless, Script, Trace })
                 Root.Options.Add(o);
         }
     }
@@ -44,6 +45,7 @@ public static class CommandLine
             DataDir = r.GetValue(spec.DataDir),
             Mute = r.GetValue(spec.Mute),
             Fullscreen = r.GetValue(spec.Fullscreen),
+            Verbose = r.GetValue(spec.Verbose),
             Seed = r.GetResult(spec.Seed) != null ? r.GetValue(spec.Seed) : null,
             Screenshot = r.GetValue(spec.Screenshot),
             Frames = r.GetResult(spec.Frames) != null ? r.GetValue(spec.Frames) : DefaultScreenshotFrames,

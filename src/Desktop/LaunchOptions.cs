@@ -7,6 +7,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Echo the game's developer lines, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = CommandLine.DefaultScreenshotFrames;

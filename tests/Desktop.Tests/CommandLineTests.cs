@@ -12,14 +12,16 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Null(o.Seed);
         Assert.Null(o.Screenshot);
+        Assert.False(o.Verbose);
         Assert.Equal(CommandLine.DefaultScreenshotFrames, o.Frames);
     }
 
     [Fact]
     public void EveryWindowOptionIsRead()
     {
-        var r = CommandLine.Parse(["--scene", "Level 2", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--seed", "-7", "--screenshot", "a.png", "--frames", "5"]);
+        var r = CommandLine.Parse(["--scene", "Level 2", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--verbose", "--seed", "-7", "--screenshot", "a.png", "--frames", "5"]);
         var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.True(o.Verbose);
         Assert.Equal("Level 2", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Mute);

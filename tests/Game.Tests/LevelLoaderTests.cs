@@ -24,7 +24,7 @@ public class LevelLoaderTests
         g.RunUntil(() => g.Engine.Scenes.IsLoading, 200, "the load to begin");
         double began = g.Engine.Time.unscaledTimeAsDouble;
         Assert.InRange(began - pressed, 1.0 - 1e-6, 1.0 + g.FrameTime + 1e-6);
-        g.RunUntil(() => g.SceneName == SceneNames.Shop, 20, "the shop");
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 60, "the shop");
     }
 
     [Fact]
@@ -50,6 +50,25 @@ public class LevelLoaderTests
         Assert.NotEmpty(seen);
         Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
         Assert.Equal(1f, seen[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBarVisiblyFillsBeforeTheNewSceneComes(bool byName)
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        var loader = Loader(h);
+        var shown = new List<float>();
+        loader.loadingBar!.onValueChanged.AddListener(shown.Add);
+        if (byName) loader.ChangeSceneString(SceneNames.Shop);
+        else loader.ChangeScene(g.Engine.Scenes.IndexOf(SceneNames.Shop));
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
+        // One value a frame: a fifth of a second or more of frames part way, each at least as full as the last, and full before the swap.
+        Assert.True(shown.Count(v => v > 0f && v < 1f) >= 12, $"the bar was part way for {shown.Count(v => v > 0f && v < 1f)} frames");
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1]);
+        Assert.Equal(1f, shown[^1]);
     }
 
     [Fact]

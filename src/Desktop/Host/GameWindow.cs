@@ -14,18 +14,23 @@ internal static class GameWindow
     /// <summary>Longest frame fed to the game, so a stall cannot make it spiral.</summary>
     const float MaxFrameTime = 0.1f;
 
-    static readonly (KeyboardKey key, KeyCode code)[] Keys =
-    [
-        (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
-        (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P),
-        (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
-        (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
-    ];
+    /// <summary>Frames a second when the display does not say its rate.</summary>
+    internal const int DefaultFrameRate = 60;
+
+    /// <summary>The frame cap: the display's refresh rate, or 60 when it is unknown.</summary>
+    internal static int FrameCap(int refreshRate) => refreshRate > 0 ? refreshRate : DefaultFrameRate;
 
     public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
+
+        // Opening a window with no display crashes inside the window library: say so and stop first.
+        if (Display.Problem() is string noDisplay)
+        {
+            err.WriteLine($"jablab: {noDisplay}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -43,6 +48,8 @@ internal static class GameWindow
                 Store = Persistence.Open(options.DataDir, Warn),
                 AudioDevice = audio,
                 LogWriter = err,
+                // The game's developer lines (one per injection and the like) only when asked for.
+                LogWriterLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
                 RecordTrace = false,
             });
             GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
@@ -59,6 +66,9 @@ internal static class GameWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // Vsync is only a hint (a virtual screen has none): the cap holds the frame rate to the
+        // display's whatever the driver does, so the game does not spin the CPU.
+        Raylib.SetTargetFPS(FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -87,10 +97,9 @@ internal static class GameWindow
                 bool first = true;
                 while (!Raylib.WindowShouldClose())
                 {
-                    if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                     int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
                     if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
-                    FeedInput(engine);
+                    if (FeedInput(engine)) Raylib.ToggleBorderlessWindowed();
 
                     float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                     first = false;
@@ -132,7 +141,8 @@ internal static class GameWindow
         return exit;
     }
 
-    static void FeedInput(Engine engine)
+    /// <summary>Pointer and keys for this frame; true when F11 (fullscreen) was pressed.</summary>
+    static bool FeedInput(Engine engine)
     {
         // Mouse positions are in window units; the game works in framebuffer pixels, y up.
         Vector2 m = Raylib.GetMousePosition();
@@ -140,7 +150,7 @@ internal static class GameWindow
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var p = new Vector2(m.X * sx, engine.Screen.height - m.Y * sy);
         engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (key, code) in Keys) engine.Input.SetKey(code, Raylib.IsKeyDown(key));
+        return KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), KeyFeed.DrainPressed());
     }
 
     /// <summary>Reads back the finished frame before it is presented and writes it as a PNG.</summary>

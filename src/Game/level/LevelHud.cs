@@ -148,7 +148,7 @@ public static class LevelHud
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         var size = new Vector2(290f, 120f);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-305f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Retry", gm.Restart);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-305f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", gm.Restart);
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(305f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
         var reason = root.AddComponent<DeadReason>();
@@ -189,7 +189,7 @@ public static class LevelHud
         // Below the last row (which ends 730 down), with room for the longest caption.
         var size = new Vector2(280f, 110f);
         HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-450f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-150f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Again", gm.Restart);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-150f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", gm.Restart);
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(150f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(450f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
