@@ -21,7 +21,8 @@ public static class LevelScene
             // Not a fault: the level's place in the list is kept for content still to come.
             string name = SceneNames.Level(levelNo);
             e.Log.Info($"{name} is not built yet ({file} does not exist)");
-            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.");
+            // A plain note, not an alarm.
+            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.", GamePalette.PanelText);
             return;
         }
         BuildFromText(e, file, text, levelNo);
@@ -269,17 +270,17 @@ public static class LevelScene
     public static void ShowError(Engine e, string title, string detail)
     {
         e.Log.Error(detail);
-        ShowCard(e, title, detail);
+        ShowCard(e, title, detail, GamePalette.ButtonDanger);
     }
 
-    static void ShowCard(Engine e, string title, string detail)
+    static void ShowCard(Engine e, string title, string detail, Color titleColor)
     {
         var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
         var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
         HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
-        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, titleColor, bold: true);
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
