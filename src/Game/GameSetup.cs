@@ -42,4 +42,9 @@ public sealed class GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
+
+    /// <summary>Where the main menu's "more games" button leads.</summary>
+    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
+
+    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
 }

@@ -45,5 +45,6 @@ public static class GameTemplates
             t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin));
         }
         foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
+        BackgroundDecor.Register(engine);
     }
 }

@@ -15,6 +15,7 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string PlayedGame = "PlayedGame";
     /// <summary>1 when the sound was left off.</summary>
     public const string Muted = "Muted";
     /// <summary>The aim sensitivity of the pause card's slider, in hundredths.</summary>

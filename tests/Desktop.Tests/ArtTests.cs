@@ -19,7 +19,8 @@ public class ArtTests
         "icon-virus", "icon-syringe", "icon-coin", "icon-clock", "icon-pause", "icon-play",
         "icon-restart", "icon-next", "icon-menu", "icon-shop", "icon-star", "icon-star-empty",
         "icon-diamond", "icon-sound-on", "icon-sound-off", "icon-lock", "icon-rocket",
-        "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back",
+        "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back", "icon-globe",
+        "bg-virus-1", "bg-virus-2", "bg-virus-3",
     ];
 
     public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));

@@ -31,6 +31,18 @@ public class CommandLineTests
         Assert.Equal(5, o.Frames);
     }
 
+    [Theory]
+    [InlineData("1024x768", 1024, 768)]
+    [InlineData("2560X1080", 2560, 1080)]
+    [InlineData("800×1300", 800, 1300)]
+    public void TheWindowSizeIsRead(string size, int w, int h)
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Parse(["--size", size]).Options);
+        Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+        var d = Assert.IsType<LaunchOptions>(CommandLine.Parse([]).Options);
+        Assert.Equal((WindowLimits.DefaultWidth, WindowLimits.DefaultHeight), (d.WindowWidth, d.WindowHeight));
+    }
+
     [Fact]
     public void HeadlessOptionsAreRead()
     {
@@ -48,7 +60,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse([flag]);
         Assert.True(r.IsHelp);
-        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace", "--soak" })
             Assert.Contains(name, r.HelpText);
     }
 
@@ -63,6 +75,14 @@ public class CommandLineTests
     [InlineData("--script only goes with --headless", "--script", "s.json")]
     [InlineData("--screenshot", "--headless", "--script", "s.json", "--trace", "t", "--screenshot", "a.png")]
     [InlineData("--scene", "--scene", "")]
+    [InlineData("'--bo\\ngus'", "--bo\ngus")]
+    [InlineData("--soak must be at least 1", "--soak", "0")]
+    [InlineData("--soak runs by itself", "--soak", "2", "--headless", "--script", "s.json", "--trace", "t")]
+    [InlineData("--soak has no window", "--soak", "2", "--screenshot", "a.png")]
+    [InlineData("--size must be WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("at least 800x450", "--size", "500x700")]
+    [InlineData("--size must be", "--size", "-800x600")]
+    [InlineData("--size sets the window", "--headless", "--script", "s.json", "--trace", "t", "--size", "1024x768")]
     public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

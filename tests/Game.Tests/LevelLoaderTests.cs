@@ -139,13 +139,13 @@ public class LevelLoaderTests
     {
         int last = 1;
         while (LevelFiles.Exists(last + 1)) last++;
-        using var g = LevelFixture.Start("Level " + last);
-        var gm = g.Get<GameManager>();
-        gm.currentVirusCount = 0;
-        gm.CheckgameFinished();
+        using var g = LevelFixture.Start(SceneNames.Level(last));
+        g.RunFrames(1);
+        foreach (var v in g.Engine.FindObjectsOfType<Virus>().ToList()) v.MissileBlast();
+        Assert.True(g.Get<GameManager>().isWon);
         g.RunSeconds(1.5f);
         g.Click("NextLevel");
-        string next = "Level " + (last + 1);
+        string next = SceneNames.Level(last + 1);
         g.RunUntil(() => g.SceneName == next, 200, next);
         g.RunSeconds(1f);
         Assert.Contains("not built yet", g.Find("LevelError").transform.Find("Card")!.Find("Title")!.GetComponent<Text>()!.text);

@@ -28,6 +28,7 @@ public sealed class Doctor : Component
 
     protected override void Awake()
     {
+        Require(docSprite); Require(armSprite); Require(armPowerSprite); Require(arm); Require(startPos); Require(finalPos);
         docSkinNo = PlayerPrefs.GetInt(SaveKeys.DocSelectedSkin, 0);
         // A stored number beyond the skins we have keeps the template's look.
         if (docSkinNo >= 0 && docSkinNo < dS.Count && docSkinNo < aS.Count && docSkinNo < aPS.Count)

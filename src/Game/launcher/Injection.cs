@@ -37,7 +37,11 @@ public sealed class Injection : Component
     // One wait object for the whole row, so hiding the dots allocates nothing per dot.
     readonly WaitForSeconds dotGap = new(0.05f);
 
-    protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
+    protected override void Awake()
+    {
+        Require(fluidSR); Require(puller); Require(startPoint); Require(point); Require(deadParticle); Require(fakeInjection);
+        gameManager = FindObjectOfType<GameManager>();
+    }
 
     protected override void Start()
     {

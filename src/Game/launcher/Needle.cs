@@ -11,6 +11,11 @@ public sealed class Needle : Component
     // Run-time state: the number of the last vial passed, 0 for none.
     public int vialNo;
 
+    protected override void Awake()
+    {
+        Require(injection); Require(srFluid);
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var target = collision.gameObject.GetComponent<INeedleTarget>();

@@ -39,6 +39,7 @@ public sealed class Puller : Component
 
     protected override void Awake()
     {
+        Require(injection); Require(normalPos); Require(audioSource); Require(glower);
         mainCam = engine.MainCamera;
         startPullerPos = transform.localPosition;
     }

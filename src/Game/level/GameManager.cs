@@ -21,9 +21,11 @@ public sealed class GameManager : Component
     public GameObject? tracjectoryGOS;
     public int maxVirus;
 
-    // Run-time
-    public int currentVirusCount;
+    // Run-time. The live count is kept from the viruses' own reports (VirusAdded, VirusKilled, VirusLeft).
+    public int currentVirusCount { get; private set; }
     public int coins;
+    /// <summary>Why the level was lost, recorded at the moment it was; null while it is not lost.</summary>
+    public LossReason? lossReason { get; private set; }
 
     // Configuration
     public ParticleSystem? heartBeatPS;
@@ -68,6 +70,8 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
+        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
         var audio = Audio;
         audio?.StopPlayingF(SoundNames.MainMenu);
         audio?.PlayF(SoundNames.Theme);
@@ -96,6 +100,20 @@ public sealed class GameManager : Component
         else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
             Win();
     }
+
+    /// <summary>A virus has come into the level (at the start, or by division).</summary>
+    public void VirusAdded() => currentVirusCount += 1;
+
+    /// <summary>A virus has burst: it pays its coins and the level may be cleared.</summary>
+    public void VirusKilled(int coinAmount)
+    {
+        currentVirusCount -= 1;
+        coins = Balance.Sum(coins, coinAmount);
+        CheckgameFinished();
+    }
+
+    /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
+    public void VirusLeft() => currentVirusCount -= 1;
 
     public void StartSpawn()
     {
@@ -156,7 +174,7 @@ public sealed class GameManager : Component
         if (currentVirusCount >= maxVirus)
         {
             deathVignete?.SetActive(true);
-            DeadFunction();
+            DeadFunction(LossReason.TooMany);
         }
     }
 
@@ -180,13 +198,15 @@ public sealed class GameManager : Component
         }
         else
         {
-            DeadFunction();
+            DeadFunction(LossReason.NoSyringes);
         }
     }
 
-    public void DeadFunction()
+    public void DeadFunction(LossReason reason)
     {
         if (won) return;
+        // The first loss is the one the panel tells; later checks only repeat it.
+        lossReason ??= reason;
         lost = true;
         if (uIManager != null)
         {
@@ -225,8 +245,9 @@ public sealed class GameManager : Component
     {
         int levelNo = uIManager?.levelNo ?? 1;
         PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
-        PlayerPrefs.SetInt(SaveKeys.TotallCoins, PlayerPrefs.GetInt(SaveKeys.TotallCoins) + coins);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), 1);
+        Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
+        // A replay never takes stars away: this and the results' write keep the best.
+        Stars.Save(PlayerPrefs, levelNo, 1);
         yield return new WaitForSeconds(1f);
         uIManager?.LevelFinished();
     }

@@ -153,7 +153,6 @@ public static class LevelHud
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
         var reason = root.AddComponent<DeadReason>();
-        reason.uIManager = ui;
         reason.gameManager = gm;
         reason.message = message;
         ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());

@@ -8,6 +8,11 @@ public sealed class LevelKeys : Component
     public GameManager? gameManager;
     public UIManager? uIManager;
 
+    protected override void Awake()
+    {
+        Require(gameManager); Require(uIManager);
+    }
+
     // Real time of the last Resume; the panel stays up one real second after it.
     float resumedAt = float.NegativeInfinity;
     bool restarting;

@@ -13,6 +13,11 @@ public sealed class LevelLoader : Component
     // Configuration
     public Slider? loadingBar;
     public Animator? transition;
+
+    protected override void Awake()
+    {
+        Require(loadingBar); Require(transition);
+    }
     public float transitionTime = 1f;
     /// <summary>Real seconds the bar takes to fill from empty.</summary>
     public float fillTime = 0.4f;

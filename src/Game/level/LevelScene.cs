@@ -44,27 +44,22 @@ public static class LevelScene
     {
         Shared(e);
 
-        // Camera
-        var camGo = e.CreateObject("Main Camera");
+        // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
+        var rig = e.CreateObject("CameraRig");
+        rig.transform.position = new Vector3(level.viewCenter, -10f);
+        var camGo = e.CreateObject("Main Camera", rig.transform);
         camGo.tag = Tags.MainCamera;
-        camGo.transform.position = new Vector3(level.viewCenter, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = level.background;
-        var fit = camGo.AddComponent<LevelCameraFit>();
-        fit.viewSize = level.viewSize;
-        fit.Apply(cam);
+        // The whole level stays in view whatever the window's shape, standing on the bottom of a tall window.
+        CameraViewportHandler.Fit(camGo, level.viewSize, level.viewCenter, LevelAlign);
         var camAnim = camGo.AddComponent<Animator>();
         camAnim.controller = HudAnimations.CameraShake();
         var shake = camGo.AddComponent<CameraShake>();
         shake.anim = camAnim;
 
-        // Backdrop, larger than any window shape shows
-        var bg = e.CreateObject("Backdrop");
-        bg.transform.position = new Vector3(level.viewCenter, 5f);
-        var bgr = bg.AddComponent<SpriteRenderer>();
-        bgr.sprite = "bg-lab";
-        bgr.size = new Vector2(MathF.Max(level.viewSize.X, level.viewSize.Y * 16f / 9f) * 1.6f, level.viewSize.Y * 1.6f);
-        bgr.sortingOrder = -100;
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
 
         var world = e.CreateObject("Level");
         Spawn(e, world.transform, level, SpawnPhase.Structure);
@@ -83,7 +78,7 @@ public static class LevelScene
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
         foreach (var name in GameTemplates.InjectionSkins)
-            if (e.Templates.TryGet(name, out var t)) gm.injections.Add(t);
+            gm.injections.Add(e.Templates.Get(name));
         var heart = e.CreateObject("HeartBeat", gmGo.transform);
         gm.heartBeatPS = heart.AddComponent<ParticleSystem>();
         var redHeart = e.CreateObject("RedHeartBeat", gmGo.transform);
@@ -105,7 +100,7 @@ public static class LevelScene
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
         var popUp = popCanvas.AddComponent<PopUp>();
-        if (e.Templates.TryGet(GameTemplates.RewardLabel, out var label)) popUp.popUpParticle = label;
+        popUp.popUpParticle = e.Templates.Get(GameTemplates.RewardLabel);
 
         // Viruses and vials last, so they find everything above when they wake.
         Spawn(e, world.transform, level, SpawnPhase.Actor);
@@ -152,10 +147,10 @@ public static class LevelScene
     /// </summary>
     static Doctor BuildDoctor(Engine e, Vector2 spawn)
     {
-        var bodySize = new Vector2(2f, 3f);
-        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
-        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
-        float handReach = armSize.X * 138f / 160f;
+        var bodySize = DoctorLayout.BodySize;
+        var shoulder = new Vector2((DoctorLayout.Shoulder.X - 0.5f) * bodySize.X, (0.5f - DoctorLayout.Shoulder.Y) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * DoctorLayout.ArmWidth / DoctorLayout.BodyWidth, bodySize.Y * DoctorLayout.ArmHeight / DoctorLayout.BodyHeight);
+        float handReach = armSize.X * DoctorLayout.HandX / DoctorLayout.ArmWidth;
         var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
 
         var start = e.CreateObject("DoctorStart");
@@ -243,9 +238,22 @@ public static class LevelScene
         view.slider = slider;
         view.fill = fill;
         loader.loadingBar = slider;
+        // The bar's fill as a percentage at its right end; the sign is a label of its own.
+        var right = new Vector2(1f, 0.5f);
+        var percent = FillValueNumber.AddLabel(e, "Percent", bar.transform, right, new Vector2(16f, 0f), new Vector2(100f, 60f), fill, 40f, Color.white);
+        percent.alignment = TextAnchor.MiddleRight;
+        percent.rectTransform!.pivot = new Vector2(0f, 0.5f);
+        var sign = HudKit.Label(e, "PercentSign", bar.transform, right, new Vector2(120f, 0f), new Vector2(50f, 60f), "%", 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
+        sign.rectTransform!.pivot = new Vector2(0f, 0.5f);
         HudKit.Label(e, "LoadingText", cover.transform, HudKit.BottomCenter, new Vector2(0f, 200f), new Vector2(900f, 60f), "Loading…", 44f, Color.white);
         return loader;
     }
+
+    /// <summary>A level keeps its floor at the bottom of a window taller than the level, and is centred across a wider one.</summary>
+    public static readonly Vector2 LevelAlign = new(0.5f, 0f);
+
+    /// <summary>World units a card scene keeps in view: the background scatter's rectangle with a margin.</summary>
+    public static readonly Vector2 CardView = new(20f, 11.25f);
 
     /// <summary>
     /// The frame of a scene that is one card over the lab: shared audio, a camera on the lab
@@ -258,11 +266,9 @@ public static class LevelScene
         camGo.tag = Tags.MainCamera;
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
-        var bg = e.CreateObject("Backdrop");
-        var sr = bg.AddComponent<SpriteRenderer>();
-        sr.sprite = "bg-lab";
-        sr.size = new Vector2(40f, 22.5f);
-        sr.sortingOrder = -100;
+        CameraViewportHandler.Fit(camGo, CardView, Vector2.Zero);
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
         return BuildLoader(e);
     }
 

@@ -44,6 +44,10 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
+        Require(gameManager); Require(virusCount); Require(timer); Require(injectionAmountText); Require(diamonds);
+        Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
+        Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
+        Require(timeRemaingText); Require(bestTimeRT);
         PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
@@ -74,7 +78,7 @@ public sealed class UIManager : Component
         {
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction();
+            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
@@ -125,7 +129,7 @@ public sealed class UIManager : Component
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
-        PlayerPrefs.SetInt(SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.TotalDiamond) + PlayerPrefs.GetInt(SaveKeys.Daimond));
+        Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)
         {
@@ -134,7 +138,7 @@ public sealed class UIManager : Component
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
         int stars = StarsFor(totalTime, starTimers);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), stars);
+        Stars.Save(PlayerPrefs, levelNo, stars);
         StartCoroutine(StarsSetter(stars));
     }
 

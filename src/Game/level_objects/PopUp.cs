@@ -8,6 +8,8 @@ public sealed class PopUp : Component
 {
     public Template? popUpParticle;
 
+    protected override void Awake() => Require(popUpParticle);
+
     public void InstantiateText(Vector3 worldPoss, int popValue)
     {
         if (popUpParticle == null) return;

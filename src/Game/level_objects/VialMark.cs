@@ -23,6 +23,6 @@ public sealed class VialMark : Component
         if (light != null) light.color = color;
         // The injected colour change starts from this virus's own colour.
         if (virus != null) virus.startColor = color;
-        if (vial != null && engine.Templates.TryGet(GameTemplates.VialSplash(n), out var splash)) vial.particle = splash;
+        if (vial != null) vial.particle = engine.Templates.Get(GameTemplates.VialSplash(n));
     }
 }

@@ -31,13 +31,18 @@ public sealed class Virus : Component, INeedleTarget
     public bool dead;
     public bool added;
 
+    protected override void Awake()
+    {
+        Require(rb); Require(spriteRenderer); Require(anim);
+    }
+
     protected override void Start()
     {
         popUp = FindObjectOfType<PopUp>();
         gameManager = FindObjectOfType<GameManager>();
         if (!added)
         {
-            if (gameManager != null) gameManager.currentVirusCount += 1;
+            gameManager?.VirusAdded();
             added = true;
         }
         // The last entry is never picked (count − 1); a single entry always is.
@@ -111,12 +116,7 @@ public sealed class Virus : Component, INeedleTarget
     {
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
         popUp?.InstantiateText(transform.position, coinAmount);
-        if (gameManager != null)
-        {
-            gameManager.currentVirusCount -= 1;
-            gameManager.coins += coinAmount;
-            gameManager.CheckgameFinished();
-        }
+        gameManager?.VirusKilled(coinAmount);
         Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
@@ -141,7 +141,7 @@ public sealed class Virus : Component, INeedleTarget
         if (added)
         {
             added = false;
-            if (gameManager != null) gameManager.currentVirusCount -= 1;
+            gameManager?.VirusLeft();
         }
         Destroy(gameObject);
     }

@@ -27,6 +27,7 @@ public static class PlaceholderScenes
         if (e.Prefs.GetInt(SaveKeys.LastLevel) == 0) e.Prefs.SetInt(SaveKeys.LastLevel, 1);
         var (loader, card) = Frame(e, "JAB LAB", "Cure the lab, one syringe at a time.");
         card.gameObject.AddComponent<MenuMusicCue>();
+        OpenURL.AddButton(e, card, HudKit.TopLeft, new Vector2(50f, -50f), 100f);
         HudKit.Button(e, "Play", card, HudKit.BottomCenter, new Vector2(0f, 175f), new Vector2(500f, 125f), GamePalette.ButtonGo, "icon-play", "Play",
             () => loader.ChangeSceneString(LastLevelScene(e)));
         HudKit.Button(e, "ChapterMenu", card, HudKit.BottomCenter, new Vector2(-200f, 50f), new Vector2(380f, 120f), GamePalette.ButtonNeutral, "icon-menu", "Levels",

@@ -9,6 +9,8 @@ public static class GamePalette
     public static readonly Color BackgroundTop = Color.Hex("#17324A");
     public static readonly Color BackgroundBottom = Color.Hex("#235A70");
     public static readonly Color BackgroundGrid = Color.Hex("#2C6A80");
+    /// <summary>The faint halo behind the background's decorative viruses.</summary>
+    public static readonly Color DecorGlow = Color.Hex("#2C6A80");
 
     // Level objects
     public static readonly Color Wall = Color.Hex("#3C4F63");

@@ -18,6 +18,8 @@ public static class HudKit
         go.layer = LayerMask.NameToLayer("UI");
         var c = go.AddComponent<Canvas>();
         c.sortingOrder = sortingOrder;
+        // Everything laid out for 1920 x 1080 stays on screen, and apart, at any window shape.
+        c.screenMatchMode = ScreenMatchMode.Expand;
         return go;
     }
 

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public LogLevel LogWriterLevel { get; init; } = LogLevel.Info;
     /// <summary>Record the trace (tests and scripted runs); the window leaves it off.</summary>
     public bool RecordTrace { get; init; } = true;
+    /// <summary>Opens web addresses; none means links go nowhere (a log line says so).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 }
 
 /// <summary>
@@ -54,8 +56,9 @@ public sealed partial class Engine
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
-        Animation = new AnimationSystem(this);
-        Particles = new ParticleSystemRunner(this);
+        Animation = new TickRunner<Animator>(this);
+        Particles = new TickRunner<ParticleSystem>(this);
+        UrlOpener = options.UrlOpener;
     }
 
     public GameTime Time { get; }
@@ -73,8 +76,10 @@ public sealed partial class Engine
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
-    public AnimationSystem Animation { get; }
-    public ParticleSystemRunner Particles { get; }
+    public TickRunner<Animator> Animation { get; }
+    public TickRunner<ParticleSystem> Particles { get; }
+    /// <summary>The system's way to open a web address, or null where there is none.</summary>
+    public IUrlOpener? UrlOpener { get; }
 
     /// <summary>Every live component, in the order they were attached.</summary>
     public IReadOnlyList<Component> Components => components;
@@ -515,5 +520,16 @@ public sealed class Screen(int width, int height)
 {
     public int width { get; private set; } = width;
     public int height { get; private set; } = height;
-    public void Resize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+    /// <summary>Counts the changes of size so far, so a component can notice a resize by comparing it with the count it last saw.</summary>
+    public int version { get; private set; }
+
+    public void Resize(int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (w == width && h == height) return;
+        width = w;
+        height = h;
+        version++;
+    }
 }

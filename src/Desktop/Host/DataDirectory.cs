@@ -1,4 +1,4 @@
-namespace JabLab.Platform;
+namespace JabLab.Desktop.Host;
 
 /// <summary>Where the game keeps the player's progress on this machine.</summary>
 public static class DataDirectory
