@@ -22,12 +22,13 @@ public static class CommandLine
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
+        public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -55,6 +56,7 @@ public static class CommandLine
             Script = r.GetValue(options.Script),
             Trace = r.GetValue(options.Trace),
             Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
+            SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(options.Frames) != null;

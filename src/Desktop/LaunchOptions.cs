@@ -22,6 +22,15 @@ public sealed record LaunchOptions
     public string? Trace { get; init; }
     /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
     public int? Soak { get; init; }
+    /// <summary>Every load of the sponsor service fails.</summary>
+    public bool SponsorLoadsFail { get; init; }
+
+    /// <summary>The game's own launch choices.</summary>
+    public JabLab.Game.GameOptions GameOptions => new()
+    {
+        StartMuted = Mute,
+        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+    };
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>

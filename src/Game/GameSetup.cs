@@ -31,7 +31,7 @@ public static class GameSetup
             // Every level holds its build position; one without a file yet is refused by the loader.
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(SceneNames.Shop, StandInShop.Build);
+        engine.Scenes.Add(SceneNames.Shop, ShopScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
@@ -42,6 +42,9 @@ public sealed class GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
+
+    /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
+    public SponsorSettings Sponsor { get; init; } = new();
 
     /// <summary>Where the main menu's "more games" button leads.</summary>
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;

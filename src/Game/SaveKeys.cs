@@ -15,6 +15,10 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string Spins = "Spins";
+    public const string RocketPowerUp = "RocketPowerUp";
+    public const string AGPowerUp = "AGPowerUp";
+    public const string EIPowerUp = "EIPowerUp";
     public const string PlayedGame = "PlayedGame";
     /// <summary>1 when the sound was left off.</summary>
     public const string Muted = "Muted";

@@ -182,7 +182,7 @@ public class LevelLoaderTests
     [Fact]
     public void ThePlaceholdersLeadBackToTheLastLevel()
     {
-        using var g = LevelFixture.Start(SceneNames.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
+        using var g = LevelFixture.Start(SceneNames.ChapterMenu, new Dictionary<string, int> { ["LastLevel"] = 2 });
         g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
         g.Click("BackToLevel");
         g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");

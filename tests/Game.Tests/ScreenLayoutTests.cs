@@ -88,7 +88,6 @@ public class ScreenLayoutTests
     [Theory]
     [InlineData("Main Menu")]
     [InlineData("Chapter Menu")]
-    [InlineData("Shop")]
     public void CardScenesFitEveryShape(string scene)
     {
         foreach (var (w, h) in Shapes().Select(r => ((int)r[0], (int)r[1])))
@@ -97,6 +96,22 @@ public class ScreenLayoutTests
             g.RunFrames(2);
             Inside(g, "Card");
             Inside(g, "MuteToggle");
+        }
+    }
+
+    [Fact]
+    public void TheShopFitsEveryShape()
+    {
+        foreach (var (w, h) in Shapes().Select(r => ((int)r[0], (int)r[1])))
+        {
+            using var g = Start("Shop", w, h);
+            g.RunFrames(2);
+            foreach (var name in new[] { "Continue", "CoinChip", "SpinChip", "spin2", "ShowRewardUI", "MuteToggle", "DoctorGallery", "InjectorGallery", "PowerUps" })
+                Inside(g, name);
+            g.RunSeconds(0.6f); // the opening wipe takes the pointer until it has gone
+            g.Click("ShowRewardUI");
+            foreach (var name in new[] { "RewardUI", "CloseRewardUI", "Sponsor", "Wheels" })
+                Inside(g, name);
         }
     }
 }

@@ -48,7 +48,7 @@ internal static class GameWindow
                 RecordTrace = false,
                 UrlOpener = new SystemBrowser(Warn),
             });
-            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
+            GameSetup.Install(e, options.GameOptions);
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);

@@ -12,7 +12,7 @@ public static class SyringeTemplates
     /// <summary>Where the plunger's thumb rest sits at rest, in the plunger's own frame.</summary>
     const float Thumb = SyringeTuning.PlungerFace - PlungerLength + 0.06f;
 
-    public static void BuildSyringe(GameObject root, SyringeSkin skin)
+    public static void BuildSyringe(GameObject root, SyringeSkin skin, string decoy = GameTemplates.FakeInjection)
     {
         var e = root.engine;
         root.tag = Tags.Player;
@@ -86,7 +86,7 @@ public static class SyringeTemplates
         injection.spaceBtwPoints = SyringeTuning.SpaceBtwPoints;
         injection.point = e.Templates.Get(GameTemplates.TrajectoryDot);
         injection.deadParticle = e.Templates.Get(GameTemplates.SyringeBlast);
-        injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection(skin));
+        injection.fakeInjection = e.Templates.Get(decoy);
         puller.injection = injection;
         needle.injection = injection;
         root.AddComponent<TrajectoryReveal>().injection = injection;

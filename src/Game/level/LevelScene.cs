@@ -182,12 +182,11 @@ public static class LevelScene
         doc.docSprite = body;
         doc.armSprite = armSr;
         doc.armPowerSprite = powerSr;
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= ShopCatalogue.DoctorSkinCount; i++)
         {
-            string n = i.ToString(CultureInfo.InvariantCulture);
-            doc.dS.Add("doctor-body-" + n);
-            doc.aS.Add("doctor-arm-" + n);
-            doc.aPS.Add("doctor-armpower-" + n);
+            doc.dS.Add(ShopCatalogue.DoctorBody(i));
+            doc.aS.Add(ShopCatalogue.DoctorArm(i));
+            doc.aPS.Add(ShopCatalogue.DoctorArmPower(i));
         }
         doc.arm = arm.transform;
         var reachArt = armArt.AddComponent<ArmReach>();

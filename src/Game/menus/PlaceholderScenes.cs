@@ -5,7 +5,7 @@ using JabLab.Platform;
 namespace JabLab.Game.Menus;
 
 /// <summary>
-/// Small stand-ins for the menus until they are built (the shop has its own, in shop/): each says where the player
+/// Small stand-ins for the menus until they are built: each says where the player
 /// is and offers the way back into the game.
 /// </summary>
 public static class PlaceholderScenes
