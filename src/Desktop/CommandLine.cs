@@ -13,6 +13,7 @@ public static class CommandLine
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen for this run (F11 and the settings panel switch it and keep the choice)" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's developer lines too, not only its warnings and errors" };
         public readonly Option<string> Size = new("--size") { Description = "Open the window at this size in pixels, for example 1024x768", HelpName = "WxH" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
@@ -27,7 +28,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -47,6 +48,7 @@ public static class CommandLine
             DataDir = r.GetValue(options.DataDir),
             Mute = r.GetValue(options.Mute),
             Fullscreen = r.GetValue(options.Fullscreen),
+            Verbose = r.GetValue(options.Verbose),
             Seed = r.GetResult(options.Seed) != null ? r.GetValue(options.Seed) : null,
             Screenshot = r.GetValue(options.Screenshot),
             Frames = r.GetResult(options.Frames) != null ? r.GetValue(options.Frames) : DefaultScreenshotFrames,

@@ -7,6 +7,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Echo the game's developer lines, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The window's size at start, in pixels.</summary>
     public int WindowWidth { get; init; } = WindowLimits.DefaultWidth;
     public int WindowHeight { get; init; } = WindowLimits.DefaultHeight;

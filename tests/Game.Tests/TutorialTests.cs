@@ -101,7 +101,7 @@ public class TutorialTests
         for (int i = 0; i < n - 3; i++) Space(g);
         g.RunSeconds(1.5f);
 
-        Shot(g, -2.5f, -1.75f);
+        Shot(g, -3f, -1.5f);
         g.RunUntil(() => t.textIndex == n - 2, 240, "the target hit");
         Assert.Contains(SoundNames.TargetHit, LevelFixture.Sounds(g));
         g.RunFrames(1);
@@ -112,7 +112,7 @@ public class TutorialTests
         Assert.True(t.ropeAnim!.IsInState("Virus"));
 
         g.RunSeconds(1.5f);
-        Shot(g, -2.5f, -1.6f);
+        Shot(g, -2.6f, -1.75f);
         g.RunUntil(() => t.textIndex == n - 1, 400, "the virus's death");
         Assert.True(t.celebrationParticle!.activeSelf);
         // Nothing of a level is won or saved in practice.

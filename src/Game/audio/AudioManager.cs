@@ -39,13 +39,16 @@ public sealed class AudioManager : Component
         }
         engine.SetShared(this);
         DontDestroyOnLoad(gameObject);
+        // The saved mute, or a launch asking for silence, holds before the first scene's music
+        // starts: this manager wakes in that scene's build, ahead of everything that plays.
+        isMuted = PlayerPrefs.GetInt(SaveKeys.Muted) == 1 || engine.GetShared<GameOptions>()?.StartMuted == true;
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
             var source = gameObject.AddComponent<AudioSource>();
             source.traceName = s.name;
             source.clip = s.clip;
-            source.volume = s.volume;
+            source.volume = isMuted ? 0f : s.volume;
             source.pitch = s.pitch;
             source.loop = s.loop;
             source.group = s.music ? MusicGroup : EffectsGroup;
@@ -113,20 +116,26 @@ public sealed class AudioManager : Component
         if (s == null) return;
         if (s.source == null) return;
         s.source.Play();
-        StartCoroutine(FadeIn(s.source));
+        StartCoroutine(FadeIn(s));
     }
 
-    IEnumerator FadeIn(AudioSource source)
+    // Fades write their volumes only while sound is on; a muted channel stays silent, and the
+    // fade keeps its target so un-muting part way picks the fade up where it stands.
+    // Muted, the channel reads 0, so the target is the entry's own volume.
+    float FadeTarget(Sound s) => isMuted ? s.volume : s.source!.volume;
+
+    IEnumerator FadeIn(Sound s)
     {
-        float v = source.volume;
+        var source = s.source!;
+        float v = FadeTarget(s);
         float t = 0f;
         while (t < fadeDuration)
         {
             t += Time.deltaTime;
-            source.volume = v * Mathf.Clamp01(t / fadeDuration);
+            source.volume = isMuted ? 0f : v * Mathf.Clamp01(t / fadeDuration);
             yield return null;
         }
-        source.volume = v;
+        source.volume = isMuted ? 0f : v;
     }
 
     public void StopPlaying(string sound)
@@ -140,22 +149,23 @@ public sealed class AudioManager : Component
     {
         var s = Find(sound, SoundNotFound);
         if (s == null) return;
-        if (s.source != null) StartCoroutine(FadeOut(s.source));
+        if (s.source != null) StartCoroutine(FadeOut(s));
     }
 
-    IEnumerator FadeOut(AudioSource source)
+    IEnumerator FadeOut(Sound s)
     {
-        float v = source.volume;
+        var source = s.source!;
+        float v = FadeTarget(s);
         float t = 0f;
         while (t < fadeDuration)
         {
             t += Time.deltaTime;
-            source.volume = v * (1f - Mathf.Clamp01(t / fadeDuration));
+            source.volume = isMuted ? 0f : v * (1f - Mathf.Clamp01(t / fadeDuration));
             yield return null;
         }
         source.Stop();
         // The next play is heard at the volume it had before the fade.
-        source.volume = v;
+        source.volume = isMuted ? 0f : v;
     }
 
     public void PlayTheme(string name)
@@ -205,6 +215,8 @@ public sealed class AudioManager : Component
     public void ToggleMute()
     {
         isMuted = !isMuted;
+        // Kept with the progress, so the next start sounds as this one was left.
+        PlayerPrefs.SetInt(SaveKeys.Muted, isMuted ? 1 : 0);
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];

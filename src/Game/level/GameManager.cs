@@ -100,9 +100,10 @@ public sealed class GameManager : Component
             currentInjection.rotaterFactor = rotaterSlider.value;
 
         if (currentVirusCount > 0) hadVirus = true;
-        // The last virus left without a kill (it fell onto the ground): the level is cleared.
+        // The last virus left without a kill (it fell onto the ground): the level is cleared,
+        // without the coin sound, counter bounce and shake of a kill that paid nothing.
         else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
-            CheckgameFinished();
+            Win();
     }
 
     /// <summary>A virus has come into the level (at the start, or by division).</summary>
@@ -195,8 +196,10 @@ public sealed class GameManager : Component
         yield return new WaitForSeconds(2f);
         if (currentVirusCount <= 0)
         {
-            // A kill during the wait has already finished the level; do not run it twice.
-            if (!won && !lost) CheckgameFinished();
+            // A kill during the wait has already finished the level; do not run it twice. A level
+            // lost meanwhile (its clock ran out) stays lost, overlay and all.
+            if (lost) yield break;
+            if (!won) CheckgameFinished();
             deathVignete?.SetActive(false);
         }
         else
@@ -229,6 +232,12 @@ public sealed class GameManager : Component
         uIManager?.UpdateCoin();
         CShake();
         if (currentVirusCount != 0) return;
+        Win();
+    }
+
+    /// <summary>No virus is left: the level is won, once, and never after a loss.</summary>
+    void Win()
+    {
         if (won || lost || practice) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
