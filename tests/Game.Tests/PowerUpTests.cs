@@ -98,7 +98,8 @@ public class PowerUpTests
     [Fact]
     public void ABarWithEveryKindSpentClosesItselfAfterASecondAndAHalf()
     {
-        using var g = Start(new Dictionary<string, int> { [SaveKeys.RocketPowerUp] = 0, [SaveKeys.AGPowerUp] = 0, [SaveKeys.EIPowerUp] = 0 });
+        // A damaged stock below zero counts as spent too, and is never spent further.
+        using var g = Start(new Dictionary<string, int> { [SaveKeys.RocketPowerUp] = 0, [SaveKeys.AGPowerUp] = -3, [SaveKeys.EIPowerUp] = int.MinValue });
         var pum = g.Get<PowerUpManager>();
         Assert.Equal(["0", "0", "0"], Labels(pum));
         Assert.Equal([false, false, false], Usable(pum));
@@ -110,6 +111,7 @@ public class PowerUpTests
         Assert.False(pum.canvasPU!.activeSelf);
         g.RunSeconds(0.6f);
         Assert.False(pum.powerUpUIs!.activeSelf);
+        Assert.False(StockWritten(g));
     }
 
     [Fact]
@@ -257,7 +259,7 @@ public class PowerUpTests
     [Fact]
     public void AColourCodedVirusShrugsAMissileOff()
     {
-        using var g = Start(json: Level(more: """, { "kind": "wall", "position": [2, 3.2], "size": [2, 0.6] }, { "kind": "colorVirus", "position": [2, 4], "vial": 2 }"""));
+        using var g = Start(json: Level(more: """, { "kind": "wall", "position": [-6.6, 3.7], "size": [2, 0.6] }, { "kind": "colorVirus", "position": [-6.6, 4.5], "vial": 2 }"""));
         var pum = g.Get<PowerUpManager>();
         var colour = g.Engine.FindObjectsOfType<ColorChangerVirus>().Single();
         g.Click("PowerUp 0");

@@ -20,6 +20,8 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. MenuArt.Recipes,
+        .. ShopArt.Recipes,
         .. PowerUpArt.Recipes,
     ];
 

@@ -102,7 +102,7 @@ public sealed class PowerUpManager : Component
         usingPower?.SetTrigger("PA");
         // Read, spend one, write back: the stock in the store is the truth, and it stops at 0.
         string key = PowerUpKinds.StockKeys[powerNo];
-        int left = Math.Max(0, PlayerPrefs.GetInt(key, PowerUpKinds.DefaultStock) - 1);
+        int left = Math.Max(0, Balance.Sum(PlayerPrefs.GetInt(key, PowerUpKinds.DefaultStock), -1));
         powerUpNo[powerNo] = left;
         PlayerPrefs.SetInt(key, left);
         if (powerNo == PowerUpKinds.Rocket && gameManager != null) gameManager.rocketPowerUp = true;
