@@ -9,7 +9,12 @@ public static class PowerUpHud
 {
     const float ButtonSize = 136f;
     const float Gap = 20f;
-    static readonly Color[] ButtonColors = [GamePalette.ButtonDanger, GamePalette.Vial5, GamePalette.ButtonGo];
+    static Color ButtonColor(int kind) => kind switch
+    {
+        PowerUpKinds.Rocket => GamePalette.ButtonDanger,
+        PowerUpKinds.AntiGravity => GamePalette.Vial5,
+        _ => GamePalette.ButtonGo,
+    };
 
     /// <summary>
     /// The bar: a tray on the left edge (clear of the play area's middle, where a first press
@@ -42,7 +47,7 @@ public static class PowerUpHud
             float y = -60f - k * (ButtonSize + Gap);
             string name = "PowerUp " + k.ToString(CultureInfo.InvariantCulture);
             var b = HudKit.Button(e, name, tray.transform, HudKit.TopCenter, new Vector2(0f, y), new Vector2(ButtonSize, ButtonSize),
-                ButtonColors[k], PowerUpKinds.Icons[k], null, () => pum.DeactivateAllPowerUps(kind), round: true);
+                ButtonColor(k), PowerUpKinds.Icons[k], null, () => pum.DeactivateAllPowerUps(kind), round: true);
             // The kind's own effect, after the use has been counted.
             b.onClick.AddListener(k switch
             {
@@ -98,7 +103,7 @@ public static class PowerUpHud
         HudKit.Label(e, "Title", c, HudKit.TopCenter, new Vector2(0f, -36f), new Vector2(1300f, 100f), "POWER-UPS!", 84f, GamePalette.ButtonNeutral, bold: true);
         for (int k = 0; k < PowerUpKinds.Count; k++)
         {
-            var icon = HudKit.Image(e, "Icon " + k.ToString(CultureInfo.InvariantCulture), c, HudKit.TopCenter, new Vector2((k - 1) * 220f, -150f), new Vector2(150f, 150f), "ui-round-button", ButtonColors[k]);
+            var icon = HudKit.Image(e, "Icon " + k.ToString(CultureInfo.InvariantCulture), c, HudKit.TopCenter, new Vector2((k - 1) * 220f, -150f), new Vector2(150f, 150f), "ui-round-button", ButtonColor(k));
             HudKit.Image(e, "Picture", icon.transform, HudKit.Center, Vector2.Zero, new Vector2(96f, 96f), PowerUpKinds.Icons[k], Color.white);
         }
         intro.textComponent = HudKit.Label(e, "Text", c, HudKit.TopCenter, new Vector2(0f, -320f), new Vector2(1300f, 420f), " ", 48f, GamePalette.PanelText, TextAnchor.UpperLeft);
