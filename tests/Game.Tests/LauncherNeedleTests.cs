@@ -43,7 +43,7 @@ public class LauncherNeedleTests
     [InlineData("Collidable", true, "WallHit", 0.5f)]
     [InlineData("Ground", true, "WallHit", 0.5f)]
     [InlineData("MetalBar", false, "MetalHit", 0f)]
-    [InlineData("Crate", false, null, 0f)]
+    [InlineData("Crate", false, "WoodDestroy", 0f)]
     [InlineData("Untagged", false, null, 0f)]
     [InlineData("Rock", false, null, 0f)]
     public void TheNeedleReactsByTheTagOfWhatItStrikes(string tag, bool stops, string? sound, float removedAfter)

@@ -20,6 +20,7 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. HazardArt.Recipes,
     ];
 
     private static readonly FrozenDictionary<string, Recipe> ByName = All.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);

@@ -36,6 +36,7 @@ public static class GameTemplates
         var t = engine.Templates;
         // Effects first: the others look them up by name while they are built.
         EffectTemplates.Register(engine);
+        HazardTemplates.Register(engine);
         t.Register(TrajectoryDot, SyringeTemplates.BuildDot);
         t.Register(FakeInjection, go => SyringeTemplates.BuildDecoy(go, SyringeSkin.Classic));
         for (int i = 0; i < InjectionSkins.Count; i++)
