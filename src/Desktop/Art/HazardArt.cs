@@ -151,14 +151,14 @@ internal static class HazardArt
     {
         float cy = h / 2;
         // Soft outer glow, a hot core line, a white centre.
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 12; i++)
         {
-            float t = i / 9f;
-            float half = (h / 2) * (1f - (0.85f * t));
-            Rect(0, cy - half, w, half * 2, Fade(LaserRed, 0.05f + (0.12f * t)));
+            float t = i / 11f;
+            float half = (h / 2) * (1f - (0.8f * t));
+            Rect(0, cy - half, w, half * 2, Fade(LaserRed, 0.08f + (0.16f * t)));
         }
-        Rect(0, cy - 6, w, 12, Fade(Lighter(LaserRed, 0.2f), 0.95f));
-        Rect(0, cy - 2.5f, w, 5, Palette.White);
+        Rect(0, cy - 9, w, 18, Fade(Lighter(LaserRed, 0.15f), 0.95f));
+        Rect(0, cy - 4, w, 8, Palette.White);
     }
 
     private static void SwitchBase(float w, float h)

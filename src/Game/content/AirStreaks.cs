@@ -24,7 +24,7 @@ public sealed class AirStreaks : Component
             var go = engine.CreateObject("Streak", transform);
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = "air-streak";
-            sr.size = new Vector2(0.12f, 0.9f);
+            sr.size = new Vector2(0.16f, 1.1f);
             sr.sortingOrder = 6;
             // Spread across the stream, staggered along it, from a fixed pattern (no randomness in the look).
             float x = ((i + 0.5f) / count - 0.5f) * width * 0.85f;
@@ -42,7 +42,7 @@ public sealed class AirStreaks : Component
             float k = (clock + phase) % 1f;
             t.localPosition = new Vector3(x, -(start + k * travel), 0f);
             float fade = MathF.Min(1f, MathF.Min(k / 0.15f, (1f - k) / 0.25f));
-            sr.color = new Color(1f, 1f, 1f, 0.55f * MathF.Max(0f, fade));
+            sr.color = new Color(1f, 1f, 1f, 0.8f * MathF.Max(0f, fade));
         }
     }
 }

@@ -41,6 +41,8 @@ public sealed class BlockObject : LevelObject
 {
     public Vector2 size;
     public float rotation;
+    /// <summary>Mover components it carries (walls, metal bars and crates).</summary>
+    public List<MoverSpec> movers = new();
 }
 
 /// <summary>A plain or dividing virus.</summary>

@@ -126,6 +126,8 @@ public static class LevelFile
                 }
             }
 
+            LaserGroups.Check(r, level.objects);
+
             int viruses = 0;
             foreach (var o in level.objects) if (o is VirusObject or ColorVirusObject) viruses++;
             if (r.Has(root, "objects") && result.errors.Count == 0)

@@ -18,7 +18,7 @@ public static class LevelObjectKinds
     public const string ColorVirus = "colorVirus";
     public const string Vial = "vial";
 
-    public const string Names = "wall, floor, metalBar, crate, virus, colorVirus, vial";
+    public const string Names = "wall, floor, metalBar, crate, virus, colorVirus, vial, blackHole, fan, laser, laserSwitch, diamond";
 
     public static bool TryGet(string kind, out ReadKind read)
     {
@@ -28,6 +28,11 @@ public static class LevelObjectKinds
             Virus => ReadVirus,
             ColorVirus => ReadColorVirus,
             Vial => ReadVial,
+            BlackHoleKind.Name => BlackHoleKind.Read,
+            FanKind.Name => FanKind.Read,
+            LaserKind.Name => LaserKind.Read,
+            LaserSwitchKind.Name => LaserSwitchKind.Read,
+            DiamondKind.Name => DiamondKind.Read,
             _ => null!,
         };
         return read != null;
@@ -35,8 +40,10 @@ public static class LevelObjectKinds
 
     static LevelObject? ReadBlock(LevelFile.Reader r, JsonElement e, string path)
     {
-        r.NoUnknown(e, path + ".", ["kind", "position", "size", "rotation"]);
+        bool floor = e.TryGetProperty("kind", out var k) && k.GetString() == Floor;
+        r.NoUnknown(e, path + ".", floor ? ["kind", "position", "size", "rotation"] : ["kind", "position", "size", "rotation", "movers"]);
         var o = new BlockObject();
+        if (!floor) o.movers = Movers.Read(r, e, path);
         var size = r.Vec(e, "size", path + ".size", required: true);
         if (size is { } s)
         {

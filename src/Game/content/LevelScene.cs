@@ -64,7 +64,17 @@ public static class LevelScene
 
         var world = e.CreateObject("Level");
         foreach (var o in level.objects)
-            if (o is BlockObject b) Block(e, world.transform, b);
+        {
+            switch (o)
+            {
+                case BlockObject b: Block(e, world.transform, b); break;
+                case BlackHoleObject: BlackHoleKind.Spawn(e, world.transform, o); break;
+                case FanObject: FanKind.Spawn(e, world.transform, o); break;
+                case LaserObject: LaserKind.Spawn(e, world.transform, o); break;
+                case LaserSwitchObject: LaserSwitchKind.Spawn(e, world.transform, o); break;
+                case DiamondObject: DiamondKind.Spawn(e, world.transform, o); break;
+            }
+        }
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -133,12 +143,17 @@ public static class LevelScene
         go.layer = LayerMask.NameToLayer(layer);
         go.transform.position = new Vector3(b.position, 0f);
         go.transform.rotationZ = b.rotation;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
+        bool jumps = b.movers.Exists(m => m.kind == Movers.Jumping);
+        // A hopping block squashes its picture, so the picture sits on a child the animation can reach.
+        var art = b.movers.Count > 0 ? e.CreateObject("Art", go.transform) : go;
+        var sr = art.AddComponent<SpriteRenderer>();
+        sr.sprite = jumps && b.kind == LevelObjectKinds.Wall ? "jumper" : sprite;
         sr.size = b.size;
         sr.sortingOrder = b.kind == LevelObjectKinds.Crate ? 2 : 1;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = b.size;
+        if (b.kind == LevelObjectKinds.Crate) HazardTemplates.MakeCrate(go);
+        Movers.Attach(go, b.movers, MathF.Min(b.size.X, b.size.Y) * 2.6f);
         if (b.kind == LevelObjectKinds.Floor)
         {
             // Viruses leave the level on a trigger contact with the ground.

@@ -126,7 +126,7 @@ public static class HazardTemplates
         beamArt.transform.localPosition = new Vector3(0.5f, 0f, 0f);
         var sr = beamArt.AddComponent<SpriteRenderer>();
         sr.sprite = "laser-beam";
-        sr.size = new Vector2(1f, 0.34f / Lasser.Thickness);
+        sr.size = new Vector2(1f, 0.42f / Lasser.Thickness);
         sr.sortingOrder = 12;
         var flicker = beamArt.AddComponent<Animator>();
         flicker.controller = new AnimatorController("Beam")
@@ -281,9 +281,9 @@ public static class HazardTemplates
     }
 
     /// <summary>Pushed back and forth along its facing, floating, with a spinning spiked wheel on it.</summary>
-    public static RotatingMovement AddRotating(GameObject go, float rotationSpeed, float drag, float wheelSize)
+    public static RotatingMovement AddRotating(GameObject go, float rotationSpeed, float drag, float wheelSize, float mass = 1f)
     {
-        var rb = PushedBody(go, 0f, drag, 1f);
+        var rb = PushedBody(go, 0f, drag, mass);
         var wheel = go.engine.CreateObject("SpikeWheel", go.transform);
         var sr = wheel.AddComponent<SpriteRenderer>();
         sr.sprite = "spike-wheel";
@@ -297,9 +297,9 @@ public static class HazardTemplates
     }
 
     /// <summary>Hops straight up on a timer; the art squashes before each hop.</summary>
-    public static JumpingMovement AddJumping(GameObject go, float jumpForce, float jumpInterval, float mass)
+    public static JumpingMovement AddJumping(GameObject go, float jumpForce, float jumpInterval, float mass, float gravityScale = 1f)
     {
-        var rb = PushedBody(go, 1f, 0f, mass);
+        var rb = PushedBody(go, gravityScale, 0f, mass);
         var anim = go.GetComponent<Animator>() ?? go.AddComponent<Animator>();
         anim.controller = new AnimatorController("Jumper")
             .State("Rest", 0f)
