@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 30;
 
-    sealed class Spec
+    sealed class CommandOptions
     {
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
@@ -21,7 +21,7 @@ public static class CommandLine
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
         public readonly RootCommand Root;
 
-        public Spec()
+        public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
             foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace })
@@ -33,26 +33,26 @@ public static class CommandLine
     public static ParseOutcome Parse(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var spec = new Spec();
-        ParseResult r = spec.Root.Parse(args);
+        var options = new CommandOptions();
+        ParseResult r = options.Root.Parse(args);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
-        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(spec));
+        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(options));
 
         var o = new LaunchOptions
         {
-            Scene = r.GetValue(spec.Scene),
-            DataDir = r.GetValue(spec.DataDir),
-            Mute = r.GetValue(spec.Mute),
-            Fullscreen = r.GetValue(spec.Fullscreen),
-            Seed = r.GetResult(spec.Seed) != null ? r.GetValue(spec.Seed) : null,
-            Screenshot = r.GetValue(spec.Screenshot),
-            Frames = r.GetResult(spec.Frames) != null ? r.GetValue(spec.Frames) : DefaultScreenshotFrames,
-            Headless = r.GetValue(spec.Headless),
-            Script = r.GetValue(spec.Script),
-            Trace = r.GetValue(spec.Trace),
-            StopAfterFrames = r.GetResult(spec.Frames) != null || r.GetValue(spec.Screenshot) != null,
+            Scene = r.GetValue(options.Scene),
+            DataDir = r.GetValue(options.DataDir),
+            Mute = r.GetValue(options.Mute),
+            Fullscreen = r.GetValue(options.Fullscreen),
+            Seed = r.GetResult(options.Seed) != null ? r.GetValue(options.Seed) : null,
+            Screenshot = r.GetValue(options.Screenshot),
+            Frames = r.GetResult(options.Frames) != null ? r.GetValue(options.Frames) : DefaultScreenshotFrames,
+            Headless = r.GetValue(options.Headless),
+            Script = r.GetValue(options.Script),
+            Trace = r.GetValue(options.Trace),
+            StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
-        bool framesGiven = r.GetResult(spec.Frames) != null;
+        bool framesGiven = r.GetResult(options.Frames) != null;
 
         string? problem = Check(o, framesGiven);
         return problem == null ? new ParseOutcome(o, null, null) : Fail(problem);
@@ -82,10 +82,10 @@ public static class CommandLine
 
     static ParseOutcome Fail(string message) => new(null, message, null);
 
-    static string Help(Spec spec)
+    static string Help(CommandOptions options)
     {
         var w = new StringWriter();
-        spec.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
+        options.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 }

@@ -5,7 +5,7 @@ public class LevelFileTests
     public static TheoryData<int> BuiltLevels()
     {
         var d = new TheoryData<int>();
-        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
         return d;
     }
 
@@ -17,6 +17,18 @@ public class LevelFileTests
         Assert.True(r.ok, r.Message);
         Assert.Equal(n, r.level!.levelNo);
         Assert.Equal(2, r.level.starTimers.Count);
+    }
+
+    [Fact]
+    public void TheLevelsDocumentListsExactlyTheRegisteredKinds()
+    {
+        string doc = File.ReadAllText(Path.Combine(Repo.Root, "docs", "LEVELS.md"));
+        string section = doc[doc.IndexOf("## Object kinds", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var rows = System.Text.RegularExpressions.Regex.Matches(section, @"^\| `([^`]+)` \|", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value);
+        Assert.Equal(LevelObjectKinds.All.Select(k => k.Name), rows);
+        Assert.Equal(string.Join(", ", LevelObjectKinds.All.Select(k => k.Name)), LevelObjectKinds.Names);
     }
 
     [Fact]
@@ -43,7 +55,7 @@ public class LevelFileTests
     """;
 
     [Theory]
-    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"laser\", \"position\": [0, 0] } ] }", "objects[0].kind: unknown object kind 'laser'")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"portal\", \"position\": [0, 0] } ] }", "objects[0].kind: unknown object kind 'portal'")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\" } ] }", "objects[0].position: is missing")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0] } ] }", "objects[0].position: must be two numbers [x, y]")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0, 0], \"coinAmount\": -1 } ] }", "objects[0].coinAmount: must be between 0 and 10000, not -1")]
@@ -83,7 +95,7 @@ public class LevelFileTests
     [InlineData("Level 07", 0)]
     [InlineData("Level ", 0)]
     [InlineData("Shop", 0)]
-    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, LevelFiles.LevelNumber(scene));
+    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, SceneNames.LevelNumber(scene));
 
     /// <summary>The error panel's text does not wrap by itself: long problems are broken to fit the card.</summary>
     [Theory]

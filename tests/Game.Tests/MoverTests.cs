@@ -21,9 +21,9 @@ public class MoverTests
         {
             var go = Block(e, "Jumper", new Vector2(0f, 0f));
             // Defaults: the first jump after 2 s, then one a second.
-            var jump = go.AddComponent<JumpingMovement>();
-            rb = HazardTemplates.PushedBody(go, 0f, 0f, 1f);
-            jump.rb = rb;
+            var fresh = new JumpingMovement();
+            // Floating, so only the jumps change its speed.
+            rb = HazardTemplates.AddJumping(go, fresh.jumpForce, fresh.jumpInterval, 1f, gravityScale: 0f).rb!;
         });
         g.RunFrames(1);
         double first = g.Engine.Time.timeAsDouble;

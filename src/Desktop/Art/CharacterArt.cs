@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
 using Raylib_cs;
 using static JabLab.Desktop.Art.Shapes;
 
@@ -25,7 +26,7 @@ internal static class CharacterArt
     ];
 
     /// <summary>Shoulder joint as a fraction of the body box: put the arm sprite's left-middle here.</summary>
-    public static readonly Vector2 Shoulder = new(146f / 256f, 176f / 384f);
+    public static readonly Vector2 Shoulder = DoctorLayout.Shoulder;
 
     public static readonly Recipe[] Recipes = BuildRecipes();
 
@@ -35,17 +36,17 @@ internal static class CharacterArt
         for (int i = 0; i < Looks.Length; i++)
         {
             Look look = Looks[i];
-            list.Add(new Recipe($"doctor-body-{i + 1}", 256, 384, (_, _) => Body(look)));
+            list.Add(new Recipe($"doctor-body-{i + 1}", DoctorLayout.BodyWidth, DoctorLayout.BodyHeight, (_, _) => Body(look)));
         }
         for (int i = 0; i < Looks.Length; i++)
         {
             Look look = Looks[i];
-            list.Add(new Recipe($"doctor-arm-{i + 1}", 160, 48, (_, _) => Arm(look, false)));
+            list.Add(new Recipe($"doctor-arm-{i + 1}", DoctorLayout.ArmWidth, DoctorLayout.ArmHeight, (_, _) => Arm(look, false)));
         }
         for (int i = 0; i < Looks.Length; i++)
         {
             Look look = Looks[i];
-            list.Add(new Recipe($"doctor-armpower-{i + 1}", 160, 48, (_, _) => Arm(look, true)));
+            list.Add(new Recipe($"doctor-armpower-{i + 1}", DoctorLayout.ArmWidth, DoctorLayout.ArmHeight, (_, _) => Arm(look, true)));
         }
         return [.. list];
     }

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>
 /// The sound table: one entry per name, each with its designed clip (see SoundDesign). The two

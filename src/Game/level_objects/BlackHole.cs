@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A black hole: every body inside its wide pull zone (a trigger) is drawn toward the centre with
@@ -38,13 +38,13 @@ public sealed class BlackHole : Component
         if (!other.activeInHierarchy) return;
         switch (other.tag)
         {
-            case "Player":
+            case Tags.Player:
                 other.GetComponent<Injection>()?.INnjBlast();
                 break;
-            case "Puller":
+            case Tags.Puller:
                 other.GetComponent<Puller>()?.injection?.INnjBlast();
                 break;
-            case "Virus":
+            case Tags.Virus:
                 other.GetComponent<Virus>()?.MissileBlast();
                 break;
             default:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A rare pickup: it shows up in one play of five on average (decided once, when it is made).
@@ -18,6 +18,7 @@ public sealed class Diamond : Component
 
     protected override void Awake()
     {
+        Require(diamondParticle);
         if (Random.Range(0, 5) != 2) gameObject.SetActive(false);
     }
 
@@ -26,11 +27,11 @@ public sealed class Diamond : Component
         if (taken) return;
         taken = true;
         string tag = other.gameObject.tag;
-        if (tag == "Player" || tag == "Needle")
+        if (tag == Tags.Player || tag == Tags.Needle)
         {
             if (diamondParticle != null) Instantiate(diamondParticle, transform.position, Quaternion.Identity);
-            engine.GetShared<AudioManager>()?.Play("Daimond");
-            PlayerPrefs.SetInt("Daimond", PlayerPrefs.GetInt("Daimond", 0) + 1);
+            engine.GetShared<AudioManager>()?.Play(SoundNames.Daimond);
+            PlayerPrefs.SetInt(SaveKeys.Daimond, PlayerPrefs.GetInt(SaveKeys.Daimond, 0) + 1);
         }
         Destroy(gameObject);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>Makes a body hop: the first jump after <see cref="jumpInterval"/>, then one every second.</summary>
 public sealed class JumpingMovement : Component
@@ -11,6 +11,11 @@ public sealed class JumpingMovement : Component
     public Animator? animator;
     public float jumpForce = 10f;
     public float jumpInterval = 2f;
+
+    protected override void Awake()
+    {
+        Require(rb); Require(animator);
+    }
 
     protected override void Start() => InvokeRepeating(Jump, jumpInterval, 1f);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A laser beam along the object's local x axis. Each frame it finds the first thing in its path
@@ -26,6 +26,8 @@ public sealed class Lasser : Component
     /// <summary>Where the beam stops this frame, in the world.</summary>
     public Vector2 end;
 
+    protected override void Awake() => Require(particles);
+
     protected override void Start() => myTransform = transform;
 
     protected override void Update()
@@ -46,7 +48,7 @@ public sealed class Lasser : Component
         t.localScale = new Vector3(hit.distance, Thickness, 1f);
         // A syringe's needle and barrel share one body: the body's object says what was struck.
         var struck = hit.rigidbody != null ? hit.rigidbody.gameObject : hit.collider!.gameObject;
-        if (struck.tag == "Virus") struck.GetComponent<Virus>()?.MissileBlast();
-        else if (struck.tag == "Player") struck.GetComponent<Injection>()?.INnjBlast();
+        if (struck.tag == Tags.Virus) struck.GetComponent<Virus>()?.MissileBlast();
+        else if (struck.tag == Tags.Player) struck.GetComponent<Injection>()?.INnjBlast();
     }
 }

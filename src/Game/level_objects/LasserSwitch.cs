@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A switch for a group of lasers. The first needle or rock to touch it flips the group to the
@@ -21,6 +21,11 @@ public sealed class LasserSwitch : Component
     /// <summary>Touches so far (the art shows the first one).</summary>
     public int hits;
 
+    protected override void Awake()
+    {
+        Require(lThings); Require(sr);
+    }
+
     protected override void Start()
     {
         changer = onColor;
@@ -36,8 +41,8 @@ public sealed class LasserSwitch : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         string tag = other.gameObject.tag;
-        if (tag != "Needle" && tag != "Rock") return;
-        engine.GetShared<AudioManager>()?.Play("LasserClick");
+        if (tag != Tags.Needle && tag != Tags.Rock) return;
+        engine.GetShared<AudioManager>()?.Play(SoundNames.LasserClick);
         if (sr != null) sr.color = changer;
         lThings?.SetActive(!on);
         hits++;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>Turns its object steadily, in degrees per scaled second (only the z turn shows in 2D).</summary>
 public sealed class Rotater : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// Pushes a body along its facing, forward for the first two seconds and then back and forth
@@ -17,6 +17,11 @@ public sealed class RotatingMovement : Component
 
     // Run-time state
     public Vector3 rotater;
+
+    protected override void Awake()
+    {
+        Require(rb); Require(bgSpike);
+    }
 
     protected override void Start()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// Bobs its object up and down about where it started. The phase follows the game clock, not the

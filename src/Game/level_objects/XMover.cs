@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// Slides its object back and forth between <see cref="minX"/> and <see cref="maxX"/> (offsets from

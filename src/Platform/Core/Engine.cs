@@ -52,8 +52,8 @@ public sealed partial class Engine
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
-        Animation = new AnimationSystem(this);
-        Particles = new ParticleSystemRunner(this);
+        Animation = new TickRunner<Animator>(this);
+        Particles = new TickRunner<ParticleSystem>(this);
     }
 
     public GameTime Time { get; }
@@ -71,8 +71,8 @@ public sealed partial class Engine
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
-    public AnimationSystem Animation { get; }
-    public ParticleSystemRunner Particles { get; }
+    public TickRunner<Animator> Animation { get; }
+    public TickRunner<ParticleSystem> Particles { get; }
 
     /// <summary>Every live component, in the order they were attached.</summary>
     public IReadOnlyList<Component> Components => components;

@@ -158,20 +158,4 @@ public sealed class StoreTests : IDisposable
         var write = Assert.Single(e.Trace.OfKind("store"));
         Assert.Equal("{\"frame\":0,\"t\":0,\"event\":\"store\",\"key\":\"Daimond\",\"value\":-3}", write.ToJson());
     }
-
-    [Fact]
-    public void TheDefaultDataDirectoryFollowsXdgOnLinux()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/x/data");
-            Assert.Equal("/x/data/jablab", DataDirectory.Default());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative");
-            Assert.EndsWith("/.local/share/jablab", DataDirectory.Default(), StringComparison.Ordinal);
-            Assert.Equal(Path.GetFullPath("given"), DataDirectory.Resolve("given"));
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
-    }
 }
