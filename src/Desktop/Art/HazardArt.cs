@@ -21,6 +21,7 @@ internal static class HazardArt
         new("fan-housing", 256, 128, FanHousing),
         new("fan-blades", 128, 128, FanBlades),
         new("air-streak", 32, 128, AirStreak) { Soft = true },
+        new("air-column", 64, 128, AirColumn) { Soft = true },
         new("laser-emitter", 128, 96, LaserEmitter),
         new("laser-beam", 128, 64, LaserBeam) { Soft = true },
         new("switch-base", 128, 128, SwitchBase),
@@ -130,6 +131,22 @@ internal static class HazardArt
             Rect((w / 2) - 3, t * (h - 8), 6, h / 15f, Fade(Palette.White, 0.55f * a * a));
         }
         SoftGlow(w / 2, h / 2, w / 2, h / 2, Fade(Palette.White, 0.25f), 2f, 10);
+    }
+
+    private static void AirColumn(float w, float h)
+    {
+        // The stream's body: brightest along the axis and at the fan's mouth (the top), fading out.
+        for (int j = 0; j < 16; j++)
+        {
+            float v = j / 15f;
+            float a = (1f - v) * (1f - v);
+            for (int i = 0; i < 8; i++)
+            {
+                float u = i / 7f;
+                float half = (w / 2) * (1f - (0.85f * u));
+                Rect((w / 2) - half, v * (h - (h / 16f)), half * 2, h / 16f, Fade(Palette.White, 0.035f * a));
+            }
+        }
     }
 
     // ---- laser: a metal emitter, a red beam (one unit long, pivot at the left), a switch ----

@@ -86,11 +86,18 @@ public static class HazardTemplates
         var blades = Spinning(e, body.transform, "Blades", "fan-blades", width * 0.34f, 9, 900f);
         blades.localPosition = new Vector3(0f, width * 0.5f * 14f / 128f, 0f);
 
+        var column = e.CreateObject("Stream", go.transform);
+        column.transform.localPosition = new Vector3(0f, -housing * 0.5f - reach * 0.5f, 0f);
+        var air = column.AddComponent<SpriteRenderer>();
+        air.sprite = "air-column";
+        air.size = new Vector2(width * 1.1f, reach);
+        air.sortingOrder = 5;
         var streaks = go.AddComponent<AirStreaks>();
         streaks.length = reach + housing * 0.5f;
         streaks.start = housing * 0.5f;
         streaks.width = width;
         streaks.speed = 2f + MathF.Min(force, 40f) * 0.1f;
+        streaks.count = Math.Clamp((int)(width * 4f), 5, 16);
         return fan;
     }
 

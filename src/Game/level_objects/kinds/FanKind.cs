@@ -22,7 +22,7 @@ public sealed class FanKind : ILevelObjectKind
     public static readonly FanKind Instance = new();
     public string Name => "fan";
     public SpawnPhase Phase => SpawnPhase.Structure;
-    public IReadOnlyList<string> Sprites => ["fan-housing", "fan-blades", "air-streak"];
+    public IReadOnlyList<string> Sprites => ["fan-housing", "fan-blades", "air-streak", "air-column"];
 
     public void RegisterTemplates(Engine engine) { }
 
