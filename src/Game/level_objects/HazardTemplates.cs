@@ -10,8 +10,6 @@ namespace JabLab.Game.LevelObjects;
 /// </summary>
 public static class HazardTemplates
 {
-    public const string CrateSplinters = "CrateSplinters";
-    public const string DiamondSparkle = "DiamondSparkle";
 
     /// <summary>What a laser sees unless its level says otherwise: walls, syringes, viruses.</summary>
     public static readonly int DefaultLaserMask =
@@ -229,7 +227,7 @@ public static class HazardTemplates
                 .Rotate(0f, -6f, 1f, 6f, Ease.InOutSine, "Gem")
                 .Rotate(1f, 6f, 2f, -6f, Ease.InOutSine, "Gem"));
         var d = go.AddComponent<Diamond>();
-        d.diamondParticle = e.Templates.Get(DiamondSparkle);
+        d.diamondParticle = e.Templates.Get(GameTemplates.DiamondSparkle);
         return d;
     }
 
@@ -239,7 +237,7 @@ public static class HazardTemplates
         // Everything wired before anything wakes, wherever this is called from.
         using var build = block.engine.BeginBuild();
         var crate = block.AddComponent<Crate>();
-        crate.destroyParticle = block.engine.Templates.Get(CrateSplinters);
+        crate.destroyParticle = block.engine.Templates.Get(GameTemplates.CrateSplinters);
         return crate;
     }
 

@@ -15,7 +15,7 @@ public sealed class CrateKind : BlockKind
     // The crate itself answers the needle.
     protected override (string? sound, bool sticks) Strike => (null, false);
 
-    public override void RegisterTemplates(Engine engine) => engine.Templates.Register(HazardTemplates.CrateSplinters, HazardTemplates.BuildSplinters);
+    public override void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.CrateSplinters, HazardTemplates.BuildSplinters);
 
     protected override void Finish(Engine e, GameObject go, BlockObject b) => HazardTemplates.MakeCrate(go);
 }

@@ -14,7 +14,7 @@ public sealed class DiamondKind : ILevelObjectKind
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["diamond", "particle-star", "light-soft"];
 
-    public void RegisterTemplates(Engine engine) => engine.Templates.Register(HazardTemplates.DiamondSparkle, HazardTemplates.BuildSparkle);
+    public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.DiamondSparkle, HazardTemplates.BuildSparkle);
 
     public LevelObject? Read(LevelFile.Reader r, JsonElement e, string path)
     {
