@@ -39,6 +39,10 @@ public class MoverTests
         for (int i = 0; i < jumps.Count; i++) Assert.InRange(jumps[i], 2.0 + i - 1e-3, 2.0 + i + 1.5 / 60);
     }
 
+    /// <summary>Equal within float rounding, per component.</summary>
+    static readonly IEqualityComparer<(float, float, float)> Tolerance = EqualityComparer<(float, float, float)>.Create(
+        (p, q) => MathF.Abs(p.Item1 - q.Item1) < 1e-3f && MathF.Abs(p.Item2 - q.Item2) < 1e-3f && MathF.Abs(p.Item3 - q.Item3) < 1e-3f);
+
     public static TheoryData<string> ClockMovers() => new() { "xMover", "upDown" };
 
     [Theory]
@@ -62,8 +66,8 @@ public class MoverTests
             g.RunFrames(3);
             var a = early.transform.position;
             var b = late.transform.position;
-            if (kind == "xMover") Assert.Equal(a.X + 10f, b.X, 3);
-            else Assert.Equal(a.Y, b.Y, 3);
+            if (kind == "xMover") Assert.Equal((a.X + 10f, 0f, 0f), (b.X, a.Y, b.Y), Tolerance);
+            else Assert.Equal((a.Y, -5f, 5f), (b.Y, a.X, b.X), Tolerance);
         }
         // The phase is the game clock's: where the formula puts it, not where the object began.
         float t = g.Engine.Time.time;
@@ -101,6 +105,9 @@ public class MoverTests
             jumper = HazardTemplates.AddJumping(hop, 10f, 2f, 1f);
         });
         g.RunSeconds(0.5f);
+        // Code movers own their block's place: gravity does not take it.
+        Assert.Equal(new Vector3(-6f, 2f, 0f), rot.transform.position);
+        Assert.Equal(-3f, bob.transform.position.X);
         g.Engine.Time.timeScale = 0f;
         g.RunFrames(1);
         var before = (rot.transform.rotationZ, bob.transform.position, slide.transform.position, push.transform.position);

@@ -246,8 +246,11 @@ public static class HazardTemplates
     /// <summary>A body for a block that code moves (it then pushes what it meets like a moving wall).</summary>
     public static Rigidbody2D MovedBody(GameObject go)
     {
-        var rb = go.GetComponent<Rigidbody2D>() ?? go.AddComponent<Rigidbody2D>();
-        if (rb.bodyType != RigidbodyType2D.Dynamic) rb.bodyType = RigidbodyType2D.Kinematic;
+        // A body pushed by forces stays one (a rotater may turn it); a new one is kinematic.
+        var rb = go.GetComponent<Rigidbody2D>();
+        if (rb != null) return rb;
+        rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
         return rb;
     }
 
