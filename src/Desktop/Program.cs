@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
+        if (outcome.Options.Soak is int plays) return Headless.SoakCommand.Run(plays, outcome.Options.Seed ?? 1, Console.Out);
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
         // The sound effects are made while the window opens; the music tracks take longer than the
         // whole start-up, so the window starts them after its first frame and they fade in once made.

@@ -21,6 +21,8 @@ public static class ArtRecipes
         .. UiArt.Recipes,
         .. IconArt.Recipes,
         .. HazardArt.Recipes,
+        .. MenuArt.Recipes,
+        .. ShopArt.Recipes,
     ];
 
     private static readonly FrozenDictionary<string, Recipe> ByName = All.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
