@@ -187,6 +187,11 @@ public class PowerUpTests
         Assert.Equal(clock, ui.totalTime);
         Assert.Equal(docAt, doctor.transform.position);
         Assert.Equal(0f, g.Engine.Time.timeScale);
+        // Esc does not pause over it (a resume would let the level run behind the panel).
+        g.TapKey(KeyCode.Escape);
+        g.RunSeconds(1.2f);
+        Assert.False(ui.pauseUI!.activeSelf);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
 
         g.Click("Done");
         Assert.Equal(1, g.Store.Snapshot()[SaveKeys.PowerUpUsed]);
