@@ -21,6 +21,7 @@ public static class GameSetup
     public static void Install(Engine engine, GameOptions options)
     {
         engine.SetShared(options);
+        if (options.RunViewer != null) engine.SetShared(options.RunViewer);
         GameTemplates.Register(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
@@ -47,4 +48,10 @@ public sealed class GameOptions
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
 
     public const string DefaultMoreGamesUrl = "https://example.com/jablab";
+
+    /// <summary>Where each level's best run is kept (the window: the data directory's replays folder); in memory when null.</summary>
+    public IDocumentStore? RunStore { get; init; }
+
+    /// <summary>What plays a run the player asks to watch (the window's); without one a request is traced.</summary>
+    public Replay.IRunViewer? RunViewer { get; init; }
 }

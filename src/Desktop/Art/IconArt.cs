@@ -35,6 +35,8 @@ internal static class IconArt
         Icon("icon-check", Check),
         Icon("icon-close", Close),
         Icon("icon-globe", Globe),
+        Icon("icon-replay", Replay),
+        Icon("ui-ghost-finger", GhostFinger),
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
@@ -143,6 +145,37 @@ internal static class IconArt
             RoundRectGrown(C + 10, C - 38, 22, 76, 7, g, c);
         }
         Stick(Shape, Palette.White);
+    }
+
+    /// <summary>A little screen with a play mark and a looping arrow under it: watch the run again.</summary>
+    private static void Replay()
+    {
+        void Shape(float g, Color c)
+        {
+            RoundRectGrown(C - 46, C - 38, 92, 68, 12, g, c);
+            Arc(C, C + 30, 26, 20, 160, 8 + (2 * g), c);
+        }
+        Stick(Shape, Palette.White);
+        Vector2[] tri = [new(C - 12, C - 22), new(C + 20, C - 4), new(C - 12, C + 14)];
+        PolyGrown(tri, 3, Palette.Hex(0x3FA7D6));
+    }
+
+    /// <summary>
+    /// A fingertip seen from above, its tip at the picture's centre (where the pointer is), the
+    /// finger reaching in from the lower right, with a ring where it touches. The window draws it
+    /// faded, as a ghost.
+    /// </summary>
+    private static void GhostFinger()
+    {
+        Ring(C, C, 14, 22, Fade(Palette.White, 0.8f));
+        Vector2 tip = new(C + 6, C + 6), root = new(C + 64, C + 64);
+        void Shape(float g, Color c)
+        {
+            Line(tip, root, 30 + (2 * g), c);
+            Circle(tip, 15 + g, c);
+        }
+        Stick(Shape, Palette.Hex(0xF2C9A8));
+        Circle(tip.X + 4, tip.Y + 4, 8, Fade(Palette.White, 0.75f));
     }
 
     /// <summary>A globe with meridians: the link out to the web.</summary>

@@ -110,14 +110,5 @@ public static class HeadlessCommand
         return sb.ToString();
     }
 
-    static Script WithSeed(Script s, int seed) => new()
-    {
-        Scene = s.Scene,
-        Seed = seed,
-        FrameTime = s.FrameTime,
-        Width = s.Width,
-        Height = s.Height,
-        Store = s.Store,
-        Steps = s.Steps,
-    };
+    static Script WithSeed(Script s, int seed) => s with { Seed = seed };
 }

@@ -185,6 +185,9 @@ public static class LevelHud
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(150f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(450f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
+        // Watch the run just won, in the card's top-right corner.
+        HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", gm.WatchReplay);
+
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
         ui.finishUI = root;
         root.SetActive(false);

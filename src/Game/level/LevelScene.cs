@@ -38,6 +38,8 @@ public static class LevelScene
 
     public static GameManager BuildLevel(Engine e, LevelData level)
     {
+        // First, before anything draws a random number: the attempt's recording starts from here.
+        var recorder = RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
@@ -91,6 +93,8 @@ public static class LevelScene
         var keys = gmGo.AddComponent<LevelKeys>();
         keys.gameManager = gm;
         keys.uIManager = hud;
+        recorder.gameManager = gm;
+        recorder.uIManager = hud;
 
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
