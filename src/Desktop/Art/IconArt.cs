@@ -167,15 +167,18 @@ internal static class IconArt
     /// </summary>
     private static void GhostFinger()
     {
-        Ring(C, C, 14, 22, Fade(Palette.White, 0.8f));
-        Vector2 tip = new(C + 6, C + 6), root = new(C + 64, C + 64);
+        Color skin = Palette.Hex(0xF4F7FF), edge = Palette.Hex(0x8FA6D8);
+        Ring(C, C, 13, 19, Fade(Palette.White, 0.9f));
+        Vector2 tip = new(C + 4, C + 4), root = new(C + 40, C + 40);
         void Shape(float g, Color c)
         {
-            Line(tip, root, 30 + (2 * g), c);
-            Circle(tip, 15 + g, c);
+            Line(tip, root, 26 + (2 * g), c);
+            Circle(tip, 13 + g, c);
+            Circle(root, 13 + g, c);
         }
-        Stick(Shape, Palette.Hex(0xF2C9A8));
-        Circle(tip.X + 4, tip.Y + 4, 8, Fade(Palette.White, 0.75f));
+        Sticker(Shape, skin, edge, 5, 3, 6, 0.18f);
+        // The nail, a lighter oval near the tip.
+        Circle(tip.X + 5, tip.Y + 5, 7, Fade(Palette.Hex(0xFFE9EE), 0.9f));
     }
 
     /// <summary>A globe with meridians: the link out to the web.</summary>

@@ -119,8 +119,6 @@ internal static class GameWindow
                 if (!on) break;
             }
         }
-        // The key that ended the watch must not reach the player's game as a fresh press.
-        engine.Input.SetKey(KeyCode.Escape, true);
     }
 
     /// <summary>--replay FILE: the window shows only the run; Esc closes it.</summary>

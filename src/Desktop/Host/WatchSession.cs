@@ -36,6 +36,7 @@ internal sealed class WatchSession : IDisposable
     float sinceInputOver;
     string? verdict;
     bool traceWritten;
+    bool leaving;
 
     /// <param name="sharedAudio">The player's game keeps its music: the run's own looping sounds are left out (null plays the run's sound as it is).</param>
     public WatchSession(Script script, RunRecord? run, TextureCache textures, Fonts fonts, IAudioDevice audioDevice, bool sharedAudio, bool muted, string? tracePath, TextWriter err)
@@ -66,7 +67,9 @@ internal sealed class WatchSession : IDisposable
     /// </summary>
     public bool Frame(float wallSeconds, bool oneFramePerDraw)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return false;
+        // Leave once Esc is let go, so the key never reaches the player's game as a fresh press.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) leaving = true;
+        if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape)) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressed(KeyboardKey.Two) || Clicked(SpeedButton())) speed = speed == 1f ? 2f : 1f;
         if (Clicked(BackButton())) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -96,6 +99,8 @@ internal sealed class WatchSession : IDisposable
         {
             if (!player.Step())
             {
+                // The script's trace ends where the headless run's does, before any idle frame.
+                if (!traceWritten) WriteTrace();
                 game.RunFrame(IdleFrame, player);
                 sinceInputOver += IdleFrame;
             }
@@ -105,7 +110,6 @@ internal sealed class WatchSession : IDisposable
             Failure = ScriptRunner.StepFailed(player, ex).Message;
             err.WriteLine("jablab: replay: " + Headless.HeadlessCommand.OneLine(Failure));
         }
-        if (player.IsDone && !traceWritten) WriteTrace();
         verdict ??= RunWatch.NoLongerWins(game.Engine, run, player.IsDone, sinceInputOver);
     }
 
@@ -128,12 +132,14 @@ internal sealed class WatchSession : IDisposable
 
     // ---- drawing ----
 
+    /// <summary>The run's picture, as large as fits below the replay bar (so the bar hides none of its HUD).</summary>
     Rectangle Letterbox()
     {
-        float ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
+        float bar = 64f * Ui;
+        float ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight() - bar;
         float s = MathF.Min(ww / target.Texture.Width, wh / target.Texture.Height);
         float w = target.Texture.Width * s, h = target.Texture.Height * s;
-        return new Rectangle((ww - w) / 2f, (wh - h) / 2f, w, h);
+        return new Rectangle((ww - w) / 2f, bar + (wh - h) / 2f, w, h);
     }
 
     void Draw()
@@ -154,14 +160,34 @@ internal sealed class WatchSession : IDisposable
     /// <summary>Ends the frame begun by <see cref="Frame"/> (after a screenshot, if any, is read back).</summary>
     public static void Present() => Raylib.EndDrawing();
 
+    Vector2? pressedAt;
+    const int LiftFade = 24;
+    int sinceLift = LiftFade;
+
     void DrawFinger(Rectangle box)
     {
         float s = box.Width / target.Texture.Width;
+        Vector2 Window(Vector2 p) => new(box.X + p.X * s, box.Y + (target.Texture.Height - p.Y) * s);
         var p = player.Pointer;
-        var at = new Vector2(box.X + p.X * s, box.Y + (target.Texture.Height - p.Y) * s);
+        var at = Window(p);
+        // The drag so far: a dotted line from where the finger went down.
+        if (!player.Held) pressedAt = null;
+        else
+        {
+            pressedAt ??= p;
+            var from = Window(pressedAt.Value);
+            float len = Vector2.Distance(from, at);
+            Raylib.DrawCircleV(from, 9f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)110));
+            for (float d = 0f; d < len; d += 16f * s)
+                Raylib.DrawCircleV(Vector2.Lerp(from, at, d / len), 3.5f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)150));
+        }
+        // Hover is not recorded, so the finger shows only while it presses and fades out after it lifts.
+        if (player.Held) sinceLift = 0;
+        else if (sinceLift < LiftFade) sinceLift++;
+        if (sinceLift >= LiftFade) return;
         var tex = textures.Get("ui-ghost-finger");
         float size = 150f * s * (player.Held ? 0.9f : 1f);
-        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(player.Held ? 210 : 120));
+        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(player.Held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
         if (player.Held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size), Vector2.Zero, 0f, tint);
     }
@@ -183,7 +209,7 @@ internal sealed class WatchSession : IDisposable
     void DrawBar()
     {
         float u = Ui;
-        Raylib.DrawRectangleRounded(new Rectangle(10f * u, 10f * u, Raylib.GetRenderWidth() - 20f * u, 44f * u), 0.4f, 8, new RColor((byte)20, (byte)24, (byte)38, (byte)190));
+        Raylib.DrawRectangleRounded(new Rectangle(10f * u, 10f * u, Raylib.GetRenderWidth() - 20f * u, 44f * u), 0.4f, 8, new RColor((byte)32, (byte)38, (byte)58, (byte)255));
         Raylib.DrawCircleV(new Vector2(34f * u, 32f * u), 9f * u, new RColor((byte)235, (byte)70, (byte)70, (byte)255));
         Raylib.DrawTextEx(fonts.Bold, title, new Vector2(52f * u, 19f * u), 26f * u, 1f, RColor.White);
         Button(SpeedButton(), speed == 1f ? "×1" : "×2", u);
