@@ -7,6 +7,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Echo the game's developer lines, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The window's size at start, in pixels.</summary>
     public int WindowWidth { get; init; } = WindowLimits.DefaultWidth;
     public int WindowHeight { get; init; } = WindowLimits.DefaultHeight;
@@ -22,6 +24,16 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
     public int? Soak { get; init; }
+    /// <summary>Every load of the sponsor service fails.</summary>
+    public bool SponsorLoadsFail { get; init; }
+
+    /// <summary>The game's own launch choices.</summary>
+    public JabLab.Game.GameOptions GameOptions => new()
+    {
+        StartMuted = Mute,
+        StartFullscreen = Fullscreen,
+        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+    };
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>

@@ -72,7 +72,6 @@ internal sealed class WatchSession : IDisposable
         if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape)) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressed(KeyboardKey.Two) || Clicked(SpeedButton())) speed = speed == 1f ? 2f : 1f;
         if (Clicked(BackButton())) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         if (verdict == null && Failure == null)
         {

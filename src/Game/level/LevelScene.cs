@@ -18,7 +18,11 @@ public static class LevelScene
         string? text = LevelFiles.Read(levelNo);
         if (text == null)
         {
-            ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{file}: no such level file");
+            // Not a fault: the level's place in the list is kept for content still to come.
+            string name = SceneNames.Level(levelNo);
+            e.Log.Info($"{name} is not built yet ({file} does not exist)");
+            // A plain note, not an alarm.
+            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.", GamePalette.PanelText);
             return;
         }
         BuildFromText(e, file, text, levelNo);
@@ -36,10 +40,15 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
-    public static GameManager BuildLevel(Engine e, LevelData level)
+    /// <summary>
+    /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
+    /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
+    /// </summary>
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
     {
         // First, before anything draws a random number: the attempt's recording starts from here.
-        var recorder = RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
+        // Practice has no win to keep.
+        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
@@ -61,6 +70,7 @@ public static class LevelScene
 
         var world = e.CreateObject("Level");
         Spawn(e, world.transform, level, SpawnPhase.Structure);
+        MarkLaunchLedge(world.transform, level.spawn);
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -88,13 +98,21 @@ public static class LevelScene
         gm.injectorTouch = touch;
 
         gm.levelLoader = BuildLoader(e);
-        var hud = LevelHud.Build(e, gm, level, touch);
-        gm.uIManager = hud;
-        var keys = gmGo.AddComponent<LevelKeys>();
-        keys.gameManager = gm;
-        keys.uIManager = hud;
-        recorder.gameManager = gm;
-        recorder.uIManager = hud;
+        if (practice)
+        {
+            gm.practice = true;
+            LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
+        }
+        else
+        {
+            var hud = LevelHud.Build(e, gm, level, touch);
+            gm.uIManager = hud;
+            var keys = gmGo.AddComponent<LevelKeys>();
+            keys.gameManager = gm;
+            keys.uIManager = hud;
+            recorder!.gameManager = gm;
+            recorder.uIManager = hud;
+        }
 
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
@@ -106,8 +124,32 @@ public static class LevelScene
         return gm;
     }
 
-    /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
-    public static void Shared(Engine e) => AudioManager.Create(e);
+    /// <summary>The pieces every scene holds: the shared audio manager and display settings (later copies remove themselves).</summary>
+    public static void Shared(Engine e)
+    {
+        AudioManager.Create(e);
+        DisplaySettings.Create(e);
+    }
+
+    /// <summary>How far below the spawn point a block still counts as the launch ledge.</summary>
+    const float LaunchLedgeReach = 1.5f;
+
+    /// <summary>The launch ledge: the highest unturned block under the spawn point, within reach of the syringe.</summary>
+    static void MarkLaunchLedge(Transform world, Vector2 spawn)
+    {
+        GameObject? ledge = null;
+        float ledgeTop = float.NegativeInfinity;
+        foreach (var child in world.Children)
+        {
+            var box = child.gameObject.GetComponent<BoxCollider2D>();
+            if (box == null || box.isTrigger || Mathf.DeltaAngle(0f, child.rotationZ) != 0f) continue;
+            var p = child.position;
+            float top = p.Y + box.size.Y * 0.5f;
+            bool under = MathF.Abs(spawn.X - p.X) <= box.size.X * 0.5f && top <= spawn.Y && spawn.Y - top <= LaunchLedgeReach;
+            if (under && top > ledgeTop) { ledge = child.gameObject; ledgeTop = top; }
+        }
+        ledge?.AddComponent<LaunchLedge>();
+    }
 
     /// <summary>The level's objects of one phase, in file order, each built by its kind.</summary>
     static void Spawn(Engine e, Transform parent, LevelData level, SpawnPhase phase)
@@ -161,12 +203,11 @@ public static class LevelScene
         doc.docSprite = body;
         doc.armSprite = armSr;
         doc.armPowerSprite = powerSr;
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= ShopCatalogue.DoctorSkinCount; i++)
         {
-            string n = i.ToString(CultureInfo.InvariantCulture);
-            doc.dS.Add("doctor-body-" + n);
-            doc.aS.Add("doctor-arm-" + n);
-            doc.aPS.Add("doctor-armpower-" + n);
+            doc.dS.Add(ShopCatalogue.DoctorBody(i));
+            doc.aS.Add(ShopCatalogue.DoctorArm(i));
+            doc.aPS.Add(ShopCatalogue.DoctorArmPower(i));
         }
         doc.arm = arm.transform;
         var reachArt = armArt.AddComponent<ArmReach>();
@@ -255,12 +296,17 @@ public static class LevelScene
     public static void ShowError(Engine e, string title, string detail)
     {
         e.Log.Error(detail);
+        ShowCard(e, title, detail, GamePalette.ButtonDanger);
+    }
+
+    static void ShowCard(Engine e, string title, string detail, Color titleColor)
+    {
         var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
         var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
         HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
-        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, titleColor, bold: true);
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
