@@ -9,11 +9,19 @@ public class ReplayTests
 {
     static readonly Dictionary<string, int> Progress = new() { ["PlayedGame"] = 1, ["TotallCoins"] = 40 };
 
-    /// <summary>Level 1's winning shot, waiting <paramref name="wait"/> seconds first; the frames take the given real times.</summary>
-    static Script Win(float wait, IReadOnlyList<float>? frameTimes = null) => Script.Parse($$"""
-        { "scene": "Level 1", "steps": [ { "wait": {{wait.ToString(CultureInfo.InvariantCulture)}} }, { "down": [0, 0] },
-          { "move": [-2, -1.5], "frames": 20 }, { "up": true }, { "wait": 7 } ] }
-        """) with { FrameTimes = frameTimes ?? [] };
+    /// <summary>
+    /// Level 1's stored winning play-through, waiting <paramref name="wait"/> seconds before its shot
+    /// and long enough after it for the results; the frames take the given real times.
+    /// </summary>
+    static Script Win(float wait, IReadOnlyList<float>? frameTimes = null)
+    {
+        var stored = Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "level1.json"));
+        Assert.Equal(ScriptStepKind.Wait, stored.Steps[0].Kind);
+        var steps = new List<ScriptStep> { new(ScriptStepKind.Wait, Seconds: wait) };
+        steps.AddRange(stored.Steps.Skip(1).Where(st => st.Kind != ScriptStepKind.Probe));
+        steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: 3.5f));
+        return stored with { Steps = steps, FrameTimes = frameTimes ?? [] };
+    }
 
     /// <summary>Uneven frame times, as a window has.</summary>
     static List<float> Jitter(int count, int seed)
