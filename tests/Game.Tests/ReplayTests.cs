@@ -188,4 +188,22 @@ public class ReplayTests
         Assert.Equal("This run was recorded in Level 1 and no longer wins there.", message);
         Assert.Null(RunWatch.NoLongerWins(g.Engine, run, inputOver: true, secondsSinceInputOver: 7f));
     }
+
+    [Fact]
+    public void TheLevelListMarksLevelsWithABestRunAndItsMarkPlaysIt()
+    {
+        var runs = new MemoryDocumentStore();
+        using (var first = Game(runs)) first.Play(Win(1.5f));
+        Assert.True(runs.Exists("level1.json"));
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { RunStore = runs }), "Chapter 1",
+            new HeadlessOptions { Store = new Dictionary<string, int>(Progress) { ["Level 2"] = 1 } });
+        g.RunSeconds(2f); // the list has come in
+        Assert.True(g.Find("WatchReplay 1").activeSelf);
+        Assert.Null(g.Engine.Find("WatchReplay 2")); // level 2 is open but has no best run
+        var before = g.Store.Snapshot();
+        g.Click("WatchReplay 1");
+        Assert.Equal("Level 1", (string?)Assert.Single(g.Trace.OfKind("watch"))["scene"]);
+        Assert.Equal(before, g.Store.Snapshot());
+        Assert.Equal("Chapter 1", g.SceneName);
+    }
 }
