@@ -47,6 +47,10 @@ public static class HeadlessCommand
             using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, options.GameOptions), options.Scene, store: store))
             {
                 ScriptRunner.WriteTrace(game, trace);
+                // A recorded run that no longer wins (its level has changed) says so rather than pass for one.
+                if (JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _)
+                    && JabLab.Game.Replay.RunWatch.NoLongerWins(game.Engine, run, inputOver: true, secondsSinceInputOver: float.MaxValue) is string lost)
+                    error.WriteLine("jablab: warning: " + lost);
                 // As the window does on closing: whatever the last frame wrote is saved.
                 game.Engine.Prefs.Flush();
             }

@@ -67,11 +67,10 @@ internal sealed class WatchSession : IDisposable
     /// </summary>
     public bool Frame(float wallSeconds, bool oneFramePerDraw)
     {
-        // Leave once Esc is let go, so the key never reaches the player's game as a fresh press.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) leaving = true;
-        if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape)) return false;
+        // Leave once Esc (or the mouse on Back) is let go, so neither reaches the player's game as a fresh press.
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Clicked(BackButton())) leaving = true;
+        if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressed(KeyboardKey.Two) || Clicked(SpeedButton())) speed = speed == 1f ? 2f : 1f;
-        if (Clicked(BackButton())) return false;
 
         if (verdict == null && Failure == null)
         {
