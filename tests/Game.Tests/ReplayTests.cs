@@ -206,4 +206,19 @@ public class ReplayTests
         Assert.Equal(before, g.Store.Snapshot());
         Assert.Equal("Chapter 1", g.SceneName);
     }
+
+    [Theory]
+    [MemberData(nameof(LevelScriptTests.Levels), MemberType = typeof(LevelScriptTests))]
+    public void EveryLevelsStoredWinReplaysFromItsRecordingToTheSameResults(int n)
+    {
+        var stored = Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "level" + n + ".json"));
+        using var g = ScriptRunner.Run(stored with { Steps = [.. stored.Steps, new ScriptStep(ScriptStepKind.Wait, Seconds: 3.5f)] }, GameSetup.Install);
+        var run = BestRuns.Of(g.Engine).Last;
+        Assert.True(run != null, $"level {n}: the stored win left no recorded run");
+        using var replay = ScriptRunner.Run(Script.Parse(run.Json), GameSetup.Install);
+        Assert.True(replay.Get<GameManager>().isWon, $"level {n}: the recorded run did not win again");
+        Assert.Equal(run.TimeLeft, replay.Get<UIManager>().totalTime);
+        Assert.Equal(g.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"),
+                     replay.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"));
+    }
 }
