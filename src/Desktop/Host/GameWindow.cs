@@ -53,7 +53,7 @@ internal static class GameWindow
             });
             GameSetup.Install(e, options.GameOptions with
             {
-                RunStore = new FileDocumentStore(Path.Combine(dataDir, BestRunsFolder), Warn),
+                RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
             });
             return e;
@@ -110,14 +110,13 @@ internal static class GameWindow
             exit = presenter.ExitCode;
         }
         profile.Mark("textures and fonts freed");
+        // A win the window closed on within moments is kept all the same.
+        engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
         engine.Prefs.Flush();
         Raylib.CloseWindow();
         profile.Mark("window closed");
         return exit;
     }
-
-    /// <summary>The data directory's folder for each level's best run.</summary>
-    public const string BestRunsFolder = "replays";
 
     /// <summary>
     /// Plays a run over the player's game until they leave (Esc), then hands the window back: the

@@ -30,6 +30,9 @@ public sealed class BestRuns
         return runs;
     }
 
+    /// <summary>The data directory's folder for the best-run files.</summary>
+    public const string Folder = "replays";
+
     public static string FileName(int level) => "level" + level.ToString(CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The run won last in this game (in any level), or null; Watch plays it.</summary>
