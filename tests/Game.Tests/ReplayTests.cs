@@ -221,4 +221,18 @@ public class ReplayTests
         Assert.Equal(g.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"),
                      replay.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"));
     }
+
+    [Fact]
+    public void AnAttemptDuringWhichTheWindowChangedShapeIsNotKeptAndHasNoWatch()
+    {
+        var runs = new MemoryDocumentStore();
+        using var g = Game(runs);
+        g.RunFrames(10);
+        g.Engine.Screen.Resize(1024, 768);
+        g.Play(Win(1.5f));
+        Assert.True(g.Get<GameManager>().isWon);
+        Assert.Null(BestRuns.Of(g.Engine).Last);
+        Assert.False(runs.Exists("level1.json"));
+        Assert.Null(g.Engine.UI.FindElement("WatchReplay"));
+    }
 }

@@ -125,7 +125,15 @@ internal static class GameWindow
     static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, TextWriter err)
     {
         bool muted = engine.GetShared<AudioManager>()?.isMuted ?? false;
-        using (var session = new WatchSession(run.Script, run, textures, fonts, audio, sharedAudio: true, muted, tracePath: null, err))
+        WatchSession watch;
+        try { watch = new WatchSession(run.Script, run, textures, fonts, audio, sharedAudio: true, muted, tracePath: null, err); }
+        catch (ScriptException ex)
+        {
+            // A run that cannot even start is reported; the player stays where they are.
+            err.WriteLine("jablab: warning: cannot play the run: " + Headless.HeadlessCommand.OneLine(ex.Message));
+            return;
+        }
+        using (var session = watch)
         {
             while (!Raylib.WindowShouldClose())
             {

@@ -19,6 +19,7 @@ internal sealed class WatchSession : IDisposable
 {
     const int MaxFramesPerDraw = 8;
     const float IdleFrame = 1f / 60f;
+    const int MaxSide = 8192;
 
     readonly HeadlessGame game;
     readonly ScriptPlayer player;
@@ -46,6 +47,9 @@ internal sealed class WatchSession : IDisposable
         this.fonts = fonts;
         this.tracePath = tracePath;
         this.err = err;
+        // The run is drawn at its own size; beyond this a render target is more than a graphics card holds.
+        if (script.Width > MaxSide || script.Height > MaxSide)
+            throw new ScriptException($"the run's viewport ({script.Width}×{script.Height}) is larger than {MaxSide}×{MaxSide} pixels, too large to show");
         audio = sharedAudio ? new ReplayAudio(audioDevice) : null;
         game = ScriptRunner.Start(script, e => GameSetup.Install(e, new GameOptions { RunStore = new MemoryDocumentStore(), StartMuted = muted }), audio ?? audioDevice);
         player = new ScriptPlayer(game, script);

@@ -199,7 +199,7 @@ public static class LevelHud
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
         // Watch the run just won, in the card's top-right corner.
-        HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", gm.WatchReplay);
+        ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", gm.WatchReplay).gameObject;
 
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
         ui.finishUI = root;

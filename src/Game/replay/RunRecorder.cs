@@ -79,7 +79,15 @@ public sealed class RunRecorder : Component
 
     protected override void LateUpdate()
     {
-        if (!won && gameManager != null && gameManager.isWon) won = true;
+        if (won || gameManager == null || !gameManager.isWon) return;
+        won = true;
+        // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
+        if (engine.Screen.version != screenVersion)
+        {
+            finished = true;
+            Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
+            uIManager?.watchReplayButton?.SetActive(false);
+        }
     }
 
     protected override void OnDestroy() => Finish();
@@ -99,12 +107,6 @@ public sealed class RunRecorder : Component
     {
         if (finished || !won) return;
         finished = true;
-        // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
-        if (engine.Screen.version != screenVersion)
-        {
-            Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
-            return;
-        }
         int timeLeft = uIManager?.totalTime ?? 0;
         int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
         string json = ToJson(stars, timeLeft);
