@@ -19,16 +19,15 @@ internal static class GameWindow
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
-        if (options.Replay != null) return RunReplay(options, err, Warn);
-        var viewer = new WindowRunViewer();
-        string dataDir = DataDirectory.Resolve(options.DataDir);
-
         // Opening a window with no display crashes inside the window library: say so and stop first.
         if (Display.Problem() is string noDisplay)
         {
             err.WriteLine($"jablab: {noDisplay}");
             return 1;
         }
+        if (options.Replay != null) return RunReplay(options, err, Warn);
+        var viewer = new WindowRunViewer();
+        string dataDir = DataDirectory.Resolve(options.DataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -155,6 +154,7 @@ internal static class GameWindow
             return 1;
         }
         JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(warn);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — replay");
