@@ -87,7 +87,7 @@ public static class HeadlessCommand
     }
 
     /// <summary>True when both names lead to one file (links followed).</summary>
-    static bool SamePath(string a, string b)
+    internal static bool SamePath(string a, string b)
     {
         try
         {

@@ -146,6 +146,11 @@ internal static class GameWindow
     /// <summary>--replay FILE: the window shows only the run; Esc closes it.</summary>
     static int RunReplay(LaunchOptions options, TextWriter err, Action<string> warn)
     {
+        if (options.Trace != null && Headless.HeadlessCommand.SamePath(options.Replay!, options.Trace))
+        {
+            err.WriteLine($"jablab: --trace {HeadlessGame.Quote(options.Trace)} is the run itself; writing the trace there would overwrite it");
+            return 2;
+        }
         Script script;
         try { script = Script.Load(options.Replay!); }
         catch (ScriptException ex)
