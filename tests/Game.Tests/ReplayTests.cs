@@ -13,11 +13,14 @@ public class ReplayTests
     /// Level 1's stored winning play-through, waiting <paramref name="wait"/> seconds before its shot
     /// and long enough after it for the results; the frames take the given real times.
     /// </summary>
-    static Script Win(float wait, IReadOnlyList<float>? frameTimes = null)
+    static Script Win(float wait, IReadOnlyList<float>? frameTimes = null, bool pause = false)
     {
         var stored = Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "level1.json"));
         Assert.Equal(ScriptStepKind.Wait, stored.Steps[0].Kind);
         var steps = new List<ScriptStep> { new(ScriptStepKind.Wait, Seconds: wait) };
+        // A pause with Esc and a resume from the pause card: a key and a click in the recording.
+        if (pause) steps.AddRange([new(ScriptStepKind.Key, Key: KeyCode.Escape), new(ScriptStepKind.Wait, Seconds: 0.5f),
+                                   new(ScriptStepKind.Click, Text: "Resume"), new(ScriptStepKind.Wait, Seconds: 1.2f)]);
         steps.AddRange(stored.Steps.Skip(1).Where(st => st.Kind != ScriptStepKind.Probe));
         steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: 3.5f));
         return stored with { Steps = steps, FrameTimes = frameTimes ?? [] };
@@ -57,12 +60,13 @@ public class ReplayTests
         g.Click("Restart");
         g.RunUntil(() => g.SceneName == "Level 1" && g.Engine.FindObjectOfType<RunRecorder>() is { FrameCount: 0 }, 600, "the level to load again");
         int start = g.Trace.Events.Last(e => e.@event == "scene").frame;
-        g.Play(Win(2.2f, Jitter(900, 3)));
+        g.Play(Win(2.2f, Jitter(1200, 3), pause: true));
         g.RunSeconds(3f);
 
         var run = BestRuns.Of(g.Engine).Last;
         Assert.NotNull(run);
         Assert.NotEmpty(run.Script.FrameTimes);
+        Assert.Contains(run.Script.Steps, st => st.Keys.Contains(KeyCode.Escape));
         using var replay = ScriptRunner.Run(Script.Parse(run.Json), GameSetup.Install);
         var gm = replay.Get<GameManager>();
         Assert.True(gm.isWon);
@@ -71,6 +75,7 @@ public class ReplayTests
         var replayed = StoreAndSounds(replay.Trace, 0, frames);
         Assert.Contains(original, l => l.Contains("store Level 1Star=", StringComparison.Ordinal));
         Assert.Contains(original, l => l.Contains("sound play Star", StringComparison.Ordinal));
+        Assert.Contains(original, l => l.Contains("sound play Pause", StringComparison.Ordinal));
         Assert.Equal(original, replayed);
         Assert.Equal(run.Stars, replay.Store.Snapshot()["Level 1Star"]);
         Assert.Equal(run.TimeLeft, replay.Get<UIManager>().totalTime);
