@@ -36,7 +36,7 @@ internal static class IconArt
         Icon("icon-close", Close),
         Icon("icon-globe", Globe),
         Icon("icon-replay", Replay),
-        Icon("ui-ghost-finger", GhostFinger),
+        new("ui-ghost-finger", 192, 192, (_, _) => GhostFinger()),
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
@@ -167,18 +167,25 @@ internal static class IconArt
     /// </summary>
     private static void GhostFinger()
     {
+        // On a 192 square: the fingertip at the centre (96, 96), the hand below and to the right.
+        const float M = 96;
         Color skin = Palette.Hex(0xF4F7FF), edge = Palette.Hex(0x8FA6D8);
-        Ring(C, C, 13, 19, Fade(Palette.White, 0.9f));
-        Vector2 tip = new(C + 4, C + 4), root = new(C + 40, C + 40);
+        Ring(M, M, 15, 21, Fade(Palette.White, 0.9f));
+        Vector2 tip = new(M + 4, M + 4), knuckle = new(M + 40, M + 40);
         void Shape(float g, Color c)
         {
-            Line(tip, root, 26 + (2 * g), c);
+            Line(tip, knuckle, 26 + (2 * g), c);
             Circle(tip, 13 + g, c);
-            Circle(root, 13 + g, c);
+            // The fist the finger comes out of, and the thumb along its side.
+            Circle(M + 56, M + 56, 28 + g, c);
+            Circle(M + 42, M + 68, 21 + g, c);
+            Line(new Vector2(M + 30, M + 58), new Vector2(M + 60, M + 40), 18 + (2 * g), c);
         }
         Sticker(Shape, skin, edge, 5, 3, 6, 0.18f);
-        // The nail, a lighter oval near the tip.
-        Circle(tip.X + 5, tip.Y + 5, 7, Fade(Palette.Hex(0xFFE9EE), 0.9f));
+        // The curled fingers' creases and the nail.
+        Arc(M + 56, M + 56, 17, 100, 170, 3, Fade(edge, 0.7f));
+        Arc(M + 56, M + 56, 23, 110, 160, 3, Fade(edge, 0.6f));
+        Ellipse(tip.X + 3, tip.Y + 3, 7, 9, Fade(Palette.Hex(0xFFE9EE), 0.95f), 45f);
     }
 
     /// <summary>A globe with meridians: the link out to the web.</summary>

@@ -188,7 +188,7 @@ internal sealed class WatchSession : IDisposable
         else if (sinceLift < LiftFade) sinceLift++;
         if (sinceLift >= LiftFade) return;
         var tex = textures.Get("ui-ghost-finger");
-        float size = 150f * s * (player.Held ? 0.9f : 1f);
+        float size = 210f * s * (player.Held ? 0.9f : 1f);
         var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(player.Held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
         if (player.Held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size), Vector2.Zero, 0f, tint);
