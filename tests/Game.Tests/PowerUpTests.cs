@@ -277,4 +277,23 @@ public class PowerUpTests
         Assert.Equal(3, g.Get<GameManager>().currentVirusCount);
         Assert.Contains(SoundNames.RocketDestroy, LevelFixture.Sounds(g));
     }
+
+    [Fact]
+    public void ARunWonWithTheRocketReplaysFromItsRecordingToTheSameStock()
+    {
+        var script = Script.Parse("""
+            { "scene": "Level 1", "store": { "PlayedGame": 1, "PowerUpUsed": 1 },
+              "steps": [ { "wait": 1 }, { "click": "PowerUp 0" }, { "wait": 6 } ] }
+            """);
+        using var g = ScriptRunner.Run(script, GameSetup.Install);
+        Assert.True(g.Get<GameManager>().isWon);
+        var run = BestRuns.Of(g.Engine).Last;
+        Assert.NotNull(run);
+        // The press on the bar is in the recording as a press on the screen; the replay spends its own copy of the stock.
+        using var replay = ScriptRunner.Run(Script.Parse(run.Json), GameSetup.Install);
+        Assert.True(replay.Get<GameManager>().isWon);
+        Assert.Equal(4, replay.Store.Snapshot()[SaveKeys.RocketPowerUp]);
+        Assert.Equal(g.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"),
+                     replay.Trace.OfKind("store").Select(e => $"{e.frame} {e["key"]}={e["value"]}"));
+    }
 }
