@@ -53,6 +53,9 @@ public sealed class GameManager : Component
     // Run-time
     public float gPF;
 
+    /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
+    public int divisions;
+
     // The finish sequence runs once, and never after a loss; a loss never follows a win.
     bool won;
     bool lost;
