@@ -5,7 +5,7 @@ namespace JabLab.Bench;
 
 /// <summary>
 /// A quick look without BenchmarkDotNet (one process, a stopwatch, no statistics):
-/// "quick crowd N" grows the crowd and times 300 frames of it. For finding where time goes;
+/// "quick crowd|drawn|level N [frames]" grows the crowd and times 300 frames of it. For finding where time goes;
 /// the figures to quote come from the benchmarks.
 /// </summary>
 static class QuickRun
@@ -19,11 +19,38 @@ static class QuickRun
             case "crowd":
             {
                 using var g = CrowdBench.Grow(n);
-                Time(() => g.RunFrames(1), 300, $"crowd of {n}");
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
+                Time(() => g.RunFrames(1), frames, $"crowd of {n}");
+                break;
+            }
+            case "level":
+            {
+                // Fresh from the start every 30 s of play, as the benchmark runs it.
+                var g = LevelFrameBench.Start(n);
+                Console.WriteLine($"// Level {n}: {g.Engine.Components.Count} components");
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
+                int played = 0;
+                Time(() =>
+                {
+                    if (++played == LevelFrameBench.Frames) { g.Dispose(); g = LevelFrameBench.Start(n); played = 0; }
+                    g.RunFrames(1);
+                }, frames, $"Level {n}");
+                g.Dispose();
+                break;
+            }
+            case "drawn":
+            {
+                var b = new CrowdDrawnBench { Viruses = n };
+                b.Setup();
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
+                Time(b.Frame, frames, $"drawn crowd of {n}");
+                Time(b.FrameParts, frames, $"drawn crowd of {n} (parts)");
+                Console.WriteLine(b.PartsReport(frames));
+                b.Cleanup();
                 break;
             }
             default:
-                Console.Error.WriteLine("quick crowd N");
+                Console.Error.WriteLine("quick crowd|drawn|level N [frames]");
                 break;
         }
     }

@@ -15,6 +15,8 @@ public abstract class Component
     internal bool startCalled;
     internal bool enableCalled;
     internal bool removed;
+    /// <summary>The per-frame, step and contact calls this component's type overrides; the engine skips the rest.</summary>
+    internal Calls overriddenCalls = Calls.All;
     internal readonly List<Coroutine> routines = new();
 
     public GameObject gameObject { get; internal set; } = null!;

@@ -202,3 +202,42 @@ public class CoreTests
         Assert.True(after - before < 2000, $"{after - before} bytes");
     }
 }
+
+/// <summary>Overrides only Update; its subclass overrides nothing and a sealed grandchild only LateUpdate.</summary>
+public class UpdatesOnly : Component
+{
+    public List<string> log = new();
+    protected internal override void Update() => log.Add(name + ".Update");
+}
+
+public class InheritsUpdate : UpdatesOnly;
+
+public sealed class AddsLateUpdate : InheritsUpdate
+{
+    protected internal override void LateUpdate() => log.Add(name + ".LateUpdate");
+}
+
+public class InheritedCallsTests
+{
+    [Fact]
+    public void InheritedOverridesAreCalledAndFindingASealedTypeSeesOnlyLiveOnesInOrder()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        var a = e.CreateObject("A").AddComponent<InheritsUpdate>();
+        var b = e.CreateObject("B").AddComponent<AddsLateUpdate>();
+        var c = e.CreateObject("C").AddComponent<AddsLateUpdate>();
+        a.log = b.log = c.log = log;
+        e.Frame(0.01f);
+        Assert.Equal(["A.Update", "B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate"], log);
+
+        Assert.Same(b, e.FindObjectOfType<AddsLateUpdate>());
+        Assert.Equal([a, b, c], e.FindObjectsOfType<UpdatesOnly>());
+        e.Destroy(b.gameObject);
+        e.Frame(0.01f);
+        Assert.Same(c, e.FindObjectOfType<AddsLateUpdate>());
+        c.gameObject.SetActive(false);
+        Assert.Null(e.FindObjectOfType<AddsLateUpdate>());
+        Assert.Equal([a], e.FindObjectsOfType<UpdatesOnly>());
+    }
+}
