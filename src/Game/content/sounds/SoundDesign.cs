@@ -30,6 +30,29 @@ public static class SoundDesign
         return false;
     }
 
+    // Seconds of each effect's clip, as its recipe makes it (a test checks every one against the render).
+    static readonly Dictionary<string, float> effectSeconds = new(StringComparer.Ordinal)
+    {
+        ["Loading"] = 0.65f, ["Play1"] = 0.55f, ["Play2"] = 0.25f, ["Pull"] = 0.5f, ["Fluid"] = 0.6f,
+        ["InjD"] = 0.7f, ["WallHit"] = 0.3f, ["MetalHit"] = 0.75f, ["Vial"] = 0.95f, ["AntiGravity"] = 1.1f,
+        ["RocketLaunch"] = 0.95f, ["RocketDestroy"] = 1.05f, ["Buy"] = 0.8f, ["PreDivide"] = 0.65f,
+        ["Divide"] = 0.5f, ["VirusDead"] = 0.4f, ["LasserClick"] = 0.25f, ["WoodDestroy"] = 0.65f,
+        ["Daimond"] = 0.85f, ["Coin"] = 0.42f, ["LevelFinish"] = 1.3f, ["GameOver"] = 1.9f, ["Pause"] = 0.4f,
+        ["Added"] = 0.45f, ["Star"] = 0.7f, ["TargetHit"] = 0.5f, ["Select"] = 0.3f, ["Error"] = 0.42f,
+        ["Spin"] = 3.5f, ["Reward"] = 1.35f, ["PullerRelease"] = 0.35f,
+    };
+
+    /// <summary>
+    /// How many samples the clip of a table name (or "PullerRelease") has, without making it: what a
+    /// game that plays nothing needs of a sound.
+    /// </summary>
+    public static int SampleCount(string name)
+    {
+        if (IsMusic(name)) return SoundBank.MusicLength;
+        if (!effectSeconds.TryGetValue(name, out float seconds)) throw new ArgumentException($"no sound is designed for \"{name}\"", nameof(name));
+        return Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate)); // as the effect's buffer is sized
+    }
+
     /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
     public static AudioClip PullerRelease() => new("PullerRelease", SampleRate, LevelSounds.PullerRelease(SampleRate));
 

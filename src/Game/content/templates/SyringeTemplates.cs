@@ -54,7 +54,7 @@ public static class SyringeTemplates
         joint.connectedBody = rb;
         joint.enabled = false;
         var click = pullerGo.AddComponent<AudioSource>();
-        click.clip = SoundBank.PullerRelease();
+        click.clip = SoundBank.PullerRelease(pullerGo.engine);
         click.traceName = "PullerRelease";
         var puller = pullerGo.AddComponent<Puller>();
         puller.minX = SyringeTuning.MinX;
