@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using JabLab.Game;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Bench;

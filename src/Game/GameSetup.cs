@@ -7,7 +7,7 @@ namespace JabLab.Game;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string StartScene = PlaceholderScenes.MainMenu;
+    public const string StartScene = SceneNames.MainMenu;
 
     /// <summary>
     /// Registers every template and the scene list on a fresh engine. The order matters: Next
@@ -23,17 +23,17 @@ public static class GameSetup
         engine.SetShared(options);
         GameTemplates.Register(engine);
 
-        engine.Scenes.Add(PlaceholderScenes.MainMenu, PlaceholderScenes.BuildMainMenu);
-        engine.Scenes.Add(PlaceholderScenes.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
-        for (int n = 1; n <= LevelFiles.LevelCount; n++)
+        engine.Scenes.Add(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
+        engine.Scenes.Add(SceneNames.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
+        for (int n = 1; n <= SceneNames.LevelCount; n++)
         {
             int level = n;
             // Every level holds its build position; one without a file yet is refused by the loader.
-            engine.Scenes.Add("Level " + n.ToString(CultureInfo.InvariantCulture), (e, s) => LevelScene.Build(e, level));
+            engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(PlaceholderScenes.Shop, PlaceholderScenes.BuildShop);
+        engine.Scenes.Add(SceneNames.Shop, StandInShop.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
-        engine.Scenes.Add("Demo", DemoScene.Build);
+        engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
 }
 

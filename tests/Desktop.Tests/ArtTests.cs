@@ -5,12 +5,11 @@ namespace JabLab.Desktop.Tests;
 public class ArtTests
 {
     // Every sprite name the game's content draws; a missing recipe would show as a blank sprite.
+    // Level objects list their own (one entry per kind in the game's kind registry).
     private static readonly string[] ContentSprites =
     [
-        "bg-lab", "wall", "floor", "metal-bar", "crate", "crate-broken-piece",
+        "bg-lab",
         "syringe-barrel", "syringe-fluid", "syringe-needle", "syringe-plunger",
-        "virus-plain", "virus-divider", "virus-color", "virus-eyes", "virus-eyes-dead",
-        "vial", "vial-liquid", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5",
         "dot", "particle-circle", "particle-splat", "particle-star", "light-soft", "shadow-blob",
         "doctor-body-1", "doctor-body-2", "doctor-body-3", "doctor-body-4",
         "doctor-arm-1", "doctor-arm-2", "doctor-arm-3", "doctor-arm-4",
@@ -23,7 +22,7 @@ public class ArtTests
         "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back",
     ];
 
-    public static TheoryData<string> ContentNames() => new(ContentSprites);
+    public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(ContentNames))]

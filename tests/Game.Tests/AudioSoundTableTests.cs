@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace JabLab.Game.Tests;
 
 public class AudioSoundTableTests
@@ -44,20 +42,10 @@ public class AudioSoundTableTests
     }
 
     [Fact]
-    public void EveryNameTheGameCodeAsksForIsInTheTable()
+    public void TheTableFollowsTheNamesClass()
     {
-        // Read the game's own calls, so a new Play("...") with a typo or a missing entry fails here.
-        var dir = new DirectoryInfo(Path.GetDirectoryName(ThisFile())!);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "JabLab.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var call = new Regex(@"\b(?:Play|PlayF|StopPlaying|StopPlayingF|PlayTheme)\(\s*""([^""]+)""");
-        var asked = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in call.Matches(File.ReadAllText(file))) asked.Add(m.Groups[1].Value);
-        Assert.NotEmpty(asked);
-        var missing = asked.Where(n => !SoundBank.Names.Contains(n)).ToList();
-        Assert.True(missing.Count == 0, "no table entry for: " + string.Join(", ", missing));
+        // Callers name sounds only through SoundNames (a scan of the sources checks that), so the table must hold exactly its names.
+        Assert.Equal(SoundNames.All, SoundBank.Names);
+        Assert.Equal(Names, SoundNames.All);
     }
-
-    static string ThisFile([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 }

@@ -21,6 +21,19 @@ public class LauncherNeedleTests
         return go;
     }
 
+    /// <summary>A block of a level kind, built the way a level builds it, floating at the loaded needle's tip.</summary>
+    static GameObject KindBlock(HeadlessGame g, string kind)
+    {
+        var e = g.Engine;
+        var parent = e.CreateObject("Struck");
+        var tip = Tip(LauncherFixture.Loaded(g));
+        Assert.True(LevelObjectKinds.TryGet(kind, out var type));
+        type.Spawn(e, parent.transform, new BlockObject { kind = kind, position = new Vector2(tip.X, tip.Y), size = new Vector2(0.3f, 0.3f) });
+        var go = parent.transform.GetChild(0).gameObject;
+        go.AddComponent<Rigidbody2D>().gravityScale = 0f;
+        return go;
+    }
+
     static Virus FloatingVirus(HeadlessGame g, string template, int vialNo = 1)
     {
         var inj = LauncherFixture.Loaded(g);
@@ -39,19 +52,19 @@ public class LauncherNeedleTests
     }
 
     [Theory]
-    // tag, syringe stops, sound, removal after (s; 0 = not removed within 1 s)
-    [InlineData("Collidable", true, "WallHit", 0.5f)]
-    [InlineData("Ground", true, "WallHit", 0.5f)]
-    [InlineData("MetalBar", false, "MetalHit", 0f)]
-    [InlineData("Crate", false, null, 0f)]
-    [InlineData("Untagged", false, null, 0f)]
-    [InlineData("Rock", false, null, 0f)]
-    public void TheNeedleReactsByTheTagOfWhatItStrikes(string tag, bool stops, string? sound, float removedAfter)
+    // level kind (or a bare object's tag after "tag:"), syringe stops, sound, removal after (s; 0 = not removed within 1 s)
+    [InlineData("wall", true, "WallHit", 0.5f)]
+    [InlineData("floor", true, "WallHit", 0.5f)]
+    [InlineData("metalBar", false, "MetalHit", 0f)]
+    [InlineData("crate", false, null, 0f)]
+    [InlineData("tag:Untagged", false, null, 0f)]
+    [InlineData("tag:Rock", false, null, 0f)]
+    public void TheNeedleReactsToWhatItStrikes(string struck, bool stops, string? sound, float removedAfter)
     {
         using var g = Ready();
         var inj = LauncherFixture.Loaded(g);
-        if (tag == "Crate") TaggedBlock(g, tag).AddComponent<Crate>();
-        else TaggedBlock(g, tag);
+        if (struck.StartsWith("tag:", StringComparison.Ordinal)) TaggedBlock(g, struck[4..]);
+        else KindBlock(g, struck);
         int before = g.Trace.Events.Count;
         g.RunFrames(2);
         var sounds = g.Trace.Events.Skip(before).Where(ev => ev.@event == "sound" && (string?)ev["action"] == "play").Select(ev => (string)ev["name"]!).ToList();

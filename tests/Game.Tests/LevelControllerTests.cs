@@ -1,3 +1,4 @@
+using System.Numerics;
 using JabLab.Platform;
 
 namespace JabLab.Game.Tests;
@@ -10,12 +11,25 @@ public class LevelControllerTests
         return (g, g.Get<GameManager>(), g.Get<UIManager>());
     }
 
-    /// <summary>What a virus's burst does to the controller.</summary>
-    static void Kill(GameManager gm, int coins = 5)
+    /// <summary>Bursts the level's virus at once (as a missile does), paying <paramref name="coins"/>.</summary>
+    static void Kill(HeadlessGame g, int coins = 5)
     {
-        gm.currentVirusCount--;
-        gm.coins += coins;
-        gm.CheckgameFinished();
+        var virus = g.Engine.FindObjectsOfType<Virus>().First();
+        virus.coinAmount = coins;
+        virus.MissileBlast();
+    }
+
+    /// <summary>Adds viruses beside the fixture's one; they count themselves in when they start.</summary>
+    static List<Virus> AddViruses(HeadlessGame g, int n)
+    {
+        var list = new List<Virus>();
+        for (int i = 0; i < n; i++)
+        {
+            var go = g.Engine.Instantiate(g.Engine.Templates.Get(GameTemplates.PlainVirus), new Vector3(-3f + i, 2f, 0f), Quaternion.Identity);
+            go.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+            list.Add(go.GetComponent<Virus>()!);
+        }
+        return list;
     }
 
     static int Syringes(HeadlessGame g)
@@ -85,10 +99,11 @@ public class LevelControllerTests
         var (g, gm, ui) = Level();
         using var _ = g;
         g.RunSeconds(1.2f);
-        int start = gm.currentVirusCount;
-        gm.currentVirusCount = gm.maxVirus;
+        var extra = AddViruses(g, gm.maxVirus - gm.currentVirusCount);
+        g.RunFrames(1);
+        Assert.Equal(gm.maxVirus, gm.currentVirusCount);
         g.RunSeconds(0.5f);
-        gm.currentVirusCount = start;
+        foreach (var v in extra) v.MissileBlast();
         g.RunSeconds(2f);
         Assert.True(ui.alive);
         Assert.False(ui.deadUI!.activeSelf);
@@ -104,12 +119,12 @@ public class LevelControllerTests
         g.RunFrames(2);
         ui.noOfInj = 0;
         gm.stopSpawing = true;
-        if (killAfter < 0f) Kill(gm);
+        if (killAfter < 0f) Kill(g);
         gm.CheckDeathFinal();
         if (killAfter >= 0f)
         {
             g.RunSeconds(killAfter);
-            Kill(gm);
+            Kill(g);
         }
         g.RunSeconds(4f);
         Assert.True(gm.isWon);
@@ -127,7 +142,7 @@ public class LevelControllerTests
         using var _ = g;
         g.RunSeconds(10.5f); // 90 seconds left: three stars
         int before = LevelFixture.StoreWrites(g).Count;
-        Kill(gm, 5);
+        Kill(g, 5);
         g.RunSeconds(3f);
         var writes = LevelFixture.StoreWrites(g).Skip(before).ToList();
         Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
@@ -147,14 +162,52 @@ public class LevelControllerTests
         using var _ = g;
         g.RunSeconds(0.5f);
         int before = LevelFixture.StoreWrites(g).Count;
-        gm.DeadFunction();
-        Kill(gm);
+        gm.DeadFunction(LossReason.NoSyringes);
+        Kill(g);
         g.RunSeconds(5f);
         Assert.True(gm.isLost);
         Assert.False(gm.isWon);
         Assert.False(ui.finishUI!.activeSelf);
         Assert.Equal(before, LevelFixture.StoreWrites(g).Count);
         Assert.DoesNotContain("LevelFinish", LevelFixture.Sounds(g));
+    }
+
+    [Fact]
+    public void EachLossTellsItsReasonAsItWasWhenItHappened()
+    {
+        // Too many: the limit reached at a check. The extra viruses leaving afterwards does not change the line.
+        var (g, gm, ui) = Level();
+        using (g)
+        {
+            var extra = AddViruses(g, gm.maxVirus - 1);
+            g.RunSeconds(1.1f);
+            Assert.Equal(LossReason.TooMany, gm.lossReason);
+            foreach (var v in extra) g.Engine.Destroy(v.gameObject);
+            g.RunSeconds(3f);
+            Assert.Equal(DeadReason.TooMany, ui.deadUI!.GetComponent<DeadReason>()!.message!.text);
+        }
+        // Time up: the clock runs out.
+        (g, gm, ui) = Level();
+        using (g)
+        {
+            g.RunFrames(2);
+            ui.totalTime = 1;
+            g.RunSeconds(4f);
+            Assert.Equal(LossReason.TimeUp, gm.lossReason);
+            Assert.Equal(DeadReason.TimeUp, ui.deadUI!.GetComponent<DeadReason>()!.message!.text);
+        }
+        // No syringes: the last one used and a virus still alive.
+        (g, gm, ui) = Level();
+        using (g)
+        {
+            g.RunFrames(2);
+            ui.noOfInj = 0;
+            gm.stopSpawing = true;
+            gm.CheckDeathFinal();
+            g.RunSeconds(4f);
+            Assert.Equal(LossReason.NoSyringes, gm.lossReason);
+            Assert.Equal(DeadReason.NoSyringes, ui.deadUI!.GetComponent<DeadReason>()!.message!.text);
+        }
     }
 
     [Theory]
@@ -169,7 +222,7 @@ public class LevelControllerTests
         using var _ = g;
         g.RunFrames(2);
         ui.totalTime = left;
-        Kill(gm);
+        Kill(g);
         g.RunSeconds(2f);
         Assert.Equal(stars, g.Store.Snapshot()["Level 5Star"]);
         Assert.Equal(left > 0, g.Store.Snapshot().ContainsKey("Level 5BestTime"));
@@ -314,6 +367,6 @@ public class LevelControllerTests
         Assert.Contains("broken.json: maxVirus: is missing", detail.text, StringComparison.Ordinal);
         g.RunSeconds(1.5f);
         g.Click("MenuButton");
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.ChapterMenu, 200, "the chapter menu");
+        g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the chapter menu");
     }
 }

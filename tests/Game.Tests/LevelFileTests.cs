@@ -5,7 +5,7 @@ public class LevelFileTests
     public static TheoryData<int> BuiltLevels()
     {
         var d = new TheoryData<int>();
-        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
         return d;
     }
 
@@ -17,6 +17,18 @@ public class LevelFileTests
         Assert.True(r.ok, r.Message);
         Assert.Equal(n, r.level!.levelNo);
         Assert.Equal(2, r.level.starTimers.Count);
+    }
+
+    [Fact]
+    public void TheLevelsDocumentListsExactlyTheRegisteredKinds()
+    {
+        string doc = File.ReadAllText(Path.Combine(Repo.Root, "docs", "LEVELS.md"));
+        string section = doc[doc.IndexOf("## Object kinds", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var rows = System.Text.RegularExpressions.Regex.Matches(section, @"^\| `([^`]+)` \|", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value);
+        Assert.Equal(LevelObjectKinds.All.Select(k => k.Name), rows);
+        Assert.Equal(string.Join(", ", LevelObjectKinds.All.Select(k => k.Name)), LevelObjectKinds.Names);
     }
 
     [Fact]
@@ -83,7 +95,7 @@ public class LevelFileTests
     [InlineData("Level 07", 0)]
     [InlineData("Level ", 0)]
     [InlineData("Shop", 0)]
-    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, LevelFiles.LevelNumber(scene));
+    public void LevelNumbersComeOnlyFromPlainSceneNames(string scene, int n) => Assert.Equal(n, SceneNames.LevelNumber(scene));
 
     /// <summary>The error panel's text does not wrap by itself: long problems are broken to fit the card.</summary>
     [Theory]

@@ -9,7 +9,7 @@ public class LevelLoaderTests
     /// <summary>The game on the chapter menu placeholder, which has a loader and nothing else going on.</summary>
     sealed class Headless : IDisposable
     {
-        public readonly JabLab.Platform.HeadlessGame Game = LevelFixture.Start(PlaceholderScenes.ChapterMenu);
+        public readonly JabLab.Platform.HeadlessGame Game = LevelFixture.Start(SceneNames.ChapterMenu);
         public void Dispose() => Game.Dispose();
     }
 
@@ -20,11 +20,11 @@ public class LevelLoaderTests
         var g = h.Game;
         g.RunFrames(2);
         double pressed = g.Engine.Time.unscaledTimeAsDouble;
-        Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(PlaceholderScenes.Shop));
+        Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(SceneNames.Shop));
         g.RunUntil(() => g.Engine.Scenes.IsLoading, 200, "the load to begin");
         double began = g.Engine.Time.unscaledTimeAsDouble;
         Assert.InRange(began - pressed, 1.0 - 1e-6, 1.0 + g.FrameTime + 1e-6);
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 20, "the shop");
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 20, "the shop");
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public class LevelLoaderTests
         using var h = new Headless();
         var g = h.Game;
         g.Engine.Time.timeScale = 0f;
-        Loader(h).ChangeSceneString(PlaceholderScenes.Shop);
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 120, "the shop while time is frozen");
+        Loader(h).ChangeSceneString(SceneNames.Shop);
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 120, "the shop while time is frozen");
     }
 
     [Fact]
@@ -45,8 +45,8 @@ public class LevelLoaderTests
         var loader = Loader(h);
         var seen = new List<float>();
         loader.loadingBar!.onValueChanged.AddListener(seen.Add);
-        loader.ChangeSceneString(PlaceholderScenes.Shop);
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+        loader.ChangeSceneString(SceneNames.Shop);
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
         Assert.NotEmpty(seen);
         Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
         Assert.Equal(1f, seen[^1]);
@@ -59,11 +59,11 @@ public class LevelLoaderTests
         {
             var g = h.Game;
             int frame = g.FrameCount;
-            Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(PlaceholderScenes.Shop));
+            Loader(h).ChangeScene(g.Engine.Scenes.IndexOf(SceneNames.Shop));
             var loading = g.Trace.OfKind("sound").Where(e => (string?)e["name"] == "Loading").ToList();
             Assert.Single(loading);
             Assert.Equal(frame, loading[0].frame);
-            g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+            g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
             Assert.Single(g.Trace.OfKind("sound"), e => (string?)e["name"] == "Loading");
         }
         using (var h = new Headless())
@@ -72,9 +72,9 @@ public class LevelLoaderTests
             var loader = Loader(h);
             int fullAt = -1;
             loader.loadingBar!.onValueChanged.AddListener(v => { if (v == 1f && fullAt < 0) fullAt = g.FrameCount; });
-            loader.ChangeSceneString(PlaceholderScenes.Shop);
+            loader.ChangeSceneString(SceneNames.Shop);
             Assert.DoesNotContain(g.Trace.OfKind("sound"), e => (string?)e["name"] == "Loading");
-            g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+            g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
             var loading = g.Trace.OfKind("sound").Where(e => (string?)e["name"] == "Loading").ToList();
             Assert.NotEmpty(loading);
             Assert.True(fullAt > 0);
@@ -88,13 +88,13 @@ public class LevelLoaderTests
         using var h = new Headless();
         var g = h.Game;
         var loader = Loader(h);
-        loader.ChangeSceneString(PlaceholderScenes.Shop);
+        loader.ChangeSceneString(SceneNames.Shop);
         g.RunFrames(10);
-        loader.ChangeSceneString(PlaceholderScenes.MainMenu);
-        g.RunUntil(() => g.SceneName == PlaceholderScenes.Shop, 200, "the shop");
+        loader.ChangeSceneString(SceneNames.MainMenu);
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
         g.RunSeconds(3f);
-        Assert.Equal(PlaceholderScenes.Shop, g.SceneName);
-        Assert.Single(g.Trace.OfKind("scene"), e => (string?)e["name"] == PlaceholderScenes.Shop);
+        Assert.Equal(SceneNames.Shop, g.SceneName);
+        Assert.Single(g.Trace.OfKind("scene"), e => (string?)e["name"] == SceneNames.Shop);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public class LevelLoaderTests
         var loader = Loader(h);
         loader.ChangeSceneString(scene);
         g.RunSeconds(2.5f);
-        Assert.Equal(PlaceholderScenes.ChapterMenu, g.SceneName);
+        Assert.Equal(SceneNames.ChapterMenu, g.SceneName);
         Assert.Contains(g.Errors, e => e.Contains(error, StringComparison.Ordinal));
         Assert.False(loader.isChanging);
         // The player can still go on.
@@ -124,7 +124,7 @@ public class LevelLoaderTests
         g.ExpectError("build index 999");
         Loader(h).ChangeScene(999);
         g.RunSeconds(2f);
-        Assert.Equal(PlaceholderScenes.ChapterMenu, g.SceneName);
+        Assert.Equal(SceneNames.ChapterMenu, g.SceneName);
         Assert.False(Loader(h).isChanging);
     }
 
@@ -136,15 +136,15 @@ public class LevelLoaderTests
         var list = e.Scenes.BuildList;
         Assert.Equal(GameSetup.StartScene, list[0]);
         int first = e.Scenes.IndexOf("Level 1");
-        Assert.True(e.Scenes.IndexOf(PlaceholderScenes.ChapterMenu) < first);
+        Assert.True(e.Scenes.IndexOf(SceneNames.ChapterMenu) < first);
         for (int n = 2; n <= 60; n++) Assert.Equal(first + n - 1, e.Scenes.IndexOf("Level " + n));
-        Assert.Equal(first + 60, e.Scenes.IndexOf(PlaceholderScenes.Shop));
+        Assert.Equal(first + 60, e.Scenes.IndexOf(SceneNames.Shop));
     }
 
     [Fact]
     public void ThePlaceholdersLeadBackToTheLastLevel()
     {
-        using var g = LevelFixture.Start(PlaceholderScenes.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
+        using var g = LevelFixture.Start(SceneNames.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
         g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
         g.Click("BackToLevel");
         g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");
@@ -153,7 +153,7 @@ public class LevelLoaderTests
     [Fact]
     public void TheMainMenuStartsAFreshGameAtLevelOne()
     {
-        using var g = LevelFixture.Start(PlaceholderScenes.MainMenu);
+        using var g = LevelFixture.Start(SceneNames.MainMenu);
         Assert.Equal(1, g.Store.Snapshot()["LastLevel"]);
         g.RunSeconds(1f);
         g.Click("Play");

@@ -8,7 +8,7 @@ public class LevelScriptTests
     public static TheoryData<int> Levels()
     {
         var d = new TheoryData<int>();
-        for (int n = 1; n <= LevelFiles.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (LevelFiles.Exists(n)) d.Add(n);
         return d;
     }
 

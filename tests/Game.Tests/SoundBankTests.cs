@@ -47,7 +47,7 @@ public class SoundBankTests
             Assert.Equal(finished[i].clip!.length, clip.length);
             Assert.Equal((finished[i].volume, finished[i].pitch, finished[i].loop), (timing[i].volume, timing[i].pitch, timing[i].loop));
         }
-        Assert.Equal(SoundDesign.PullerRelease().samples.Length, SoundDesign.SampleCount("PullerRelease"));
+        Assert.Equal(SoundDesign.PullerRelease().samples.Length, SoundDesign.SampleCount(SoundNames.PullerRelease));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JabLab.Game;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 using Raylib_cs;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>
 /// Every sound of the game goes through here, by name. The first manager becomes the shared one

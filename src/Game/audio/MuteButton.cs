@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>The mute toggle: shows the shared mute flag in every scene and flips it when used.</summary>
 public sealed class MuteButton : Component

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>
 /// Desktop keys for the shared audio manager: M toggles mute everywhere, like the mute toggle,

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>One named entry of the audio manager's table.</summary>
 public sealed class Sound

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Audio;
 
 /// <summary>
 /// The sound table: one entry per name, each with its designed clip (see SoundDesign). The two
@@ -68,7 +68,7 @@ public static class SoundBank
 
     /// <summary>The release sound as a game with this device needs it: its length only when nothing is heard.</summary>
     public static AudioClip PullerRelease(Engine engine) =>
-        engine.Audio.Device.NeedsSamples ? pullerRelease.Value : new AudioClip("PullerRelease", SoundDesign.SampleRate, SoundDesign.SampleCount("PullerRelease"));
+        engine.Audio.Device.NeedsSamples ? pullerRelease.Value : new AudioClip(SoundNames.PullerRelease, SoundDesign.SampleRate, SoundDesign.SampleCount(SoundNames.PullerRelease));
 
     static Synthesis Shared(bool musicMayFollow)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The doctor at the launcher: walks in, turns its arm with the loaded syringe, and walks back
@@ -28,7 +28,8 @@ public sealed class Doctor : Component
 
     protected override void Awake()
     {
-        docSkinNo = PlayerPrefs.GetInt("DocSelectedSkin", 0);
+        Require(docSprite); Require(armSprite); Require(armPowerSprite); Require(arm); Require(startPos); Require(finalPos);
+        docSkinNo = PlayerPrefs.GetInt(SaveKeys.DocSelectedSkin, 0);
         // A stored number beyond the skins we have keeps the template's look.
         if (docSkinNo >= 0 && docSkinNo < dS.Count && docSkinNo < aS.Count && docSkinNo < aPS.Count)
         {

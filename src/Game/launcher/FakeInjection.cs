@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>The decoy a syringe leaves where it was taken out of play.</summary>
 public sealed class FakeInjection : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The syringe: aimed and powered by its plunger while loaded, previewed by a row of dots,
@@ -37,7 +37,11 @@ public sealed class Injection : Component
     // One wait object for the whole row, so hiding the dots allocates nothing per dot.
     readonly WaitForSeconds dotGap = new(0.05f);
 
-    protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
+    protected override void Awake()
+    {
+        Require(fluidSR); Require(puller); Require(startPoint); Require(point); Require(deadParticle); Require(fakeInjection);
+        gameManager = FindObjectOfType<GameManager>();
+    }
 
     protected override void Start()
     {
@@ -167,7 +171,7 @@ public sealed class Injection : Component
     public void INnjBlast()
     {
         for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
-        engine.GetShared<AudioManager>()?.Play("InjD");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
         gameObject.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>Relays the touch area's pointer down and up to the plunger of the loaded syringe.</summary>
 public sealed class InjectorTouch : Component
@@ -30,7 +30,7 @@ public sealed class InjectorTouch : Component
         // Whatever collider lies under the point (a ray of no length).
         var hit = engine.Physics.OverlapPoint(new Vector2(p.X, p.Y));
         if (hit == null) return;
-        if (hit.gameObject.tag == "TouchDetector") Debug.Info(hit.gameObject.name);
+        if (hit.gameObject.tag == Tags.TouchDetector) Debug.Info(hit.gameObject.name);
     }
 
     public void TouchDown()

@@ -1,8 +1,8 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
-/// <summary>The syringe's tip: what a strike means depends on the tag of what it struck.</summary>
+/// <summary>The syringe's tip: what a strike means is up to what it struck (<see cref="INeedleTarget"/>).</summary>
 public sealed class Needle : Component
 {
     public Injection? injection;
@@ -11,46 +11,40 @@ public sealed class Needle : Component
     // Run-time state: the number of the last vial passed, 0 for none.
     public int vialNo;
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    protected override void Awake()
     {
-        var other = collision.gameObject;
-        switch (other.tag)
-        {
-            case "Virus":
-                Cure(other);
-                break;
-            case "VirusS":
-                if (injection != null) injection.collided = true;
-                var changer = other.GetComponent<ColorChangerVirus>();
-                if (changer != null && vialNo == changer.vialNo) Cure(other);
-                else injection?.InjectionStick();
-                break;
-            case "Collidable":
-            case "Ground":
-                engine.GetShared<AudioManager>()?.Play("WallHit");
-                if (injection != null) injection.collided = true;
-                injection?.InjectionStick();
-                break;
-            case "Crate":
-                other.GetComponent<Crate>()?.CrateDestroy();
-                break;
-            case "MetalBar":
-                engine.GetShared<AudioManager>()?.Play("MetalHit");
-                break;
-            default:
-                injection?.SmallShake();
-                break;
-        }
+        Require(injection); Require(srFluid);
     }
 
-    void Cure(GameObject virus)
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var target = collision.gameObject.GetComponent<INeedleTarget>();
+        if (target != null) target.OnNeedleStrike(this);
+        else injection?.SmallShake();
+    }
+
+    /// <summary>The syringe empties into the virus, which dies.</summary>
+    public void Cure(Virus? virus)
     {
         if (injection != null)
         {
             injection.collided = true;
             injection.InjectInjection();
         }
-        virus.GetComponent<Virus>()?.Injected();
+        virus?.Injected();
+    }
+
+    /// <summary>The syringe stops flying: it has hit something.</summary>
+    public void MarkCollided()
+    {
+        if (injection != null) injection.collided = true;
+    }
+
+    /// <summary>The syringe stops and sticks where it is.</summary>
+    public void Stick()
+    {
+        MarkCollided();
+        injection?.InjectionStick();
     }
 
     public void ChangeVial(Color colorToChange, int vialN)

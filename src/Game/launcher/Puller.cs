@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Launcher;
 
 /// <summary>
 /// The syringe's spring plunger: one drag pulls it back (strength) and turns the syringe (aim);
@@ -39,6 +39,7 @@ public sealed class Puller : Component
 
     protected override void Awake()
     {
+        Require(injection); Require(normalPos); Require(audioSource); Require(glower);
         mainCam = engine.MainCamera;
         startPullerPos = transform.localPosition;
     }
@@ -55,8 +56,8 @@ public sealed class Puller : Component
     {
         if (mouseDone) return;
         glower?.SetTrigger("Off");
-        PlayerPrefs.SetInt("Glower", 1);
-        engine.GetShared<AudioManager>()?.Play("Pull");
+        PlayerPrefs.SetInt(SaveKeys.Glower, 1);
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Pull);
         var p = PointerWorld();
         startMouseY = p.Y;
         startMouseX = p.X;
@@ -122,7 +123,7 @@ public sealed class Puller : Component
 
     public void InjectFluid()
     {
-        engine.GetShared<AudioManager>()?.Play("Fluid");
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Fluid);
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         transform.localPosition = launcePullerPos;
         pullBack = true;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The controller of one level: starts it, hands out syringes one at a time, owns the live
@@ -21,9 +21,11 @@ public sealed class GameManager : Component
     public GameObject? tracjectoryGOS;
     public int maxVirus;
 
-    // Run-time
-    public int currentVirusCount;
+    // Run-time. The live count is kept from the viruses' own reports (VirusAdded, VirusKilled, VirusLeft).
+    public int currentVirusCount { get; private set; }
     public int coins;
+    /// <summary>Why the level was lost, recorded at the moment it was; null while it is not lost.</summary>
+    public LossReason? lossReason { get; private set; }
 
     // Configuration
     public ParticleSystem? heartBeatPS;
@@ -71,9 +73,11 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
+        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
         var audio = Audio;
-        audio?.StopPlayingF("MainMenu");
-        audio?.PlayF("Theme");
+        audio?.StopPlayingF(SoundNames.MainMenu);
+        audio?.PlayF(SoundNames.Theme);
         int skin = PlayerPrefs.GetInt(SaveKeys.InjSelectedSkin);
         // A stored skin we have no syringe for falls back to the first one.
         if (skin < 0 || skin >= injections.Count) skin = 0;
@@ -98,6 +102,20 @@ public sealed class GameManager : Component
         else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
             CheckgameFinished();
     }
+
+    /// <summary>A virus has come into the level (at the start, or by division).</summary>
+    public void VirusAdded() => currentVirusCount += 1;
+
+    /// <summary>A virus has burst: it pays its coins and the level may be cleared.</summary>
+    public void VirusKilled(int coinAmount)
+    {
+        currentVirusCount -= 1;
+        coins += coinAmount;
+        CheckgameFinished();
+    }
+
+    /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
+    public void VirusLeft() => currentVirusCount -= 1;
 
     public void StartSpawn()
     {
@@ -158,7 +176,7 @@ public sealed class GameManager : Component
         if (currentVirusCount >= maxVirus)
         {
             deathVignete?.SetActive(true);
-            DeadFunction();
+            DeadFunction(LossReason.TooMany);
         }
     }
 
@@ -180,17 +198,19 @@ public sealed class GameManager : Component
         }
         else
         {
-            DeadFunction();
+            DeadFunction(LossReason.NoSyringes);
         }
     }
 
-    public void DeadFunction()
+    public void DeadFunction(LossReason reason)
     {
         if (won) return;
+        // The first loss is the one the panel tells; later checks only repeat it.
+        lossReason ??= reason;
         lost = true;
         if (uIManager != null)
         {
-            if (uIManager.alive) Audio?.Play("GameOver");
+            if (uIManager.alive) Audio?.Play(SoundNames.GameOver);
             uIManager.alive = false;
         }
         foreach (var v in FindObjectsOfType<Virus>())
@@ -209,7 +229,7 @@ public sealed class GameManager : Component
         if (won || lost) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
-        Audio?.Play("LevelFinish");
+        Audio?.Play(SoundNames.LevelFinish);
         if (uIManager != null) uIManager.alive = false;
         won = true;
         StartCoroutine(LevelfinisDela());
@@ -244,7 +264,7 @@ public sealed class GameManager : Component
         Time.timeScale = 1f;
         if (levelLoader == null) return;
         if (uIManager != null && uIManager.levelNo == 60)
-            levelLoader.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+            levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));
     }
@@ -259,13 +279,13 @@ public sealed class GameManager : Component
     public void MenuButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Chapter Menu"));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
     }
 
     public void ShopButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString("Shop"));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Shop));
     }
 
     AudioManager? Audio => engine.GetShared<AudioManager>();

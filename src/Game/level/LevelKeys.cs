@@ -1,12 +1,17 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>Desktop keys in a level: Esc pauses and resumes, R restarts from the pause, dead and results panels.</summary>
 public sealed class LevelKeys : Component
 {
     public GameManager? gameManager;
     public UIManager? uIManager;
+
+    protected override void Awake()
+    {
+        Require(gameManager); Require(uIManager);
+    }
 
     // Real time of the last Resume; the panel stays up one real second after it.
     float resumedAt = float.NegativeInfinity;

@@ -1,7 +1,7 @@
 using System.Collections;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// Every change of scene goes through here: cover the screen, wait in real time (so it works
@@ -13,6 +13,11 @@ public sealed class LevelLoader : Component
     // Configuration
     public Slider? loadingBar;
     public Animator? transition;
+
+    protected override void Awake()
+    {
+        Require(loadingBar); Require(transition);
+    }
     public float transitionTime = 1f;
 
     // One change at a time: a second request while one runs would race the first.
@@ -25,7 +30,7 @@ public sealed class LevelLoader : Component
     {
         if (!Begin(engine.Scenes.NameOf(levelIndex))) yield break;
         transition?.SetTrigger("Start");
-        Play("Loading");
+        Play(SoundNames.Loading);
         yield return new WaitForSecondsRealtime(transitionTime);
         var op = engine.Scenes.LoadSceneAsync(levelIndex);
         if (op == null) { Abort(); yield break; }
@@ -46,7 +51,7 @@ public sealed class LevelLoader : Component
         while (!op.isDone)
         {
             // By name, the sound comes when the bar is full rather than at the start.
-            if (SetBar(op.progress) == 1f) Play("Loading");
+            if (SetBar(op.progress) == 1f) Play(SoundNames.Loading);
             yield return null;
         }
     }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Level;
 
 /// <summary>
 /// The level HUD: counters during play, the level clock, the pause, dead and results panels.
@@ -42,7 +42,11 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        PlayerPrefs.SetInt("LastLevel", levelNo);
+        Require(gameManager); Require(virusCount); Require(timer); Require(injectionAmountText); Require(diamonds);
+        Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
+        Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
+        Require(timeRemaingText); Require(bestTimeRT);
+        PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
@@ -52,7 +56,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        PlayerPrefs.SetInt("Daimond", 0);
+        PlayerPrefs.SetInt(SaveKeys.Daimond, 0);
         InvokeRepeating(SetVirusNo, 0.1f, 1f);
         InvokeRepeating(SetTimer, 1f, 1f);
     }
@@ -72,7 +76,7 @@ public sealed class UIManager : Component
         {
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction();
+            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
@@ -87,14 +91,14 @@ public sealed class UIManager : Component
     public void AddInjectionPowerUp()
     {
         injectioAnim?.SetTrigger("Added");
-        Play("Added");
+        Play(SoundNames.Added);
         noOfInj++;
         SetInjectionText();
     }
 
     public void UpdateCoin()
     {
-        Play("Coin");
+        Play(SoundNames.Coin);
         coinAnim?.SetTrigger("Add");
         if (coinText != null && gameManager != null) coinText.text = CoinLabel(gameManager.coins);
     }
@@ -121,9 +125,9 @@ public sealed class UIManager : Component
     public void StarsTime()
     {
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
-        int picked = PlayerPrefs.GetInt("Daimond");
+        int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
-        PlayerPrefs.SetInt("TotalDiamond", PlayerPrefs.GetInt("TotalDiamond") + PlayerPrefs.GetInt("Daimond"));
+        PlayerPrefs.SetInt(SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.TotalDiamond) + PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)
         {
@@ -161,7 +165,7 @@ public sealed class UIManager : Component
 
     public void Paused()
     {
-        Play("Pause");
+        Play(SoundNames.Pause);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;
         pauseAnim?.SetTrigger("Pause");
@@ -169,7 +173,7 @@ public sealed class UIManager : Component
 
     public void Resume()
     {
-        Play("Pause");
+        Play(SoundNames.Pause);
         pauseAnim?.SetTrigger("Resume");
         StartCoroutine(UnPause());
     }
@@ -213,7 +217,7 @@ public sealed class UIManager : Component
     void RevealStar(int i)
     {
         if (i < starAnims.Count) starAnims[i]?.SetTrigger("Star");
-        Play("Star");
+        Play(SoundNames.Star);
     }
 
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);

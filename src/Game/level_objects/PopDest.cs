@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>One floating reward label: shows "+ n" and goes a second later.</summary>
 public sealed class PopDest : Component

@@ -1,12 +1,14 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>Spawns the floating reward labels; sits in the level's screen-space interface.</summary>
 public sealed class PopUp : Component
 {
     public Template? popUpParticle;
+
+    protected override void Awake() => Require(popUpParticle);
 
     public void InstantiateText(Vector3 worldPoss, int popValue)
     {

@@ -2,13 +2,13 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// A virus: counts itself into the level's live count, divides on a timer when dividable,
 /// and when injected freezes, changes colour, bursts and pays its coins.
 /// </summary>
-public sealed class Virus : Component
+public sealed class Virus : Component, INeedleTarget
 {
     // Configuration
     public bool dividable;
@@ -31,13 +31,18 @@ public sealed class Virus : Component
     public bool dead;
     public bool added;
 
+    protected override void Awake()
+    {
+        Require(rb); Require(spriteRenderer); Require(anim);
+    }
+
     protected override void Start()
     {
         popUp = FindObjectOfType<PopUp>();
         gameManager = FindObjectOfType<GameManager>();
         if (!added)
         {
-            if (gameManager != null) gameManager.currentVirusCount += 1;
+            gameManager?.VirusAdded();
             added = true;
         }
         // The last entry is never picked (count − 1); a single entry always is.
@@ -58,10 +63,10 @@ public sealed class Virus : Component
 
     IEnumerator DivideDelay()
     {
-        Play("PreDivide");
+        Play(SoundNames.PreDivide);
         yield return new WaitForSeconds(1f);
         // The division sounds even when the virus has been doomed meanwhile.
-        Play("Divide");
+        Play(SoundNames.Divide);
         if (!dead)
         {
             // A little off the parent's centre: coincident circles are never pushed apart, so
@@ -96,6 +101,14 @@ public sealed class Virus : Component
         return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
     }
 
+    /// <summary>A needle cures it, unless it is colour-coded and asks for a vial's fluid first.</summary>
+    public void OnNeedleStrike(Needle needle)
+    {
+        var changer = GetComponent<ColorChangerVirus>();
+        if (changer != null) changer.OnNeedleStrike(needle, this);
+        else needle.Cure(this);
+    }
+
     public void Injected()
     {
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
@@ -128,13 +141,8 @@ public sealed class Virus : Component
     {
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
         popUp?.InstantiateText(transform.position, coinAmount);
-        if (gameManager != null)
-        {
-            gameManager.currentVirusCount -= 1;
-            gameManager.coins += coinAmount;
-            gameManager.CheckgameFinished();
-        }
-        Play("VirusDead");
+        gameManager?.VirusKilled(coinAmount);
+        Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
 
@@ -154,11 +162,11 @@ public sealed class Virus : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Ground") return;
+        if (other.gameObject.tag != Tags.Ground) return;
         if (added)
         {
             added = false;
-            if (gameManager != null) gameManager.currentVirusCount -= 1;
+            gameManager?.VirusLeft();
         }
         Destroy(gameObject);
     }

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.PowerUps;
 
 /// <summary>
 /// The level's power-up bar. Only its closing call exists so far; the bar itself, its kinds and

@@ -31,6 +31,18 @@ public abstract class Component
     public Prefs PlayerPrefs => engine.Prefs;
     public InputState Input => engine.Input;
 
+    /// <summary>
+    /// Checks, as the component wakes, a reference its builder must have wired. A missing one is
+    /// logged as an error naming the object, the component and the field, so a wiring slip shows
+    /// at once instead of as a part of the scene that silently does nothing. Returns whether it is set.
+    /// </summary>
+    protected bool Require(object? reference, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(reference))] string field = "")
+    {
+        bool missing = reference is null || (reference is System.Collections.ICollection { Count: 0 });
+        if (missing) Debug.Error($"{GetType().Name} on '{gameObject.name}': {field} is not set");
+        return !missing;
+    }
+
     /// <summary>Disabled components get no per-frame, step or contact calls; their routines keep running.</summary>
     public bool enabled
     {

@@ -1,0 +1,10 @@
+// Each folder is its own namespace; the game's code sees all of them.
+global using JabLab.Game.Audio;
+global using JabLab.Game.Audio.Synth;
+global using JabLab.Game.Launcher;
+global using JabLab.Game.Level;
+global using JabLab.Game.LevelObjects;
+global using JabLab.Game.Menus;
+global using JabLab.Game.PowerUps;
+global using JabLab.Game.UI;
+global using JabLab.Game.Shop;

@@ -1,9 +1,0 @@
-using JabLab.Platform;
-
-namespace JabLab.Game;
-
-/// <summary>Marks a colour-coded virus with the vial number whose fluid cures it.</summary>
-public sealed class ColorChangerVirus : Component
-{
-    public int vialNo = 1;
-}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game.Level;
+
+/// <summary>Builds a level's HUD: play counters, pause button, danger overlay, and the pause, dead and results panels.</summary>
+public static class LevelHud
+{
+    public static UIManager Build(Engine e, GameManager gm, LevelData level, InjectorTouch touch)
+    {
+        var canvas = HudKit.Canvas(e, "Canvas", 10);
+        var ui = canvas.AddComponent<UIManager>();
+        ui.levelNo = level.levelNo;
+        ui.totalTime = level.totalTime;
+        ui.noOfInj = level.noOfInj;
+        ui.starTimers.AddRange(level.starTimers);
+        ui.gameManager = gm;
+        var t = canvas.transform;
+        // First child, so every control drawn later sits on top of it and takes its presses.
+        BuildTouchArea(e, t, touch, level);
+
+        // Danger overlay under the counters
+        var vignette = HudKit.Stretch(e, "DeathVignete", t);
+        var vImg = vignette.gameObject.AddComponent<Image>();
+        vImg.sprite = "ui-vignette";
+        vImg.color = GamePalette.Danger;
+        vImg.raycastTarget = false;
+        vImg.preserveAspect = false;
+        vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
+        vignette.gameObject.SetActive(false);
+        gm.deathVignete = vignette.gameObject;
+
+        // Counters across the top
+        var tl = HudKit.TopLeft;
+        ui.virusCount = HudKit.Chip(e, "VirusCounter", t, tl, new Vector2(30f, -30f), 300f, "icon-virus", GamePalette.VirusPlain, "0 / 0");
+        ui.injectionAmountText = HudKit.Chip(e, "InjectionCounter", t, tl, new Vector2(350f, -30f), 260f, "icon-syringe", Color.white, "X  0");
+        ui.coinText = HudKit.Chip(e, "CoinCounter", t, tl, new Vector2(630f, -30f), 260f, "icon-coin", Color.white, "000");
+        ui.timer = HudKit.Chip(e, "Clock", t, tl, new Vector2(910f, -30f), 230f, "icon-clock", Color.white, "0");
+        ui.injectioAnim = AddAnimator(ui.injectionAmountText.transform.parent!.gameObject, HudAnimations.Bounce("Added"));
+        ui.coinAnim = AddAnimator(ui.coinText.transform.parent!.gameObject, HudAnimations.Bounce("Add"));
+        ui.stopWatchAnim = AddAnimator(ui.timer.transform.parent!.gameObject, HudAnimations.Clock());
+        HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
+            SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
+        HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
+
+        if (level.hint != null)
+        {
+            // On a dark plate, so it reads over the striped floor and anything behind it.
+            float width = MathF.Min(1800f, level.hint.Length * 46f * 0.58f + 90f);
+            var plate = HudKit.Image(e, "Hint", t, HudKit.BottomCenter, new Vector2(0f, 44f), new Vector2(width, 90f), "ui-panel", GamePalette.HudChip);
+            plate.preserveAspect = false;
+            HudKit.Label(e, "Text", plate.transform, HudKit.Center, Vector2.Zero, new Vector2(width - 40f, 80f), level.hint, 46f, GamePalette.HudText, bold: true);
+            AddAnimator(plate.gameObject, HudAnimations.Hint(GamePalette.HudChip.a));
+        }
+
+        BuildPause(e, t, ui, gm);
+        BuildDead(e, t, ui, gm);
+        BuildFinish(e, t, ui, gm);
+        return ui;
+    }
+
+    /// <summary>
+    /// The touch area: a transparent element over the play area (behind the HUD's controls)
+    /// whose pointer down and up go to the touch relay.
+    /// </summary>
+    public static void BuildTouchArea(Engine e, Transform hudCanvas, InjectorTouch touch, LevelData level)
+    {
+        var area = HudKit.Stretch(e, "TouchDetector", hudCanvas);
+        area.anchorMin = level.touchMin;
+        area.anchorMax = level.touchMax;
+        area.gameObject.tag = Tags.TouchDetector;
+        var img = area.gameObject.AddComponent<Image>();
+        img.sprite = "ui-white";
+        img.color = Color.clear;
+        img.raycastTarget = true;
+        var trigger = area.gameObject.AddComponent<EventTrigger>();
+        trigger.onPointerDown.AddListener(touch.TouchDown);
+        trigger.onPointerUp.AddListener(touch.TouchUp);
+    }
+
+    static Animator AddAnimator(GameObject go, AnimatorController c)
+    {
+        var a = go.AddComponent<Animator>();
+        a.controller = c;
+        return a;
+    }
+
+    static void Title(Engine e, Transform card, string text, Color color) =>
+        HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
+
+    static void BuildPause(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    {
+        var (root, card) = HudKit.Panel(e, "PauseUI", canvas, new Vector2(980f, 760f));
+        Title(e, card.transform, "PAUSED", GamePalette.PanelText);
+        var c = card.transform;
+
+        // Aim sensitivity: copied into the loaded syringe every frame.
+        HudKit.Label(e, "AimLabel", c, HudKit.TopCenter, new Vector2(0f, -190f), new Vector2(800f, 60f), "Aim sensitivity", 42f, GamePalette.PanelText);
+        var bar = HudKit.Rect(e, "AimSlider", c, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 56f));
+        HudKit.AddImage(bar.gameObject, "ui-bar-bg", Color.white, raycast: true).preserveAspect = false;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.minValue = 0.5f;
+        slider.maxValue = 3f;
+        slider.SetValueWithoutNotify(1.5f);
+        var fillRt = HudKit.Stretch(e, "Fill", bar.transform);
+        var fill = HudKit.AddImage(fillRt.gameObject, "ui-bar-fill", GamePalette.ButtonGo);
+        fill.type = ImageType.Filled;
+        fill.preserveAspect = false;
+        var view = bar.gameObject.AddComponent<SliderFill>();
+        view.slider = slider;
+        view.fill = fill;
+        gm.rotaterSlider = slider;
+
+        HudKit.MuteToggle(e, c, HudKit.TopRight, new Vector2(-50f, -50f), 110f);
+
+        var size = new Vector2(400f, 120f);
+        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", gm.Restart);
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
+
+        ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
+        ui.pauseUI = root;
+    }
+
+    /// <summary>Panels animate on real time (they open while the game is paused) and start hidden.</summary>
+    static Animator Hidden(GameObject panel, AnimatorController controller)
+    {
+        var anim = panel.AddComponent<Animator>();
+        anim.controller = controller;
+        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
+        panel.SetActive(false);
+        return anim;
+    }
+
+    static void BuildDead(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    {
+        var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(980f, 640f));
+        var c = card.transform;
+        Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
+        HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
+        var size = new Vector2(290f, 120f);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-305f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Retry", gm.Restart);
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
+        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(305f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+        var reason = root.AddComponent<DeadReason>();
+        reason.gameManager = gm;
+        reason.message = message;
+        ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());
+        ui.deadUI = root;
+    }
+
+    static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    {
+        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1280f, 960f));
+        var c = card.transform;
+        Title(e, c, "LEVEL CLEAR!", GamePalette.ButtonGo);
+
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 220f;
+            float y = i == 1 ? -170f : -200f;
+            var slot = HudKit.Image(e, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), c, HudKit.TopCenter, new Vector2(x, y), new Vector2(180f, 180f), "icon-star-empty", GamePalette.StarEmpty);
+            slot.rectTransform!.pivot = HudKit.Center;
+            slot.rectTransform.anchoredPosition = new Vector2(x, y - 90f);
+            var fill = HudKit.Stretch(e, "Fill", slot.transform);
+            HudKit.AddImage(fill.gameObject, "icon-star", GamePalette.Star);
+            ui.starAnims.Add(AddAnimator(slot.gameObject, HudAnimations.Star()));
+        }
+
+        // Results rows: coins, time left, best time, diamonds. The last three fill in with the
+        // stars, so they wait as a dash rather than a misleading zero.
+        var left = new Vector2(0.5f, 1f);
+        ui.finishUIcoinText = Row(e, c, "Coins", -420f, "icon-coin", GamePalette.Coin, "Coins", left, "000");
+        ui.timeRemaingText = Row(e, c, "TimeLeft", -500f, "icon-clock", GamePalette.PanelText, "Time left", left, Pending);
+        ui.bestTimeRT = Row(e, c, "BestTime", -580f, "icon-star", GamePalette.Star, "Best", left, Pending);
+        ui.bestTimeText = c.Find("BestTime")?.Find("Caption")?.GetComponent<Text>();
+        ui.diamonds = Row(e, c, "Diamonds", -660f, "icon-diamond", GamePalette.Diamond, "Diamonds", left, Pending);
+
+        // Below the last row (which ends 730 down), with room for the longest caption.
+        var size = new Vector2(280f, 110f);
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-450f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-150f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Again", gm.Restart);
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(150f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
+        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(450f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+
+        root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
+        ui.finishUI = root;
+        root.SetActive(false);
+    }
+
+    const string Pending = "–";
+
+    /// <summary>An icon, a caption and a value on one line of the results card; returns the value label.</summary>
+    static Text Row(Engine e, Transform card, string name, float y, string icon, Color iconColor, string caption, Vector2 anchor, string value)
+    {
+        var row = HudKit.Rect(e, name, card, anchor, new Vector2(0f, y), new Vector2(700f, 70f));
+        row.pivot = new Vector2(0.5f, 1f);
+        HudKit.Image(e, "Icon", row.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), icon, iconColor);
+        HudKit.Label(e, "Caption", row.transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(360f, 64f), caption, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
+        return HudKit.Label(e, "Value", row.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 64f), value, 48f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
+    }
+}

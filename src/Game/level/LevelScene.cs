@@ -1,0 +1,294 @@
+using System.Globalization;
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game.Level;
+
+/// <summary>
+/// Builds a level scene from its level file: camera, backdrop, walls and floors, the syringe
+/// spawn, the doctor, the controller, HUD, loader and touch area, and the level's viruses and
+/// vials. A level whose file is missing or bad shows what is wrong instead, with a way back.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Builds "Level n" from its built-in file.</summary>
+    public static void Build(Engine e, int levelNo)
+    {
+        string file = LevelFiles.FileName(levelNo);
+        string? text = LevelFiles.Read(levelNo);
+        if (text == null)
+        {
+            ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{file}: no such level file");
+            return;
+        }
+        BuildFromText(e, file, text, levelNo);
+    }
+
+    /// <summary>Builds a level from a file's text (tests use it for their own fixtures).</summary>
+    public static void BuildFromText(Engine e, string file, string text, int? expectedLevelNo = null)
+    {
+        var result = LevelFile.Parse(file, text, expectedLevelNo);
+        if (!result.ok)
+        {
+            ShowError(e, "This level could not be loaded.", result.Message);
+            return;
+        }
+        BuildLevel(e, result.level!);
+    }
+
+    public static GameManager BuildLevel(Engine e, LevelData level)
+    {
+        Shared(e);
+
+        // Camera
+        var camGo = e.CreateObject("Main Camera");
+        camGo.tag = Tags.MainCamera;
+        camGo.transform.position = new Vector3(level.viewCenter, -10f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.backgroundColor = level.background;
+        var fit = camGo.AddComponent<LevelCameraFit>();
+        fit.viewSize = level.viewSize;
+        fit.Apply(cam);
+        var camAnim = camGo.AddComponent<Animator>();
+        camAnim.controller = HudAnimations.CameraShake();
+        var shake = camGo.AddComponent<CameraShake>();
+        shake.anim = camAnim;
+
+        // Backdrop, larger than any window shape shows
+        var bg = e.CreateObject("Backdrop");
+        bg.transform.position = new Vector3(level.viewCenter, 5f);
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = "bg-lab";
+        bgr.size = new Vector2(MathF.Max(level.viewSize.X, level.viewSize.Y * 16f / 9f) * 1.6f, level.viewSize.Y * 1.6f);
+        bgr.sortingOrder = -100;
+
+        var world = e.CreateObject("Level");
+        Spawn(e, world.transform, level, SpawnPhase.Structure);
+
+        // Syringe spawn and the trajectory dots' parent
+        var spawn = e.CreateObject("SpawnPos");
+        spawn.transform.position = new Vector3(level.spawn, 0f);
+        var dots = e.CreateObject("Trajectory");
+
+        // Controller, HUD, loader
+        var gmGo = e.CreateObject("GameManager");
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.maxVirus = level.maxVirus;
+        gm.spawnPos = spawn;
+        gm.tracjectoryGOS = dots;
+        gm.cameraShake = shake;
+        foreach (var name in GameTemplates.InjectionSkins)
+            gm.injections.Add(e.Templates.Get(name));
+        var heart = e.CreateObject("HeartBeat", gmGo.transform);
+        gm.heartBeatPS = heart.AddComponent<ParticleSystem>();
+        var redHeart = e.CreateObject("RedHeartBeat", gmGo.transform);
+        gm.redHeartBeatPS = redHeart.AddComponent<ParticleSystem>();
+
+        gm.doctor = BuildDoctor(e, level.spawn);
+
+        var touchGo = e.CreateObject("InjectorTouch");
+        var touch = touchGo.AddComponent<InjectorTouch>();
+        gm.injectorTouch = touch;
+
+        gm.levelLoader = BuildLoader(e);
+        var hud = LevelHud.Build(e, gm, level, touch);
+        gm.uIManager = hud;
+        var keys = gmGo.AddComponent<LevelKeys>();
+        keys.gameManager = gm;
+        keys.uIManager = hud;
+
+        // Reward labels float up in their own interface layer.
+        var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
+        var popUp = popCanvas.AddComponent<PopUp>();
+        popUp.popUpParticle = e.Templates.Get(GameTemplates.RewardLabel);
+
+        // Viruses and vials last, so they find everything above when they wake.
+        Spawn(e, world.transform, level, SpawnPhase.Actor);
+        return gm;
+    }
+
+    /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
+    public static void Shared(Engine e) => AudioManager.Create(e);
+
+    /// <summary>The level's objects of one phase, in file order, each built by its kind.</summary>
+    static void Spawn(Engine e, Transform parent, LevelData level, SpawnPhase phase)
+    {
+        foreach (var o in level.objects)
+        {
+            var kind = LevelObjectKinds.Of(o);
+            if (kind.Phase == phase) kind.Spawn(e, parent, o);
+        }
+    }
+
+    /// <summary>
+    /// The doctor walks in from off screen to stand behind the launcher, its hand at the back of
+    /// the loaded syringe. The arm sprite's left-middle is the shoulder, at a fixed point of the
+    /// body picture; arm and body share one pixel scale.
+    /// </summary>
+    static Doctor BuildDoctor(Engine e, Vector2 spawn)
+    {
+        var bodySize = new Vector2(2f, 3f);
+        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
+        float handReach = armSize.X * 138f / 160f;
+        var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
+
+        var start = e.CreateObject("DoctorStart");
+        start.transform.position = new Vector3(stand.X - 8f, stand.Y, 0f);
+        var final = e.CreateObject("DoctorFinal");
+        final.transform.position = new Vector3(stand.X, stand.Y, 0f);
+
+        var go = e.CreateObject("Doctor");
+        go.transform.position = start.transform.position;
+        var body = go.AddComponent<SpriteRenderer>();
+        body.sprite = "doctor-body-1";
+        body.size = bodySize;
+        body.sortingOrder = 3;
+        var arm = e.CreateObject("Arm", go.transform);
+        arm.transform.localPosition = new Vector3(shoulder.X, shoulder.Y, 0f);
+        var armArt = e.CreateObject("ArmArt", arm.transform);
+        armArt.transform.localPosition = new Vector3(armSize.X * 0.5f, 0f, 0f);
+        var armSr = armArt.AddComponent<SpriteRenderer>();
+        armSr.sprite = "doctor-arm-1";
+        armSr.size = armSize;
+        armSr.sortingOrder = 14;
+        var power = e.CreateObject("ArmPower", armArt.transform);
+        var powerSr = power.AddComponent<SpriteRenderer>();
+        powerSr.sprite = "doctor-armpower-1";
+        powerSr.size = armSize;
+        powerSr.sortingOrder = 15;
+
+        var doc = go.AddComponent<Doctor>();
+        doc.docSprite = body;
+        doc.armSprite = armSr;
+        doc.armPowerSprite = powerSr;
+        for (int i = 1; i <= 4; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            doc.dS.Add("doctor-body-" + n);
+            doc.aS.Add("doctor-arm-" + n);
+            doc.aPS.Add("doctor-armpower-" + n);
+        }
+        doc.arm = arm.transform;
+        var reachArt = armArt.AddComponent<ArmReach>();
+        reachArt.doctor = doc;
+        reachArt.artLength = armSize.X;
+        reachArt.reach = handReach;
+        reachArt.gripX = -SyringeTuning.BarrelLength * 0.45f;
+        doc.startPos = start.transform;
+        doc.finalPos = final.transform;
+        return doc;
+    }
+
+    /// <summary>The scene's loader with its wipe cover and progress bar, on top of everything.</summary>
+    public static LevelLoader BuildLoader(Engine e)
+    {
+        var canvas = HudKit.Canvas(e, "TransitionCanvas", 1000);
+        var loader = canvas.AddComponent<LevelLoader>();
+        var cover = HudKit.Stretch(e, "Transition", canvas.transform);
+        var img = cover.gameObject.AddComponent<Image>();
+        img.sprite = "ui-transition";
+        img.color = GamePalette.Transition;
+        img.raycastTarget = true;
+        img.preserveAspect = false;
+        var anim = cover.gameObject.AddComponent<Animator>();
+        anim.controller = HudAnimations.Transition();
+        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
+        loader.transition = anim;
+
+        var bar = HudKit.Rect(e, "LoadingBar", cover.transform, HudKit.BottomCenter, new Vector2(0f, 140f), new Vector2(900f, 44f));
+        var barBg = bar.gameObject.AddComponent<Image>();
+        // A light track, so the bar reads on the dark cover.
+        barBg.sprite = "ui-bar-fill";
+        barBg.color = new Color(1f, 1f, 1f, 0.22f);
+        barBg.preserveAspect = false;
+        barBg.raycastTarget = false;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        var fillRt = HudKit.Stretch(e, "Fill", bar.transform);
+        var fill = fillRt.gameObject.AddComponent<Image>();
+        fill.sprite = "ui-bar-fill";
+        fill.color = GamePalette.ButtonGo;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.preserveAspect = false;
+        fill.raycastTarget = false;
+        var view = bar.gameObject.AddComponent<SliderFill>();
+        view.slider = slider;
+        view.fill = fill;
+        loader.loadingBar = slider;
+        HudKit.Label(e, "LoadingText", cover.transform, HudKit.BottomCenter, new Vector2(0f, 200f), new Vector2(900f, 60f), "Loading…", 44f, Color.white);
+        return loader;
+    }
+
+    /// <summary>
+    /// The frame of a scene that is one card over the lab: shared audio, a camera on the lab
+    /// backdrop and the loader with its wipe. Returns the loader.
+    /// </summary>
+    public static LevelLoader CardScene(Engine e)
+    {
+        Shared(e);
+        var camGo = e.CreateObject("Main Camera");
+        camGo.tag = Tags.MainCamera;
+        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
+        var bg = e.CreateObject("Backdrop");
+        var sr = bg.AddComponent<SpriteRenderer>();
+        sr.sprite = "bg-lab";
+        sr.size = new Vector2(40f, 22.5f);
+        sr.sortingOrder = -100;
+        return BuildLoader(e);
+    }
+
+    /// <summary>A readable panel saying what is wrong, with a way back; the game keeps running.</summary>
+    public static void ShowError(Engine e, string title, string detail)
+    {
+        e.Log.Error(detail);
+        var loader = CardScene(e);
+
+        var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
+        var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
+        HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
+        HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
+        HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
+            () => loader.ChangeSceneString(SceneNames.ChapterMenu));
+    }
+
+    /// <summary>About how many characters of the detail's size fit across the card.</summary>
+    const int DetailColumns = 70;
+    const int DetailLines = 9;
+    const string Indent = "    ";
+
+    /// <summary>Breaks long lines at spaces (or hard, for a long word such as a path) to fit the columns.</summary>
+    public static string Wrap(string text, int columns)
+    {
+        if (columns <= Indent.Length + 1) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var line in text.Split('\n'))
+        {
+            string rest = line;
+            while (rest.Length > columns)
+            {
+                // Past the continuation indent, so a long word is cut hard rather than looping.
+                int cut = rest.LastIndexOf(' ', columns);
+                if (cut <= Indent.Length) cut = columns;
+                sb.Append(rest, 0, cut).Append('\n');
+                rest = Indent + rest.Substring(cut).TrimStart();
+            }
+            sb.Append(rest).Append('\n');
+        }
+        return sb.ToString().TrimEnd('\n');
+    }
+
+    static string Shorten(string detail)
+    {
+        // Keep the panel readable: the first few lines; the log has them all.
+        var lines = detail.Split('\n');
+        if (lines.Length <= DetailLines) return detail;
+        return string.Join("\n", lines, 0, DetailLines - 1) + "\n… and " + (lines.Length - DetailLines + 1).ToString(CultureInfo.InvariantCulture) + " more lines (see the log)";
+    }
+}
+

@@ -1,0 +1,15 @@
+using JabLab.Platform;
+
+namespace JabLab.Game.Menus;
+
+/// <summary>Menu scenes fade the level music out and the menu music in, each time they open.</summary>
+public sealed class MenuMusicCue : Component
+{
+    protected override void Awake()
+    {
+        var audio = engine.GetShared<AudioManager>();
+        if (audio == null) return;
+        audio.StopPlayingF(SoundNames.Theme);
+        audio.PlayF(SoundNames.MainMenu);
+    }
+}
