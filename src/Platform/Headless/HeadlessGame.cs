@@ -29,7 +29,7 @@ public sealed class HeadlessGameException(string message) : Exception(message);
 /// Tests and the command line's scripted runs read like short scripts of domain steps on it.
 /// Pointer and key steps each take whole frames, since the game samples input once a frame.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public sealed class HeadlessGame : IDisposable, IHostInput
 {
     readonly List<string> expected = new();
     readonly List<string> unexpected = new();
@@ -61,12 +61,16 @@ public sealed class HeadlessGame : IDisposable
             RecordTrace = true,
         });
         Engine.Log.Logged += OnLogged;
+        // Fixed frame times, checked above, pass through uncapped.
+        loop = new HostLoop(Engine, this, presenter: null, maxFrameTime: float.MaxValue);
         setup(Engine);
         if (Engine.Scenes.IndexOf(startScene) < 0)
             throw new HeadlessGameException($"no scene named '{startScene}'; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
         Engine.Scenes.LoadNow(startScene);
         Engine.UI.Layout();
     }
+
+    readonly HostLoop loop;
 
     public Engine Engine { get; }
     public MemoryStore Store { get; }
@@ -138,12 +142,9 @@ public sealed class HeadlessGame : IDisposable
         throw new HeadlessGameException($"gave up waiting for {what} after {maxFrames} frames (frame {FrameCount}, scene '{SceneName}')");
     }
 
-    void Step()
-    {
-        Engine.Input.SetPointer(pointerScreen, pointerHeld);
-        Engine.Frame(FrameTime);
-        Engine.UI.Layout();
-    }
+    void Step() => loop.Frame(FrameTime);
+
+    void IHostInput.Feed(Engine engine) => engine.Input.SetPointer(pointerScreen, pointerHeld);
 
     // ---- pointer and keys ----
 

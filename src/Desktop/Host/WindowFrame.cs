@@ -1,0 +1,106 @@
+using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Platform;
+using Raylib_cs;
+
+namespace JabLab.Desktop.Host;
+
+/// <summary>The window's input for the host loop: F11, the framebuffer size, the mouse and the game's keys.</summary>
+internal sealed class RaylibInput : IHostInput
+{
+    static readonly (KeyboardKey key, KeyCode code)[] Keys =
+    [
+        (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
+        (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P),
+        (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+        (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+    ];
+
+    public void Feed(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
+        // Mouse positions are in window units; the game works in framebuffer pixels, y up.
+        Vector2 m = Raylib.GetMousePosition();
+        float sx = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = rh / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var p = new Vector2(m.X * sx, engine.Screen.height - m.Y * sy);
+        engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (key, code) in Keys) engine.Input.SetKey(code, Raylib.IsKeyDown(key));
+    }
+}
+
+/// <summary>
+/// The window's presenter for the host loop: draws each frame, saves the screenshot asked for
+/// and says when the asked-for number of frames is done. The renderer and fonts are made after
+/// the first frame has run, so the first frame's sprites bake while the fonts load.
+/// </summary>
+internal sealed class WindowPresenter(TextureCache textures, StartupProfile profile, LaunchOptions options, Action<string> warn, TextWriter err)
+    : IHostPresenter, IDisposable
+{
+    Fonts? fonts;
+    Renderer? renderer;
+    int frames;
+
+    /// <summary>The window should close: the frames asked for on the command line are drawn.</summary>
+    public bool Done { get; private set; }
+    /// <summary>Non-zero when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public void Present(Engine engine)
+    {
+        if (renderer == null)
+        {
+            profile.Mark("first frame run");
+            // The first frame's sprites are drawn now; the driver rasterises them while the fonts load.
+            textures.StartPrefetch(engine);
+            profile.Mark("first sprites drawn");
+            fonts = new Fonts(warn);
+            renderer = new Renderer(engine, textures, fonts);
+            profile.Mark("fonts loaded");
+        }
+
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        if (frames == 0) profile.Mark("first frame drawn");
+        frames++;
+        Done = options.StopAfterFrames && frames >= options.Frames;
+        if (Done && options.Screenshot != null) ExitCode = SaveScreenshot(options.Screenshot, err);
+        Raylib.EndDrawing();
+        if (frames == 1)
+        {
+            profile.Mark("first frame presented");
+            // The music is rendered only now, so it does not compete with the start-up for the
+            // cores (and not at all when the window closes after this frame).
+            if (!Done) SoundBank.PrewarmMusic();
+        }
+    }
+
+    public void Dispose() => fonts?.Dispose();
+
+    /// <summary>Reads back the finished frame before it is presented and writes it as a PNG.</summary>
+    static int SaveScreenshot(string path, TextWriter err)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full))
+            {
+                err.WriteLine($"jablab: could not write screenshot '{path}'");
+                return 1;
+            }
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            err.WriteLine($"jablab: could not write screenshot '{path}': {ex.Message}");
+            return 1;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
