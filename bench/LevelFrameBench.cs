@@ -14,7 +14,7 @@ namespace JabLab.Bench;
 /// <see cref="ColdStartBench"/> for the start of a headless run.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 20, invocationCount: 1)]
 public class LevelFrameBench
 {
     public const int Frames = 1800;
