@@ -55,6 +55,12 @@ public abstract class Component
         }
     }
 
+    /// <summary>Tells the engine a setting that shapes the interface changed (see the layout pass).</summary>
+    internal void NoteChange()
+    {
+        if (gameObject is { } go) go.engine.sceneChanges++;
+    }
+
     public bool isActiveAndEnabled => enabledValue && !removed && gameObject.activeInHierarchy;
 
     // Lifecycle calls. All are optional.

@@ -35,6 +35,12 @@ public sealed partial class Engine
     List<Component> pendingAwake = new();
     readonly Stack<List<Component>> spareWakeLists = new();
     bool anyRemoved;
+    /// <summary>
+    /// Grows with every change that can move or reshape the interface: a transform moved, an
+    /// object switched on or off, a component added, removed or switched, an element's or a
+    /// canvas's settings. Layout is skipped when nothing changed since the last one.
+    /// </summary>
+    internal long sceneChanges;
     double physicsAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -143,6 +149,7 @@ public sealed partial class Engine
     {
         if (go.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to removed object '{go.name}'");
         c.gameObject = go;
+        sceneChanges++;
         var type = c.GetType();
         c.overriddenCalls = CallsOf(type);
         go.components.Add(c);
@@ -179,6 +186,7 @@ public sealed partial class Engine
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        sceneChanges++;
         if (!c.awakeCalled || !c.gameObject.activeInHierarchy) return;
         if (c.enabled) EnableCall(c); else DisableCall(c);
     }
@@ -296,6 +304,7 @@ public sealed partial class Engine
         if (c is IActivationListener l) l.OnActiveChanged(false);
         if (c.awakeCalled) Call(c, static x => x.OnDestroy());
         c.removed = true;
+        sceneChanges++;
         anyRemoved = true;
         if (c is IEngineSystemMember member) member.Unregister();
     }

@@ -33,6 +33,7 @@ public sealed class Transform
     void Touch()
     {
         stamp++;
+        gameObject.engine.sceneChanges++;
         MarkPoseDirty();
     }
 
@@ -124,8 +125,9 @@ public sealed class Transform
         set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
     }
 
-    public Vector3 right => new Vector3(Vector2.UnitX.Rotate(rotationZ), 0f);
-    public Vector3 up => new Vector3(Vector2.UnitY.Rotate(rotationZ), 0f);
+    // The unit vectors turned by the world rotation (exactly what rotating (1, 0) and (0, 1) gives).
+    public Vector3 right { get { UpdatePose(); return new Vector3(worldCos, worldSin, 0f); } }
+    public Vector3 up { get { UpdatePose(); return new Vector3(-worldSin, worldCos, 0f); } }
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -203,6 +205,7 @@ public sealed class Transform
     {
         parentT?.children.Remove(this);
         parentT = null;
+        gameObject.engine.sceneChanges++;
         MarkPoseDirty();
     }
 

@@ -15,11 +15,15 @@ namespace JabLab.Platform;
 /// </remarks>
 public sealed class Canvas : Component, IEngineSystemMember
 {
-    public Vector2 referenceResolution = new(1920, 1080);
+    Vector2 referenceResolutionValue = new(1920, 1080);
+    float matchValue = 0.5f;
+    int sortingOrderValue;
+
+    public Vector2 referenceResolution { get => referenceResolutionValue; set { referenceResolutionValue = value; NoteChange(); } }
     /// <summary>0 scales with width, 1 with height, between blends.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float matchWidthOrHeight { get => matchValue; set { matchValue = value; NoteChange(); } }
     /// <summary>Higher draws later, on top, and takes the pointer first.</summary>
-    public int sortingOrder;
+    public int sortingOrder { get => sortingOrderValue; set { sortingOrderValue = value; NoteChange(); } }
 
     /// <summary>Screen pixels per reference pixel, from the last layout pass.</summary>
     public float scaleFactor { get; internal set; } = 1f;
