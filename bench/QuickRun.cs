@@ -47,7 +47,6 @@ static class QuickRun
                 Time(() => g.Engine.Routines.ResumeDue(), frames, "  routines");
                 Time(() => g.Engine.Audio.Tick(), frames, "  audio");
                 Time(() => g.Engine.Frame(1f / 60f), frames, "  the engine frame alone");
-                PerType(g.Engine);
                 g.Dispose();
                 break;
             }
@@ -66,23 +65,6 @@ static class QuickRun
                 Console.Error.WriteLine("quick crowd|drawn|level N [frames]");
                 break;
         }
-    }
-
-    /// <summary>What each component type's per-frame calls cost, summed over its live instances.</summary>
-    static void PerType(JabLab.Platform.Engine e)
-    {
-        var cost = new Dictionary<string, double>();
-        var live = e.Components.Where(c => c.isActiveAndEnabled && (c.overriddenCalls & (JabLab.Platform.Calls.Update | JabLab.Platform.Calls.LateUpdate | JabLab.Platform.Calls.FixedUpdate)) != 0).ToList();
-        const int n = 2000;
-        foreach (var c in live)
-        {
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < n; i++) { c.Update(); c.LateUpdate(); c.FixedUpdate(); }
-            string k = c.GetType().Name;
-            cost[k] = cost.GetValueOrDefault(k) + clock.Elapsed.TotalMilliseconds * 1000 / n;
-        }
-        foreach (var (k, v) in cost.OrderByDescending(x => x.Value))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {k}: {v:F2} µs"));
     }
 
     static void Time(Action frame, int frames, string what)

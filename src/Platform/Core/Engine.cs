@@ -29,6 +29,8 @@ public sealed partial class Engine
     readonly List<Component> componentDestroyQueue = new();
     readonly Dictionary<Type, object> shared = new();
     readonly Dictionary<Type, Calls> callsByType = new();
+    // The components whose type has each per-frame call, in attach order: a pass walks only these.
+    readonly List<Component> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     // Live components by their exact type, in attach order: finding a sealed type looks only at its own.
     readonly Dictionary<Type, List<Component>> byType = new();
     int buildDepth;
@@ -156,6 +158,9 @@ public sealed partial class Engine
         components.Add(c);
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
         ofType.Add(c);
+        if ((c.overriddenCalls & Calls.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.overriddenCalls & Calls.Update) != 0) updaters.Add(c);
+        if ((c.overriddenCalls & Calls.LateUpdate) != 0) lateUpdaters.Add(c);
         if (c is IEngineSystemMember member) member.Register();
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Wake(c);
@@ -408,7 +413,7 @@ public sealed partial class Engine
             Time.fixedTimeD += step;
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
-            ForEachLive(Calls.FixedUpdate, static c => c.FixedUpdate());
+            ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step((float)step);
             Physics.DeliverContacts();
             Time.inFixedTimeStep = false;
@@ -417,8 +422,8 @@ public sealed partial class Engine
         Time.deltaTime = scaled;
 
         // 4. per-frame calls, then animation and particles
-        ForEachLive(Calls.Update, static c => c.Update());
-        ForEachLive(Calls.LateUpdate, static c => c.LateUpdate());
+        ForEachLive(updaters, static c => c.Update());
+        ForEachLive(lateUpdaters, static c => c.LateUpdate());
         Animation.Tick();
         Particles.Tick();
 
@@ -449,14 +454,13 @@ public sealed partial class Engine
         pendingStart.RemoveAll(static c => c.startCalled || c.removed);
     }
 
-    void ForEachLive(Calls which, Action<Component> call)
+    void ForEachLive(List<Component> list, Action<Component> call)
     {
         // Components attached during the pass wait for the next frame (and their Start).
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var c = components[i];
-            if ((c.overriddenCalls & which) == 0) continue; // the type does not override it: nothing to call
+            var c = list[i];
             if (!c.startCalled || c.removed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             Call(c, call);
         }
@@ -527,6 +531,9 @@ public sealed partial class Engine
         anyRemoved = false;
         components.RemoveAll(static c => c.removed);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
+        fixedUpdaters.RemoveAll(static c => c.removed);
+        updaters.RemoveAll(static c => c.removed);
+        lateUpdaters.RemoveAll(static c => c.removed);
     }
 
     /// <summary>Removes every object of a scene, as when it is unloaded.</summary>
