@@ -72,6 +72,8 @@ public class UITests
     [InlineData("disabled")]
     [InlineData("removed")]
     [InlineData("screen")]
+    [InlineData("new group")]
+    [InlineData("world parent")]
     public void ALayoutPassSeesEveryChangeSinceTheLast(string change)
     {
         var e = NewEngine();
@@ -80,6 +82,8 @@ public class UITests
         var panel = ImageElement(e, back, "Panel", Vector2.Zero, new Vector2(400, 300));
         var button = ImageElement(e, panel, "Button", new Vector2(50, 20), new Vector2(100, 50));
         ImageElement(e, front, "Cover", Vector2.Zero, new Vector2(10, 10));
+        var holder = e.CreateObject("Holder");
+        if (change == "world parent") back.transform.SetParent(holder.transform, worldPositionStays: false);
         e.UI.Layout();
         var before = button.screenRect;
         var order = e.UI.DrawList.Select(g => g.name).ToList();
@@ -96,6 +100,8 @@ public class UITests
             case "disabled": button.GetComponent<Image>()!.enabled = false; break;
             case "removed": e.DestroyImmediate(button.gameObject); break;
             case "screen": e.Screen.Resize(960, 540); break;
+            case "new group": e.CreateObject("Group", panel.transform); break;
+            case "world parent": holder.transform.localScale = new Vector3(2, 2, 1); break;
         }
         e.UI.Layout();
         var names = e.UI.DrawList.Select(g => g.name).ToList();
@@ -104,6 +110,9 @@ public class UITests
             case "none": Assert.Equal(before, button.screenRect); Assert.Equal(order, names); break;
             case "canvas order": Assert.Equal(["Cover", "Panel", "Button"], names); break;
             case "hidden" or "disabled" or "removed": Assert.DoesNotContain("Button", names); break;
+            case "new group": Assert.NotNull(panel.transform.Find("Group")!.GetComponent<RectTransform>()); break;
+            // The canvas undoes its parent's scale, so the element stays where it was on screen.
+            case "world parent": Assert.Equal(0.5f, back.transform.localScale.X, 3); Assert.Equal(before, button.screenRect); break;
             default: Assert.NotEqual(before, button.screenRect); break;
         }
     }

@@ -10,6 +10,8 @@ public sealed class GameObject
     internal bool awakeDone;
     /// <summary>The object's interface rectangle, if it has one (kept by the component itself: layout asks every frame).</summary>
     internal RectTransform? rect;
+    /// <summary>The object's canvas, if it is one.</summary>
+    internal Canvas? canvas;
 
     internal GameObject(Engine engine, string name, Scene scene)
     {

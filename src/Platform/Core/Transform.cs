@@ -33,7 +33,9 @@ public sealed class Transform
     void Touch()
     {
         stamp++;
-        gameObject.engine.sceneChanges++;
+        // Only interface transforms shape the layout; the world moves every frame.
+        var go = gameObject;
+        if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
         MarkPoseDirty();
     }
 
@@ -171,6 +173,7 @@ public sealed class Transform
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        gameObject.engine.sceneChanges++; // it may have joined or left an interface
         if (worldPositionStays)
         {
             position = wp;

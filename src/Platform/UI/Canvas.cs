@@ -40,6 +40,15 @@ public sealed class Canvas : Component, IEngineSystemMember
         return MathF.Pow(2f, Mathf.LerpUnclamped(logW, logH, Mathf.Clamp01(matchWidthOrHeight)));
     }
 
-    void IEngineSystemMember.Register() => engine.UI.AddCanvas(this);
-    void IEngineSystemMember.Unregister() => engine.UI.RemoveCanvas(this);
+    void IEngineSystemMember.Register()
+    {
+        engine.UI.AddCanvas(this);
+        gameObject.canvas ??= this;
+    }
+
+    void IEngineSystemMember.Unregister()
+    {
+        engine.UI.RemoveCanvas(this);
+        if (gameObject.canvas == this) gameObject.canvas = gameObject.GetComponent<Canvas>();
+    }
 }

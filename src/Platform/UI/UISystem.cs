@@ -43,14 +43,18 @@ public sealed class UISystem
     // What the last pass saw: nothing that shapes the interface has changed when these still hold.
     long laidOutChanges = -1;
     int laidOutWidth, laidOutHeight;
+    bool anyCanvasParented;
 
     /// <summary>Computes every element's screen rectangle and the draw order (at once when nothing changed since the last pass).</summary>
     public void Layout()
     {
         // The host lays out after each frame and the next frame's pointer pass asks again before
         // any game code has run (the window's renderer asks a third time): those find it done.
-        if (engine.sceneChanges == laidOutChanges && engine.Screen.width == laidOutWidth && engine.Screen.height == laidOutHeight) return;
+        if (engine.sceneChanges == laidOutChanges && engine.Screen.width == laidOutWidth && engine.Screen.height == laidOutHeight && !anyCanvasParented) return;
         LayoutAll();
+        // A canvas under a world object follows that object's scale, which is not tracked: always lay it out.
+        anyCanvasParented = false;
+        for (int i = 0; i < rootOrder.Count; i++) anyCanvasParented |= rootOrder[i].transform.parent != null;
         laidOutChanges = engine.sceneChanges;
         laidOutWidth = engine.Screen.width;
         laidOutHeight = engine.Screen.height;
