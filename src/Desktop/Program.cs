@@ -18,9 +18,6 @@ public static class Program
             return 2;
         }
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
-        // The sound effects are made while the window opens; the music tracks take longer than the
-        // whole start-up, so the window starts them after its first frame and they fade in once made.
-        JabLab.Game.Audio.SoundBank.Prewarm(musicMayFollow: true);
         int exit = Host.GameWindow.Run(outcome.Options, profile);
         profile.Mark("audio closed");
         return exit;
