@@ -47,7 +47,7 @@ public static class ArtBaker
         int ss = ArtRecipes.Supersample(name);
         if (width * ss > MaxRenderSide || height * ss > MaxRenderSide) ss = 1;
 
-        RenderTexture2D target = Raylib.LoadRenderTexture(width * ss, height * ss);
+        RenderTexture2D target = ColorTarget(width * ss, height * ss);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         ArtRecipes.Draw(name, width * ss, height * ss);
@@ -97,7 +97,7 @@ public static class ArtBaker
         var targets = new RenderTexture2D[pages.Count];
         for (int page = 0; page < pages.Count; page++)
         {
-            targets[page] = Raylib.LoadRenderTexture(pages[page].width, pages[page].height);
+            targets[page] = ColorTarget(pages[page].width, pages[page].height);
             Raylib.BeginTextureMode(targets[page]);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             for (int i = 0; i < count; i++)
@@ -119,6 +119,34 @@ public static class ArtBaker
     }
 
     /// <summary>Pages drawn by <see cref="StartBake"/>, waiting to be read back.</summary>
+    /// <summary>
+    /// A render target with a colour picture only: the recipes draw flat 2D shapes with no depth
+    /// test, so the depth buffer a full render texture carries (as large as the picture) would
+    /// only take memory. Falls back to a full render texture where the driver refuses the frame.
+    /// </summary>
+    static RenderTexture2D ColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     internal sealed class PendingBake
     {
         readonly int[] ss;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace JabLab.Desktop.Host;
 
 /// <summary>The interface font: a system TrueType font when one is found, Raylib's built-in one otherwise.</summary>
-internal sealed class Fonts : IDisposable
+internal sealed unsafe class Fonts : IDisposable
 {
     const int LoadSize = 96;
 
@@ -52,6 +52,13 @@ internal sealed class Fonts : IDisposable
         var f = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
         if (f.GlyphCount == 0 || f.Texture.Id == 0) return (Raylib.GetFontDefault(), false);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Drawing and measuring text use the atlas and the glyph metrics only; the glyphs' own
+        // pictures (a few MiB at this size) are dropped. Unloading the font later frees nothing twice.
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image.Data = null;
+        }
         return (f, true);
     }
 
