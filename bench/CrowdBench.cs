@@ -17,12 +17,22 @@ namespace JabLab.Bench;
 /// as the headless driver runs it (the engine frame and the interface layout).
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class CrowdBench
 {
-    [Params(50, 100, 250, 500)]
+    [ParamsSource(typeof(CrowdBench), nameof(CrowdBench.Sizes))]
     public int Viruses { get; set; }
 
     HeadlessGame game = null!;
+
+    /// <summary>
+    /// The crowd sizes: 50, 100, 250 and 500, or those listed in JABLAB_CROWD (say "50,100,250"
+    /// for code whose crowds pile on one spot, where 500 would take minutes a frame to grow).
+    /// </summary>
+    public static IEnumerable<int> Sizes() =>
+        (Environment.GetEnvironmentVariable("JABLAB_CROWD") ?? "50,100,250,500")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(s => int.Parse(s, CultureInfo.InvariantCulture));
 
     /// <summary>The hall: 48 × 27 units of walls, the virus in the middle of the floor, the launcher high above the heap.</summary>
     public const string Hall = """

@@ -14,7 +14,7 @@ namespace JabLab.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class CrowdDrawnBench
 {
-    [Params(50, 100, 250, 500)]
+    [ParamsSource(typeof(CrowdBench), nameof(CrowdBench.Sizes))]
     public int Viruses { get; set; }
 
     HeadlessGame game = null!;

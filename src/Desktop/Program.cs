@@ -20,6 +20,7 @@ public static class Program
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
         int exit = Host.GameWindow.Run(outcome.Options, profile);
         profile.Mark("audio closed");
+        Host.PeakMemory.ReportIfAsked(Console.Error);
         return exit;
     }
 }
