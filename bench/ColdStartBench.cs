@@ -28,8 +28,18 @@ public class ColdStartBench
     string script = "";
     string trace = "";
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = [nameof(BareWindow), nameof(HeadlessStart)])]
+    public void Setup() => Prepare();
+
+    /// <summary>As the others, then the interleaved pairs (once, not in every benchmark's process).</summary>
+    [GlobalSetup(Target = nameof(GameFirstFrame))]
+    public void SetupWithPairs()
+    {
+        Prepare();
+        RunPairs();
+    }
+
+    void Prepare()
     {
         string root = FindRoot();
         game = Build(Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "JabLab.Desktop");
@@ -38,7 +48,6 @@ public class ColdStartBench
         script = Path.Combine(dir, "one-frame.json");
         trace = Path.Combine(dir, "one-frame.trace.jsonl");
         File.WriteAllText(script, """{ "scene": "Level 1", "store": { "PlayedGame": 1 }, "steps": [ { "frames": 1 } ] }""");
-        RunPairs();
     }
 
     [Benchmark(Baseline = true)]

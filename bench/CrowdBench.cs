@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Game.LevelObjects;
@@ -13,17 +14,20 @@ namespace JabLab.Bench;
 /// (Level 2's limit of 6 raised out of the way, its floor a plain wall so nobody leaves), run
 /// headlessly with the game's own frame loop until the crowd reaches the count. From then on the
 /// viruses go on dividing on their own timers (animation, sounds, camera shake) but the copies
-/// are no longer made, so the crowd stays at the count while it is measured. One frame of 1/60 s
-/// as the headless driver runs it (the engine frame and the interface layout).
+/// are no longer made, so the crowd stays at the count while it is measured. Each iteration grows
+/// a fresh crowd (outside the measurement) and runs 5 s of it, 300 frames of 1/60 s as the
+/// headless driver runs them (the engine frame and the interface layout); the figure is per
+/// frame. (Left to BenchmarkDotNet's own count, a fast frame would run for hours of game time,
+/// long enough for the crowd to fall asleep and the level's clock to run out.)
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class CrowdBench
 {
     [ParamsSource(typeof(CrowdBench), nameof(CrowdBench.Sizes))]
     public int Viruses { get; set; }
 
-    HeadlessGame game = null!;
+    HeadlessGame? game;
 
     /// <summary>
     /// The crowd sizes: 50, 100, 250 and 500, or those listed in JABLAB_CROWD (say "50,100,250"
@@ -94,12 +98,21 @@ public class CrowdBench
 
     static string Describe(Engine e) => BenchScenes.Describe(e.Physics.aetherWorld);
 
-    [GlobalSetup]
-    public void Setup() => game = Grow(Viruses);
+    public const int Frames = 300;
+
+    [IterationSetup]
+    public void Setup()
+    {
+        game?.Dispose();
+        game = Grow(Viruses, report: !reported);
+        reported = true;
+    }
+
+    bool reported;
 
     [GlobalCleanup]
-    public void Cleanup() => game.Dispose();
+    public void Cleanup() => game?.Dispose();
 
-    [Benchmark]
-    public void Frame() => game.RunFrames(1);
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void Frame() => game!.RunFrames(Frames);
 }
