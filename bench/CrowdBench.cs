@@ -11,7 +11,7 @@ namespace JabLab.Bench;
 
 /// <summary>
 /// A dividing level left alone: one dividing virus in a walled hall large enough to hold 500
-/// (Level 2's limit of 6 raised out of the way, its floor a plain wall so nobody leaves), run
+/// (Level 2's limit raised out of the way, its floor a plain wall so nobody leaves), run
 /// headlessly with the game's own frame loop until the crowd reaches the count. From then on the
 /// viruses go on dividing on their own timers (animation, sounds, camera shake) but the copies
 /// are no longer made, so the crowd stays at the count while it is measured. Each iteration grows
@@ -41,7 +41,7 @@ public class CrowdBench
     /// <summary>The hall: 48 × 27 units of walls, the virus in the middle of the floor, the launcher high above the heap.</summary>
     public const string Hall = """
     {
-      "format": 1, "levelNo": 2, "totalTime": 3600, "noOfInj": 4, "starTimers": [35, 20], "maxVirus": 1000,
+      "format": 1, "levelNo": 2, "totalTime": 3600, "noOfInj": 4, "starTimers": [35, 20], "maxVirus": 100,
       "spawn": [-20, 8],
       "view": { "center": [0, 0], "size": [48, 27] },
       "objects": [
@@ -65,6 +65,8 @@ public class CrowdBench
             GameSetup.Install(e);
             e.Scenes.Add(Scene, (en, s) => LevelScene.BuildFromText(en, "crowd.json", Hall));
         }, Scene, new HeadlessOptions { Store = new Dictionary<string, int> { ["PlayedGame"] = 1 } });
+        // The level's limit out of the way (a file may ask for at most 100).
+        game.Get<GameManager>().maxVirus = int.MaxValue;
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var marks = new List<string>();
