@@ -7,24 +7,28 @@ public static class CommandLine
 {
     public const int DefaultScreenshotFrames = 30;
 
-    sealed class Spec
+    sealed class CommandOptions
     {
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
-        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen for this run (F11 and the settings panel switch it and keep the choice)" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's developer lines too, not only its warnings and errors" };
+        public readonly Option<string> Size = new("--size") { Description = "Open the window at this size in pixels, for example 1024x768", HelpName = "WxH" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
         public readonly Option<int> Frames = new("--frames") { Description = $"Frames to render before the --screenshot is taken (default {DefaultScreenshotFrames}); alone, close the window after N frames", HelpName = "N" };
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
+        public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
-        public Spec()
+        public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Seed, Screenshot, Frames, Headless, Script, Trace })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -33,26 +37,36 @@ public static class CommandLine
     public static ParseOutcome Parse(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var spec = new Spec();
-        ParseResult r = spec.Root.Parse(args);
+        var options = new CommandOptions();
+        ParseResult r = options.Root.Parse(args);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
-        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(spec));
+        if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(options));
 
         var o = new LaunchOptions
         {
-            Scene = r.GetValue(spec.Scene),
-            DataDir = r.GetValue(spec.DataDir),
-            Mute = r.GetValue(spec.Mute),
-            Fullscreen = r.GetValue(spec.Fullscreen),
-            Seed = r.GetResult(spec.Seed) != null ? r.GetValue(spec.Seed) : null,
-            Screenshot = r.GetValue(spec.Screenshot),
-            Frames = r.GetResult(spec.Frames) != null ? r.GetValue(spec.Frames) : DefaultScreenshotFrames,
-            Headless = r.GetValue(spec.Headless),
-            Script = r.GetValue(spec.Script),
-            Trace = r.GetValue(spec.Trace),
-            StopAfterFrames = r.GetResult(spec.Frames) != null || r.GetValue(spec.Screenshot) != null,
+            Scene = r.GetValue(options.Scene),
+            DataDir = r.GetValue(options.DataDir),
+            Mute = r.GetValue(options.Mute),
+            Fullscreen = r.GetValue(options.Fullscreen),
+            Verbose = r.GetValue(options.Verbose),
+            Seed = r.GetResult(options.Seed) != null ? r.GetValue(options.Seed) : null,
+            Screenshot = r.GetValue(options.Screenshot),
+            Frames = r.GetResult(options.Frames) != null ? r.GetValue(options.Frames) : DefaultScreenshotFrames,
+            Headless = r.GetValue(options.Headless),
+            Script = r.GetValue(options.Script),
+            Trace = r.GetValue(options.Trace),
+            Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
+            SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
+            StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
-        bool framesGiven = r.GetResult(spec.Frames) != null;
+        bool framesGiven = r.GetResult(options.Frames) != null;
+        if (r.GetValue(options.Size) is string size)
+        {
+            if (!TryParseSize(size, out int w, out int h))
+                return Fail($"--size must be WIDTHxHEIGHT in pixels, at least {WindowLimits.MinWidth}x{WindowLimits.MinHeight} and at most 16384x16384 (got '{size}')");
+            if (o.Headless) return Fail("--size sets the window: it cannot be combined with --headless (a script sets its \"viewport\")");
+            o = o with { WindowWidth = w, WindowHeight = h };
+        }
 
         string? problem = Check(o, framesGiven);
         return problem == null ? new ParseOutcome(o, null, null) : Fail(problem);
@@ -65,6 +79,13 @@ public static class CommandLine
         if (framesGiven && o.Headless) return "--frames counts window frames: it cannot be combined with --headless";
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
+        if (o.Soak is int plays)
+        {
+            if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";
+            if (o.Headless || o.Script != null || o.Trace != null) return "--soak runs by itself: it cannot be combined with --headless, --script or --trace";
+            if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--soak has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
         if (o.Headless)
         {
             if (o.Screenshot != null) return "--screenshot needs the window: it cannot be combined with --headless";
@@ -80,12 +101,25 @@ public static class CommandLine
         return null;
     }
 
-    static ParseOutcome Fail(string message) => new(null, message, null);
+    // An argument may hold a line break; the error line shows it as an escape.
+    static ParseOutcome Fail(string message) => new(null, Headless.HeadlessCommand.OneLine(message), null);
 
-    static string Help(Spec spec)
+    /// <summary>"1024x768" (or with a capital X or ×) within the window's limits.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split(['x', 'X', '×']);
+        if (parts.Length != 2) return false;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+        if (!int.TryParse(parts[0], digits, inv, out width) || !int.TryParse(parts[1], digits, inv, out height)) return false;
+        return width >= WindowLimits.MinWidth && height >= WindowLimits.MinHeight && width <= 16384 && height <= 16384;
+    }
+
+    static string Help(CommandOptions options)
     {
         var w = new StringWriter();
-        spec.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
+        options.Root.Parse("--help").Invoke(new InvocationConfiguration { Output = w, Error = w });
         return w.ToString();
     }
 }

@@ -7,6 +7,11 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Echo the game's developer lines, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>The window's size at start, in pixels.</summary>
+    public int WindowWidth { get; init; } = WindowLimits.DefaultWidth;
+    public int WindowHeight { get; init; } = WindowLimits.DefaultHeight;
     public int? Seed { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = CommandLine.DefaultScreenshotFrames;
@@ -15,10 +20,29 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Script { get; init; }
     public string? Trace { get; init; }
+    /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
+    public int? Soak { get; init; }
+    /// <summary>Every load of the sponsor service fails.</summary>
+    public bool SponsorLoadsFail { get; init; }
+
+    /// <summary>The game's own launch choices.</summary>
+    public JabLab.Game.GameOptions GameOptions => new()
+    {
+        StartMuted = Mute,
+        StartFullscreen = Fullscreen,
+        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+    };
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>
 public sealed record ParseOutcome(LaunchOptions? Options, string? Error, string? HelpText)
 {
     public bool IsHelp => HelpText != null;
+}
+
+/// <summary>The window's size at start and the smallest it can be resized to (below it the interface gets too small to read).</summary>
+public static class WindowLimits
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinWidth = 800, MinHeight = 450;
 }

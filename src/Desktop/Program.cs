@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
+        if (outcome.Options.Soak is int plays) return Headless.SoakCommand.Run(plays, outcome.Options.Seed ?? 1, Console.Out);
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
         int exit = Host.GameWindow.Run(outcome.Options, profile);
         profile.Mark("audio closed");

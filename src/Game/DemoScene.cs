@@ -15,8 +15,8 @@ internal static class DemoScene
         var camObj = engine.CreateObject("Main Camera");
         camObj.tag = Tags.MainCamera;
         var cam = camObj.AddComponent<Camera>();
-        cam.orthographicSize = 5f;
         cam.backgroundColor = Color.Hex("#17324A");
+        CameraViewportHandler.Fit(camObj, new Vector2(18f, 10f), Vector2.Zero);
 
         var floor = Sprite(engine, "Floor", "floor", new Vector3(0f, -4.25f, 0f), new Vector2(18f, 1.5f), 0);
         floor.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;

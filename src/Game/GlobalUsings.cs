@@ -8,3 +8,4 @@ global using JabLab.Game.Menus;
 global using JabLab.Game.PowerUps;
 global using JabLab.Game.UI;
 global using JabLab.Game.Shop;
+global using JabLab.Game.Screens;

@@ -12,14 +12,20 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Null(o.Seed);
         Assert.Null(o.Screenshot);
+        Assert.False(o.Verbose);
         Assert.Equal(CommandLine.DefaultScreenshotFrames, o.Frames);
     }
 
     [Fact]
     public void EveryWindowOptionIsRead()
     {
-        var r = CommandLine.Parse(["--scene", "Level 2", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--seed", "-7", "--screenshot", "a.png", "--frames", "5"]);
+        var r = CommandLine.Parse(["--scene", "Level 2", "--data-dir", "/tmp/x", "--mute", "--fullscreen", "--verbose", "--seed", "-7", "--screenshot", "a.png", "--frames", "5", "--sponsor-loads-fail"]);
         var o = Assert.IsType<LaunchOptions>(r.Options);
+        Assert.True(o.SponsorLoadsFail);
+        Assert.True(o.Verbose);
+        Assert.True(o.GameOptions.Sponsor.loadsFail);
+        Assert.True(o.GameOptions.StartMuted);
+        Assert.False(CommandLine.Parse([]).Options!.GameOptions.Sponsor.loadsFail);
         Assert.Equal("Level 2", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Mute);
@@ -27,6 +33,18 @@ public class CommandLineTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(5, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("1024x768", 1024, 768)]
+    [InlineData("2560X1080", 2560, 1080)]
+    [InlineData("800×1300", 800, 1300)]
+    public void TheWindowSizeIsRead(string size, int w, int h)
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Parse(["--size", size]).Options);
+        Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+        var d = Assert.IsType<LaunchOptions>(CommandLine.Parse([]).Options);
+        Assert.Equal((WindowLimits.DefaultWidth, WindowLimits.DefaultHeight), (d.WindowWidth, d.WindowHeight));
     }
 
     [Fact]
@@ -46,7 +64,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse([flag]);
         Assert.True(r.IsHelp);
-        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace" })
+        foreach (var name in new[] { "--scene", "--data-dir", "--mute", "--fullscreen", "--seed", "--screenshot", "--frames", "--headless", "--script", "--trace", "--soak" })
             Assert.Contains(name, r.HelpText);
     }
 
@@ -61,6 +79,14 @@ public class CommandLineTests
     [InlineData("--script only goes with --headless", "--script", "s.json")]
     [InlineData("--screenshot", "--headless", "--script", "s.json", "--trace", "t", "--screenshot", "a.png")]
     [InlineData("--scene", "--scene", "")]
+    [InlineData("'--bo\\ngus'", "--bo\ngus")]
+    [InlineData("--soak must be at least 1", "--soak", "0")]
+    [InlineData("--soak runs by itself", "--soak", "2", "--headless", "--script", "s.json", "--trace", "t")]
+    [InlineData("--soak has no window", "--soak", "2", "--screenshot", "a.png")]
+    [InlineData("--size must be WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("at least 800x450", "--size", "500x700")]
+    [InlineData("--size must be", "--size", "-800x600")]
+    [InlineData("--size sets the window", "--headless", "--script", "s.json", "--trace", "t", "--size", "1024x768")]
     public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

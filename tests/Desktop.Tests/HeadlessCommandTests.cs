@@ -50,6 +50,78 @@ public sealed class HeadlessCommandTests : IDisposable
         Assert.False(File.Exists(tracePath));
     }
 
+    [Theory]
+    [InlineData("""{ "scene": "Demo", "frameTime": 1e-30, "steps": [ { "wait": 1 } ] }""", "\"frameTime\" must be a number of seconds from 0.001 to 1")]
+    [InlineData("""{ "scene": "Demo", "frameTime": 1e-50 }""", "\"frameTime\" must be a number of seconds from 0.001 to 1")]
+    [InlineData("""{ "scene": "De\nmo" }""", "no scene named 'De\\nmo'")]
+    [InlineData("""{ "scene": "Demo", "steps": [ { "click": "A\nB" } ] }""", "'A\\nB'")]
+    public void ScriptMistakesAreOneTrueLine(string script, string expected)
+    {
+        var (code, error, _) = Run(script);
+        Assert.NotEqual(0, code);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain("cannot write trace", error);
+    }
+
+    [Theory]
+    [InlineData("directory", "it is a directory")]
+    [InlineData("named pipe", "it is a named pipe")]
+    [InlineData("missing", "it does not exist")]
+    public async Task OnlyARegularFileIsReadAsTheScript(string what, string expected)
+    {
+        string path = Path.Combine(dir, "odd");
+        if (what == "directory") Directory.CreateDirectory(path);
+        if (what == "named pipe")
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await p.WaitForExitAsync();
+        }
+        var err = new StringWriter();
+        // A pipe with no writer used to block the run for ever.
+        var run = Task.Run(() => HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = path, Trace = Path.Combine(dir, "t") }, err));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.NotEqual(0, await run);
+        string error = err.ToString().TrimEnd();
+        Assert.Contains($"cannot read script '{path}': {expected}", error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void ATracePathThatIsTheScriptIsRefusedAndTheScriptKept()
+    {
+        string script = """{ "scene": "Demo", "steps": [ { "frames": 1 } ] }""";
+        string path = Path.Combine(dir, "script.json");
+        File.WriteAllText(path, script);
+        var err = new StringWriter();
+        int code = HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = path, Trace = Path.Combine(dir, ".", "script.json") }, err);
+        Assert.NotEqual(0, code);
+        Assert.Contains("is the script itself", err.ToString());
+        Assert.Equal(script, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void WithADataDirectoryTheRunPlaysOnTheRealSaveAndTheScriptStoreGoesOnTop()
+    {
+        string data = Path.Combine(dir, "data");
+        var before = JabLab.Platform.FileStore.OpenIn(data);
+        before.Set("Old", 3);
+        before.Set("Coins", 1);
+        before.Flush();
+        File.WriteAllText(Path.Combine(dir, "script.json"), """{ "scene": "Demo", "store": { "Coins": 5 }, "steps": [ { "frames": 2 } ] }""");
+        var err = new StringWriter();
+        int code = HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = Path.Combine(dir, "script.json"), Trace = Path.Combine(dir, "t.jsonl"), DataDir = data }, err);
+        Assert.True(code == 0, err.ToString());
+        var warnings = new List<string>();
+        var after = JabLab.Platform.FileStore.OpenIn(data, warnings.Add).Snapshot();
+        Assert.Empty(warnings);
+        Assert.Equal(3, after["Old"]);
+        Assert.Equal(5, after["Coins"]);
+        using var end = JsonDocument.Parse(File.ReadAllLines(Path.Combine(dir, "t.jsonl"))[^1]);
+        Assert.Equal(3, end.RootElement.GetProperty("store").GetProperty("Old").GetInt32());
+    }
+
     [Fact]
     public void AMissingScriptFileIsReportedByName()
     {
@@ -64,5 +136,20 @@ public sealed class HeadlessCommandTests : IDisposable
     {
         var (code, error, _) = Run("""{ "scene": "Nowhere", "steps": [ { "frames": 1 } ] }""", scene: "Demo");
         Assert.True(code == 0, error);
+    }
+}
+
+public class SoakCommandTests
+{
+    [Fact]
+    public void ASoakPlaysEveryLevelAndReportsErrorsAndMemory()
+    {
+        var output = new StringWriter();
+        int code = JabLab.Desktop.Headless.SoakCommand.Run(playsPerLevel: 1, seed: 3, output);
+        string text = output.ToString();
+        Assert.True(code == 0, text);
+        for (int n = 1; n <= JabLab.Game.SceneNames.LevelCount; n++)
+            if (JabLab.Game.Level.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
+        Assert.Contains("0 errors logged, 0 exceptions escaped", text);
     }
 }

@@ -81,6 +81,30 @@ public class LevelFileTests
         Assert.Contains("bad.json: " + expected, r.Message, StringComparison.Ordinal);
     }
 
+    static string Objects(int n, string kind, Func<int, string> position, string extra = "") =>
+        string.Join(", ", Enumerable.Range(0, n).Select(i => $"{{ \"kind\": \"{kind}\", \"position\": {position(i)}{extra} }}"));
+
+    const string OneVirusObject = "{ \"kind\": \"virus\", \"position\": [9, 0] }";
+
+    public static TheoryData<string, string> TooMuch => new()
+    {
+        // Files that are valid in every field but would stall the game frame after frame.
+        { "{ " + Base + " \"objects\": [ " + Objects(100_000, "wall", i => $"[{i % 100}, {i / 1000}]", ", \"size\": [1, 1]") + ", " + OneVirusObject + " ] }", "objects: holds 100001 objects; a level holds at most 400" },
+        { "{ \"format\": 1, \"levelNo\": 5, \"starTimers\": [60, 30], \"maxVirus\": 100, \"spawn\": [0, 0], \"objects\": [ " + Objects(99, "virus", i => $"[{i % 10}, {i / 10}]") + " ] }", "objects: holds 99 viruses at the start; a level holds at most 40" },
+        { "{ " + Base + " \"objects\": [ " + Objects(200, "crate", _ => "[2, 2]", ", \"size\": [1, 1]") + ", " + OneVirusObject + " ] }", "objects: holds 200 crates; a level holds at most 60" },
+        { "{ " + Base + " \"objects\": [ " + Objects(2, "virus", i => $"[{i * 0.1}, 0]") + " ] }", "objects[1].position: starts on top of the virus at objects[0] (0.1 apart; starting viruses must be at least 0.45 apart)" },
+        { "{ " + Base.Replace("\"maxVirus\": 3", "\"maxVirus\": 1000", StringComparison.Ordinal) + " \"objects\": [ " + OneVirusObject + " ] }", "maxVirus: must be between 1 and 100, not 1000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooMuch))]
+    public void ALevelTooBigToPlayIsRefusedWithAClearError(string json, string expected)
+    {
+        var r = LevelFile.Parse("big.json", json);
+        Assert.Null(r.level);
+        Assert.Contains("big.json: " + expected, r.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AFileForAnotherLevelIsRefused()
     {

@@ -134,6 +134,36 @@ public class UITests
         Assert.Equal(new Vector3(w / 2f, h / 2f, 0), canvas.transform.position);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 0.5333333f)] // narrower than the reference: the width decides
+    [InlineData(2560, 1080, 1f)]        // wider: the height decides
+    [InlineData(800, 1400, 0.4166667f)] // a tall window
+    public void ExpandKeepsTheWholeReferenceAreaOnScreen(int w, int h, float expected)
+    {
+        var e = NewEngine(w, h);
+        var canvas = NewCanvas(e);
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
+        var corner = Element(e, canvas, "Corner", Vector2.One, Vector2.Zero, new Vector2(200, 100), pivot: Vector2.One);
+        e.UI.Layout();
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        float cw = w / canvas.scaleFactor, ch = h / canvas.scaleFactor;
+        Assert.True(cw >= 1919.9f && ch >= 1079.9f, $"canvas {cw} x {ch} reference pixels");
+        Assert.Equal(w, corner.screenRect.x + corner.screenRect.width, 2);
+    }
+
+    [Fact]
+    public void ScreenVersionCountsRealChangesOfSize()
+    {
+        var e = NewEngine(800, 600);
+        e.Screen.Resize(800, 600);
+        Assert.Equal(0, e.Screen.version);
+        e.Screen.Resize(1024, 600);
+        e.Screen.Resize(0, -5); // clamped to 1 x 1
+        Assert.Equal(2, e.Screen.version);
+        Assert.Equal((1, 1), (e.Screen.width, e.Screen.height));
+    }
+
     [Fact]
     public void AnchoredElementsFollowTheScreenSize()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
 
 namespace JabLab.Desktop.Art;
 
@@ -12,7 +13,7 @@ public static class ArtLayout
     public static readonly Vector2 DoctorShoulder = CharacterArt.Shoulder;
 
     /// <summary>Doctor arm: the fist centre, where a held launcher would sit.</summary>
-    public static readonly Vector2 DoctorHand = new(138f / 160f, 0.5f);
+    public static readonly Vector2 DoctorHand = DoctorLayout.Hand;
 
     /// <summary>Virus sprites: body radius (without spikes) and spike-tip radius, as fractions of the box width.</summary>
     public const float VirusBodyRadius = 76f / 256f;
@@ -41,6 +42,7 @@ public static class ArtLayout
         "ui-panel" => UiArt.ShadowMargin + 20,
         "ui-button" => 56,
         "ui-bar-bg" or "ui-bar-fill" => 20,
+        "ui-frame" => 28,
         _ => 0,
     };
 }

@@ -19,6 +19,8 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. MenuArt.Recipes,
+        .. ShopArt.Recipes,
     ];
 
     // Read-only, and not a frozen dictionary: that would load another assembly at start-up for ninety look-ups a scene.

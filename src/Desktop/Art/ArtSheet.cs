@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
 using Raylib_cs;
 
 namespace JabLab.Desktop.Art;
@@ -171,8 +172,8 @@ internal static class ArtSheet
                 const float bodyW = 120f;
                 var topLeft = new Vector2(40, 12);
                 p.Draw($"doctor-body-{k}", topLeft, bodyW, Color.White, 0f, 0f, 0f);
-                var shoulder = topLeft + new Vector2(CharacterArt.Shoulder.X * bodyW, CharacterArt.Shoulder.Y * bodyW * 384f / 256f);
-                p.Draw(k == 4 ? "doctor-armpower-4" : $"doctor-arm-{k}", shoulder, bodyW * 160f / 256f, Color.White, -25f, 0f, 0.5f);
+                var shoulder = topLeft + new Vector2(CharacterArt.Shoulder.X * bodyW, CharacterArt.Shoulder.Y * bodyW * DoctorLayout.BodyHeight / DoctorLayout.BodyWidth);
+                p.Draw(k == 4 ? "doctor-armpower-4" : $"doctor-arm-{k}", shoulder, bodyW * DoctorLayout.ArmWidth / DoctorLayout.BodyWidth, Color.White, -25f, 0f, 0.5f);
             }));
         }
         list.Add(new("go / neutral / danger", p =>

@@ -34,6 +34,7 @@ internal static class IconArt
         Icon("icon-back", Back),
         Icon("icon-check", Check),
         Icon("icon-close", Close),
+        Icon("icon-globe", Globe),
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
@@ -142,6 +143,22 @@ internal static class IconArt
             RoundRectGrown(C + 10, C - 38, 22, 76, 7, g, c);
         }
         Stick(Shape, Palette.White);
+    }
+
+    /// <summary>A globe with meridians: the link out to the web.</summary>
+    private static void Globe()
+    {
+        Color sea = Palette.Hex(0x3FA7D6), line = Palette.White;
+        Stick((g, c) => Circle(C, C, 44 + g, c), sea, Darker(sea, 0.45f));
+        Circle(C, C, 44, sea);
+        Ring(C, C, 40, 44, Darker(sea, 0.15f));
+        Line(C - 42, C, C + 42, C, 5, line);
+        Line(C - 36, C - 22, C + 36, C - 22, 4, Fade(line, 0.85f));
+        Line(C - 36, C + 22, C + 36, C + 22, 4, Fade(line, 0.85f));
+        Line(C, C - 42, C, C + 42, 5, line);
+        Arc(C + 30, C, 38, 128, 232, 4, Fade(line, 0.85f));
+        Arc(C - 30, C, 38, -52, 52, 4, Fade(line, 0.85f));
+        Arc(C, C, 32, 200, 250, 5, Fade(Palette.White, 0.5f));
     }
 
     private static readonly Vector2[] PlayTri = [new(C - 24, C - 36), new(C + 36, C), new(C - 24, C + 36)];

@@ -16,6 +16,10 @@ internal static class VirusArt
         new("virus-color", 256, 256, (_, _) => Virus(Palette.TintLight, Palette.TintShade, Palette.TintOutline, false, true)),
         new("virus-eyes", 256, 256, (_, _) => Eyes()),
         new("virus-eyes-dead", 256, 256, (_, _) => DeadEyes()),
+        // Background decoration: pale, faceless silhouettes drawn over the lab, tinted faint by the game.
+        new("bg-virus-1", 256, 256, (_, _) => Ghost(12, false, false)),
+        new("bg-virus-2", 256, 256, (_, _) => Ghost(9, true, false)),
+        new("bg-virus-3", 256, 256, (_, _) => Ghost(8, false, true)),
     ];
 
     /// <summary>Centre and body radius in the 256 box; the face layers line up with these.</summary>
@@ -81,6 +85,37 @@ internal static class VirusArt
         Color light = forTint ? Palette.White : Lighter(body, 0.55f);
         Ellipse(C - 32, C - 40, 24, 13, Fade(light, 0.85f), -35);
         Circle(C - 50, C - 18, 6, Fade(light, 0.85f));
+    }
+
+    /// <summary>A decorative virus: spikes, a body (two lobes, or a ring), no face.</summary>
+    private static void Ghost(int spikes, bool lobes, bool ring)
+    {
+        Color fill = Palette.Hex(0x8FD3E8), edge = Palette.Hex(0x5FB2CC);
+        Vector2 centre = new(C, C);
+        const float tip = R + 28;
+        for (int i = 0; i < spikes; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / spikes;
+            Vector2 d = new(MathF.Cos(a), MathF.Sin(a));
+            Line(centre + (d * (R - 10)), centre + (d * tip), 12, edge);
+            Circle(centre + (d * tip), 12, fill);
+        }
+        if (lobes)
+        {
+            Circle(C - 14, C, R - 6, edge);
+            Circle(C + 14, C, R - 6, edge);
+            Circle(C - 14, C, R - 14, fill);
+            Circle(C + 14, C, R - 14, fill);
+        }
+        else
+        {
+            Circle(C, C, R, edge);
+            Circle(C, C, R - 8, fill);
+        }
+        if (ring) Ring(C, C, R * 0.38f, R * 0.56f, edge);
+        Circle(C + 30, C + 26, 10, edge);
+        Circle(C - 32, C + 34, 6, edge);
+        Ellipse(C - 28, C - 34, 20, 10, Fade(Palette.White, 0.6f), -35);
     }
 
     private static void Eyes()

@@ -1,9 +1,14 @@
+using System.Text;
 using JabLab.Game;
 using JabLab.Platform;
 
 namespace JabLab.Desktop.Headless;
 
-/// <summary>--headless: plays a script with no window and no audio device and writes the trace.</summary>
+/// <summary>
+/// --headless: plays a script with no window and no audio device and writes the trace. With
+/// --data-dir it plays on the real progress file there (the script's "store" written over it at
+/// start) and saves as the window does, so crash tests need no window.
+/// </summary>
 public static class HeadlessCommand
 {
     public static int Run(LaunchOptions options, TextWriter error)
@@ -12,27 +17,97 @@ public static class HeadlessCommand
         ArgumentNullException.ThrowIfNull(error);
         string scriptPath = options.Script!;
         string tracePath = options.Trace!;
+        void Fail(string message) => error.WriteLine("jablab: " + OneLine(message));
+
+        if (SamePath(scriptPath, tracePath))
+        {
+            Fail($"--trace {HeadlessGame.Quote(tracePath)} is the script itself; writing the trace there would overwrite the script");
+            return 2;
+        }
+        Script script;
         try
         {
-            var script = Script.Load(scriptPath);
-            if (options.Seed is int seed) script = WithSeed(script, seed);
-            // Write the trace only once the whole run has played, so a failed run leaves no half trace.
-            var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, GameSetup.Install, options.Scene))
-                ScriptRunner.WriteTrace(game, trace);
-            File.WriteAllText(tracePath, trace.ToString());
-            return 0;
+            script = Script.Load(scriptPath);
         }
         catch (ScriptException ex)
         {
-            error.WriteLine($"jablab: script '{scriptPath}': {ex.Message}");
+            Fail(ex.Message); // it names the file
             return 1;
+        }
+        if (options.Seed is int seed) script = WithSeed(script, seed);
+
+        FileStore? store = options.DataDir == null
+            ? null
+            : FileStore.OpenIn(Host.DataDirectory.Resolve(options.DataDir), w => error.WriteLine("jablab: warning: " + OneLine(w)));
+        string traceText;
+        try
+        {
+            // Write the trace only once the whole run has played, so a failed run leaves no half trace.
+            var trace = new StringWriter();
+            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, options.GameOptions), options.Scene, store: store))
+            {
+                ScriptRunner.WriteTrace(game, trace);
+                // As the window does on closing: whatever the last frame wrote is saved.
+                game.Engine.Prefs.Flush();
+            }
+            traceText = trace.ToString();
+        }
+        catch (ScriptException ex)
+        {
+            Fail($"script {HeadlessGame.Quote(scriptPath)}: {ex.Message}");
+            return 1;
+        }
+        catch (Exception ex) when (ex is HeadlessGameException or ArgumentException or InvalidOperationException)
+        {
+            Fail($"script {HeadlessGame.Quote(scriptPath)}: the run failed: {ex.Message}");
+            return 1;
+        }
+        try
+        {
+            File.WriteAllText(tracePath, traceText);
+            return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"jablab: cannot write trace '{tracePath}': {ex.Message}");
+            Fail($"cannot write trace {HeadlessGame.Quote(tracePath)}: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>True when both names lead to one file (links followed).</summary>
+    static bool SamePath(string a, string b)
+    {
+        try
+        {
+            return string.Equals(Final(a), Final(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+
+        static string Final(string p)
+        {
+            var info = new FileInfo(Path.GetFullPath(p));
+            var target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) : null;
+            return target?.FullName ?? info.FullName;
+        }
+    }
+
+    /// <summary>Every message is one line: line breaks and other control characters from names are written as escapes.</summary>
+    public static string OneLine(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var sb = new StringBuilder(message.Length);
+        foreach (char c in message)
+        {
+            if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c) || c is '\u2028' or '\u2029') sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     static Script WithSeed(Script s, int seed) => new()

@@ -60,7 +60,7 @@ public static class SoundBank
     static Sound Entry(string name, AudioClip clip)
     {
         bool isMusic = SoundDesign.IsMusic(name);
-        return new Sound { name = name, clip = clip, volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic };
+        return new Sound { name = name, clip = clip, volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic, music = isMusic };
     }
 
     /// <summary>The plunger's own release sound (its channel is on the plunger, not in the table).</summary>

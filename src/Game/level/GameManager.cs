@@ -58,6 +58,9 @@ public sealed class GameManager : Component
     /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
     public int divisions;
 
+    /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
+    public bool practice;
+
     // The finish sequence runs once, and never after a loss; a loss never follows a win.
     bool won;
     bool lost;
@@ -73,8 +76,10 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
-        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        Require(levelLoader); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        // A practice scene has no HUD and no danger overlay.
+        if (!practice) { Require(uIManager); Require(deathVignete); }
         var audio = Audio;
         audio?.StopPlayingF(SoundNames.MainMenu);
         audio?.PlayF(SoundNames.Theme);
@@ -98,9 +103,10 @@ public sealed class GameManager : Component
             currentInjection.rotaterFactor = rotaterSlider.value;
 
         if (currentVirusCount > 0) hadVirus = true;
-        // The last virus left without a kill (it fell onto the ground): the level is cleared.
+        // The last virus left without a kill (it fell onto the ground): the level is cleared,
+        // without the coin sound, counter bounce and shake of a kill that paid nothing.
         else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
-            CheckgameFinished();
+            Win();
     }
 
     /// <summary>A virus has come into the level (at the start, or by division).</summary>
@@ -110,7 +116,7 @@ public sealed class GameManager : Component
     public void VirusKilled(int coinAmount)
     {
         currentVirusCount -= 1;
-        coins += coinAmount;
+        coins = Balance.Sum(coins, coinAmount);
         CheckgameFinished();
     }
 
@@ -173,6 +179,7 @@ public sealed class GameManager : Component
 
     public void CheckVirus()
     {
+        if (practice) return;
         if (currentVirusCount >= maxVirus)
         {
             deathVignete?.SetActive(true);
@@ -192,8 +199,10 @@ public sealed class GameManager : Component
         yield return new WaitForSeconds(2f);
         if (currentVirusCount <= 0)
         {
-            // A kill during the wait has already finished the level; do not run it twice.
-            if (!won && !lost) CheckgameFinished();
+            // A kill during the wait has already finished the level; do not run it twice. A level
+            // lost meanwhile (its clock ran out) stays lost, overlay and all.
+            if (lost) yield break;
+            if (!won) CheckgameFinished();
             deathVignete?.SetActive(false);
         }
         else
@@ -226,7 +235,13 @@ public sealed class GameManager : Component
         uIManager?.UpdateCoin();
         CShake();
         if (currentVirusCount != 0) return;
-        if (won || lost) return;
+        Win();
+    }
+
+    /// <summary>No virus is left: the level is won, once, and never after a loss.</summary>
+    void Win()
+    {
+        if (won || lost || practice) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
         Audio?.Play(SoundNames.LevelFinish);
@@ -239,8 +254,9 @@ public sealed class GameManager : Component
     {
         int levelNo = uIManager?.levelNo ?? 1;
         PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
-        PlayerPrefs.SetInt(SaveKeys.TotallCoins, PlayerPrefs.GetInt(SaveKeys.TotallCoins) + coins);
-        PlayerPrefs.SetInt(SaveKeys.LevelStar(levelNo), 1);
+        Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
+        // A replay never takes stars away: this and the results' write keep the best.
+        Stars.Save(PlayerPrefs, levelNo, 1);
         yield return new WaitForSeconds(1f);
         uIManager?.LevelFinished();
     }

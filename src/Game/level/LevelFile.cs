@@ -24,6 +24,16 @@ public static class LevelFile
 {
     public const int Format = 1;
 
+    // What a playable level can hold. Far above any real level, far below what stalls a frame:
+    // the physics and the drawing cost grow with every body, and bodies started on top of each
+    // other push apart with huge forces.
+    public const int MaxObjects = 400;
+    public const int MaxStartViruses = 40;
+    public const int MaxCrates = 60;
+    public const int MaxLiveViruses = 100;
+    /// <summary>Starting viruses closer than this (one virus radius) sit on top of each other.</summary>
+    public const float MinVirusSpacing = VirusTemplates.Radius;
+
     static readonly JsonDocumentOptions options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -70,7 +80,7 @@ public static class LevelFile
                 r.Error("levelNo", $"is {level.levelNo.ToString(CultureInfo.InvariantCulture)}, but the file is for Level {n.ToString(CultureInfo.InvariantCulture)}");
             level.totalTime = r.Int(root, "totalTime", 100, 1, 3600) ?? 100;
             level.noOfInj = r.Int(root, "noOfInj", 3, 1, 99) ?? 3;
-            level.maxVirus = r.Int(root, "maxVirus", null, 1, 1000) ?? 0;
+            level.maxVirus = r.Int(root, "maxVirus", null, 1, MaxLiveViruses) ?? 0;
 
             if (r.Get(root, "starTimers", "starTimers", JsonValueKind.Array, required: true) is JsonElement st)
             {
@@ -116,6 +126,13 @@ public static class LevelFile
 
             if (r.Get(root, "objects", "objects", JsonValueKind.Array, required: true) is JsonElement objs)
             {
+                int count = objs.GetArrayLength();
+                if (count > MaxObjects)
+                {
+                    // Checked before reading them, so a huge list costs nothing.
+                    r.Error("objects", $"holds {N(count)} objects; a level holds at most {N(MaxObjects)}");
+                    return result;
+                }
                 int i = 0;
                 foreach (var e in objs.EnumerateArray())
                 {
@@ -126,10 +143,17 @@ public static class LevelFile
                 }
             }
 
-            int viruses = 0;
-            foreach (var o in level.objects) viruses += o.VirusCount;
+            int viruses = 0, crates = 0;
+            foreach (var o in level.objects)
+            {
+                viruses += o.VirusCount;
+                if (o.kind == CrateKind.Instance.Name) crates++;
+            }
             if (r.Has(root, "objects") && result.errors.Count == 0)
             {
+                if (viruses > MaxStartViruses) r.Error("objects", $"holds {N(viruses)} viruses at the start; a level holds at most {N(MaxStartViruses)}");
+                else CheckSpacing(r, level.objects);
+                if (crates > MaxCrates) r.Error("objects", $"holds {N(crates)} crates; a level holds at most {N(MaxCrates)}");
                 if (viruses == 0) r.Error("objects", "a level needs at least one virus");
                 else if (level.maxVirus > 0 && level.maxVirus <= viruses)
                     r.Error("maxVirus", $"must be above the number of viruses at the start ({viruses.ToString(CultureInfo.InvariantCulture)}), or the level is lost at once");
@@ -151,6 +175,23 @@ public static class LevelFile
             if (result.errors.Count == 0) result.level = level;
         }
         return result;
+    }
+
+    static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Starting viruses must not sit on top of each other (at most <see cref="MaxStartViruses"/> of them, so pairs are few).</summary>
+    static void CheckSpacing(Reader r, List<LevelObject> objects)
+    {
+        var viruses = objects.FindAll(o => o.VirusCount > 0);
+        for (int i = 0; i < viruses.Count; i++)
+            for (int j = 0; j < i; j++)
+            {
+                float d = Vector2.Distance(viruses[i].position, viruses[j].position);
+                if (d >= MinVirusSpacing) continue;
+                r.Error(viruses[i].path + ".position", string.Create(CultureInfo.InvariantCulture,
+                    $"starts on top of the virus at {viruses[j].path} ({d:0.##} apart; starting viruses must be at least {MinVirusSpacing:0.##} apart)"));
+                return;
+            }
     }
 
     /// <summary>The smallest view that holds every object and the spawn point, with a margin.</summary>

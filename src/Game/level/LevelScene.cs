@@ -18,7 +18,11 @@ public static class LevelScene
         string? text = LevelFiles.Read(levelNo);
         if (text == null)
         {
-            ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{file}: no such level file");
+            // Not a fault: the level's place in the list is kept for content still to come.
+            string name = SceneNames.Level(levelNo);
+            e.Log.Info($"{name} is not built yet ({file} does not exist)");
+            // A plain note, not an alarm.
+            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.", GamePalette.PanelText);
             return;
         }
         BuildFromText(e, file, text, levelNo);
@@ -36,34 +40,34 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
-    public static GameManager BuildLevel(Engine e, LevelData level)
+    /// <summary>
+    /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
+    /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
+    /// </summary>
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
     {
         Shared(e);
 
-        // Camera
-        var camGo = e.CreateObject("Main Camera");
+        // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
+        var rig = e.CreateObject("CameraRig");
+        rig.transform.position = new Vector3(level.viewCenter, -10f);
+        var camGo = e.CreateObject("Main Camera", rig.transform);
         camGo.tag = Tags.MainCamera;
-        camGo.transform.position = new Vector3(level.viewCenter, -10f);
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = level.background;
-        var fit = camGo.AddComponent<LevelCameraFit>();
-        fit.viewSize = level.viewSize;
-        fit.Apply(cam);
+        // The whole level stays in view whatever the window's shape, standing on the bottom of a tall window.
+        CameraViewportHandler.Fit(camGo, level.viewSize, level.viewCenter, LevelAlign);
         var camAnim = camGo.AddComponent<Animator>();
         camAnim.controller = HudAnimations.CameraShake();
         var shake = camGo.AddComponent<CameraShake>();
         shake.anim = camAnim;
 
-        // Backdrop, larger than any window shape shows
-        var bg = e.CreateObject("Backdrop");
-        bg.transform.position = new Vector3(level.viewCenter, 5f);
-        var bgr = bg.AddComponent<SpriteRenderer>();
-        bgr.sprite = "bg-lab";
-        bgr.size = new Vector2(MathF.Max(level.viewSize.X, level.viewSize.Y * 16f / 9f) * 1.6f, level.viewSize.Y * 1.6f);
-        bgr.sortingOrder = -100;
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
 
         var world = e.CreateObject("Level");
         Spawn(e, world.transform, level, SpawnPhase.Structure);
+        MarkLaunchLedge(world.transform, level.spawn);
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -91,11 +95,19 @@ public static class LevelScene
         gm.injectorTouch = touch;
 
         gm.levelLoader = BuildLoader(e);
-        var hud = LevelHud.Build(e, gm, level, touch);
-        gm.uIManager = hud;
-        var keys = gmGo.AddComponent<LevelKeys>();
-        keys.gameManager = gm;
-        keys.uIManager = hud;
+        if (practice)
+        {
+            gm.practice = true;
+            LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
+        }
+        else
+        {
+            var hud = LevelHud.Build(e, gm, level, touch);
+            gm.uIManager = hud;
+            var keys = gmGo.AddComponent<LevelKeys>();
+            keys.gameManager = gm;
+            keys.uIManager = hud;
+        }
 
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
@@ -107,8 +119,32 @@ public static class LevelScene
         return gm;
     }
 
-    /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
-    public static void Shared(Engine e) => AudioManager.Create(e);
+    /// <summary>The pieces every scene holds: the shared audio manager and display settings (later copies remove themselves).</summary>
+    public static void Shared(Engine e)
+    {
+        AudioManager.Create(e);
+        DisplaySettings.Create(e);
+    }
+
+    /// <summary>How far below the spawn point a block still counts as the launch ledge.</summary>
+    const float LaunchLedgeReach = 1.5f;
+
+    /// <summary>The launch ledge: the highest unturned block under the spawn point, within reach of the syringe.</summary>
+    static void MarkLaunchLedge(Transform world, Vector2 spawn)
+    {
+        GameObject? ledge = null;
+        float ledgeTop = float.NegativeInfinity;
+        foreach (var child in world.Children)
+        {
+            var box = child.gameObject.GetComponent<BoxCollider2D>();
+            if (box == null || box.isTrigger || Mathf.DeltaAngle(0f, child.rotationZ) != 0f) continue;
+            var p = child.position;
+            float top = p.Y + box.size.Y * 0.5f;
+            bool under = MathF.Abs(spawn.X - p.X) <= box.size.X * 0.5f && top <= spawn.Y && spawn.Y - top <= LaunchLedgeReach;
+            if (under && top > ledgeTop) { ledge = child.gameObject; ledgeTop = top; }
+        }
+        ledge?.AddComponent<LaunchLedge>();
+    }
 
     /// <summary>The level's objects of one phase, in file order, each built by its kind.</summary>
     static void Spawn(Engine e, Transform parent, LevelData level, SpawnPhase phase)
@@ -127,10 +163,10 @@ public static class LevelScene
     /// </summary>
     static Doctor BuildDoctor(Engine e, Vector2 spawn)
     {
-        var bodySize = new Vector2(2f, 3f);
-        var shoulder = new Vector2((146f / 256f - 0.5f) * bodySize.X, (0.5f - 176f / 384f) * bodySize.Y);
-        var armSize = new Vector2(bodySize.X * 160f / 256f, bodySize.Y * 48f / 384f);
-        float handReach = armSize.X * 138f / 160f;
+        var bodySize = DoctorLayout.BodySize;
+        var shoulder = new Vector2((DoctorLayout.Shoulder.X - 0.5f) * bodySize.X, (0.5f - DoctorLayout.Shoulder.Y) * bodySize.Y);
+        var armSize = new Vector2(bodySize.X * DoctorLayout.ArmWidth / DoctorLayout.BodyWidth, bodySize.Y * DoctorLayout.ArmHeight / DoctorLayout.BodyHeight);
+        float handReach = armSize.X * DoctorLayout.HandX / DoctorLayout.ArmWidth;
         var stand = new Vector2(spawn.X - SyringeTuning.BarrelLength * 0.45f - handReach - shoulder.X, spawn.Y - 0.1f - shoulder.Y);
 
         var start = e.CreateObject("DoctorStart");
@@ -162,12 +198,11 @@ public static class LevelScene
         doc.docSprite = body;
         doc.armSprite = armSr;
         doc.armPowerSprite = powerSr;
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= ShopCatalogue.DoctorSkinCount; i++)
         {
-            string n = i.ToString(CultureInfo.InvariantCulture);
-            doc.dS.Add("doctor-body-" + n);
-            doc.aS.Add("doctor-arm-" + n);
-            doc.aPS.Add("doctor-armpower-" + n);
+            doc.dS.Add(ShopCatalogue.DoctorBody(i));
+            doc.aS.Add(ShopCatalogue.DoctorArm(i));
+            doc.aPS.Add(ShopCatalogue.DoctorArmPower(i));
         }
         doc.arm = arm.transform;
         var reachArt = armArt.AddComponent<ArmReach>();
@@ -218,9 +253,22 @@ public static class LevelScene
         view.slider = slider;
         view.fill = fill;
         loader.loadingBar = slider;
+        // The bar's fill as a percentage at its right end; the sign is a label of its own.
+        var right = new Vector2(1f, 0.5f);
+        var percent = FillValueNumber.AddLabel(e, "Percent", bar.transform, right, new Vector2(16f, 0f), new Vector2(100f, 60f), fill, 40f, Color.white);
+        percent.alignment = TextAnchor.MiddleRight;
+        percent.rectTransform!.pivot = new Vector2(0f, 0.5f);
+        var sign = HudKit.Label(e, "PercentSign", bar.transform, right, new Vector2(120f, 0f), new Vector2(50f, 60f), "%", 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
+        sign.rectTransform!.pivot = new Vector2(0f, 0.5f);
         HudKit.Label(e, "LoadingText", cover.transform, HudKit.BottomCenter, new Vector2(0f, 200f), new Vector2(900f, 60f), "Loading…", 44f, Color.white);
         return loader;
     }
+
+    /// <summary>A level keeps its floor at the bottom of a window taller than the level, and is centred across a wider one.</summary>
+    public static readonly Vector2 LevelAlign = new(0.5f, 0f);
+
+    /// <summary>World units a card scene keeps in view: the background scatter's rectangle with a margin.</summary>
+    public static readonly Vector2 CardView = new(20f, 11.25f);
 
     /// <summary>
     /// The frame of a scene that is one card over the lab: shared audio, a camera on the lab
@@ -233,11 +281,9 @@ public static class LevelScene
         camGo.tag = Tags.MainCamera;
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         camGo.AddComponent<Camera>().backgroundColor = GamePalette.BackgroundTop;
-        var bg = e.CreateObject("Backdrop");
-        var sr = bg.AddComponent<SpriteRenderer>();
-        sr.sprite = "bg-lab";
-        sr.size = new Vector2(40f, 22.5f);
-        sr.sortingOrder = -100;
+        CameraViewportHandler.Fit(camGo, CardView, Vector2.Zero);
+        ViewCover.Backdrop(e, "bg-lab");
+        BackgroundDecor.Add(e);
         return BuildLoader(e);
     }
 
@@ -245,12 +291,17 @@ public static class LevelScene
     public static void ShowError(Engine e, string title, string detail)
     {
         e.Log.Error(detail);
+        ShowCard(e, title, detail, GamePalette.ButtonDanger);
+    }
+
+    static void ShowCard(Engine e, string title, string detail, Color titleColor)
+    {
         var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
         var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
         HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
-        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, titleColor, bold: true);
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",

@@ -16,7 +16,7 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 /// tracks of the animated object itself are skipped (those of its children still play).
 /// Parameters survive deactivation; the state goes back to the default one on re-activation.
 /// </summary>
-public sealed class Animator : Component, IEngineSystemMember
+public sealed class Animator : Component, IEngineSystemMember, ITickedMember
 {
     public AnimatorController? controller;
     public bool applyRootMotion;
@@ -37,6 +37,8 @@ public sealed class Animator : Component, IEngineSystemMember
     Component?[] colorTargets = new Component?[4];
     Vector3[] basePositions = new Vector3[4];
     internal bool unregistered;
+    bool ITickedMember.IsUnregistered => unregistered;
+    void ITickedMember.Tick() => Tick();
 
     public void SetTrigger(string name) => triggers.Add(name);
     public void ResetTrigger(string name) => triggers.Remove(name);
@@ -292,35 +294,4 @@ public sealed class Animator : Component, IEngineSystemMember
     }
 
     static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
-}
-
-/// <summary>Runs every active animator once a frame, after LateUpdate.</summary>
-public sealed class AnimationSystem
-{
-    readonly Engine engine;
-    readonly List<Animator> animators = new();
-    bool anyRemoved;
-    internal AnimationSystem(Engine engine) { this.engine = engine; }
-
-    public IReadOnlyList<Animator> Animators => animators;
-
-    internal void Add(Animator a) => animators.Add(a);
-    internal void MarkRemoved() => anyRemoved = true;
-
-    internal void Tick()
-    {
-        if (anyRemoved)
-        {
-            animators.RemoveAll(static a => a.unregistered);
-            anyRemoved = false;
-        }
-        // Animators added by an event during this pass start next frame.
-        int n = animators.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = animators[i];
-            if (a.unregistered || !a.awakeCalled || !a.isActiveAndEnabled) continue;
-            engine.Call(a, static c => ((Animator)c).Tick());
-        }
-    }
 }

@@ -12,8 +12,12 @@ public sealed class EngineOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines go besides the trace (stderr in the window, nothing in tests).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>The least level written to <see cref="LogWriter"/> (the trace keeps every line).</summary>
+    public LogLevel LogWriterLevel { get; init; } = LogLevel.Info;
     /// <summary>Record the trace (tests and scripted runs); the window leaves it off.</summary>
     public bool RecordTrace { get; init; } = true;
+    /// <summary>Opens web addresses; none means links go nowhere (a log line says so).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 }
 
 /// <summary>
@@ -50,7 +54,7 @@ public sealed partial class Engine
         options ??= new EngineOptions();
         Time = new GameTime(this);
         Trace = new Trace(this) { Enabled = options.RecordTrace };
-        Log = new Log(this, options.LogWriter);
+        Log = new Log(this, options.LogWriter, options.LogWriterLevel);
         Random = new GameRandom(options.Seed);
         Store = options.Store ?? new MemoryStore();
         Prefs = new Prefs(this, Store);
@@ -63,8 +67,9 @@ public sealed partial class Engine
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
-        Animation = new AnimationSystem(this);
-        Particles = new ParticleSystemRunner(this);
+        Animation = new TickRunner<Animator>(this);
+        Particles = new TickRunner<ParticleSystem>(this);
+        UrlOpener = options.UrlOpener;
     }
 
     public GameTime Time { get; }
@@ -82,8 +87,10 @@ public sealed partial class Engine
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
-    public AnimationSystem Animation { get; }
-    public ParticleSystemRunner Particles { get; }
+    public TickRunner<Animator> Animation { get; }
+    public TickRunner<ParticleSystem> Particles { get; }
+    /// <summary>The system's way to open a web address, or null where there is none.</summary>
+    public IUrlOpener? UrlOpener { get; }
 
     /// <summary>Every live component, in the order they were attached.</summary>
     public IReadOnlyList<Component> Components => components;
@@ -586,5 +593,25 @@ public sealed class Screen(int width, int height)
 {
     public int width { get; private set; } = width;
     public int height { get; private set; } = height;
-    public void Resize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+    /// <summary>Counts the changes of size so far, so a component can notice a resize by comparing it with the count it last saw.</summary>
+    public int version { get; private set; }
+
+    public void Resize(int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (w == width && h == height) return;
+        width = w;
+        height = h;
+        version++;
+    }
+
+    /// <summary>Whether the game wants the whole screen; the host follows it (a headless run just keeps the value).</summary>
+    public bool fullScreen { get; set; }
+
+    /// <summary>Set once the game has asked to close; the host ends its loop after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame (the store is flushed on the way out).</summary>
+    public void Quit() => quitRequested = true;
 }

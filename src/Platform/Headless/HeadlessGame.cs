@@ -11,12 +11,16 @@ public sealed class HeadlessOptions
     public int Height { get; init; } = 720;
     /// <summary>Real seconds per frame; every frame gets exactly this.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
-    /// <summary>Values the in-memory store starts with.</summary>
+    /// <summary>Values the store starts with (written over what <see cref="KeyValueStore"/> holds).</summary>
     public IDictionary<string, int>? Store { get; init; }
+    /// <summary>The store to play with, for example the real progress file; an in-memory one when null.</summary>
+    public IKeyValueStore? KeyValueStore { get; init; }
     /// <summary>The audio device; silent unless a test passes a recording one.</summary>
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines are echoed (nothing by default).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
     /// <summary>When true (the default for tests) any error the test did not expect fails the next call.</summary>
     public bool FailOnUnexpectedErrors { get; init; } = true;
 }
@@ -25,7 +29,8 @@ public sealed class HeadlessOptions
 public sealed class HeadlessGameException(string message) : Exception(message);
 
 /// <summary>
-/// Runs the game with no window: the very same frame loop, fixed frame times, an in-memory store.
+/// Runs the game with no window: the very same frame loop, fixed frame times, an in-memory store
+/// (or the one given).
 /// Tests and the command line's scripted runs read like short scripts of domain steps on it.
 /// Pointer and key steps each take whole frames, since the game samples input once a frame.
 /// </summary>
@@ -49,7 +54,12 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             throw new ArgumentOutOfRangeException(nameof(options), "the viewport must be at least 1×1 pixels");
         FrameTime = options.FrameTime;
         failOnErrors = options.FailOnUnexpectedErrors;
-        Store = options.Store == null ? new MemoryStore() : new MemoryStore(options.Store);
+        if (options.KeyValueStore is { } given)
+        {
+            Store = given;
+            foreach (var kv in options.Store ?? new Dictionary<string, int>()) given.Set(kv.Key, kv.Value);
+        }
+        else Store = options.Store == null ? new MemoryStore() : new MemoryStore(options.Store);
         Engine = new Engine(new EngineOptions
         {
             Seed = options.Seed,
@@ -59,21 +69,45 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
             RecordTrace = true,
+            UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
         });
         Engine.Log.Logged += OnLogged;
         // Fixed frame times, checked above, pass through uncapped.
         loop = new HostLoop(Engine, this, presenter: null, maxFrameTime: float.MaxValue);
         setup(Engine);
         if (Engine.Scenes.IndexOf(startScene) < 0)
-            throw new HeadlessGameException($"no scene named '{startScene}'; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
+            throw new HeadlessGameException($"no scene named {Quote(startScene)}; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
+        // Values written over a given store are saved at once, as if the game had written them.
+        if (options.KeyValueStore != null && options.Store is { Count: > 0 }) Engine.Prefs.Flush();
         Engine.Scenes.LoadNow(startScene);
         Engine.UI.Layout();
     }
 
     readonly HostLoop loop;
 
+    /// <summary>A name from outside in quotes, with line breaks and other control characters written as escapes so a message stays one line.</summary>
+    public static string Quote(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var sb = new System.Text.StringBuilder(name.Length + 2).Append('\'');
+        foreach (char c in name)
+        {
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('\'').ToString();
+    }
+
     public Engine Engine { get; }
-    public MemoryStore Store { get; }
+    public IKeyValueStore Store { get; }
     public Trace Trace => Engine.Trace;
     public float FrameTime { get; }
     /// <summary>Frames run so far.</summary>

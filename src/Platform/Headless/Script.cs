@@ -25,16 +25,27 @@ public sealed class Script
 
     static readonly string[] TopLevel = ["scene", "seed", "frameTime", "viewport", "store", "steps"];
 
+    /// <summary>The shortest frame a script may ask for: a thousand frames a second.</summary>
+    public const float MinFrameTime = 0.001f;
+    /// <summary>Scripts are written by hand or by tools; anything larger is not a script.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <summary>Reads a script file. Only a regular file is read, so a pipe or a device cannot hang the run.</summary>
     public static Script Load(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0) throw new ScriptException("cannot read script '': no file name");
+        byte[] bytes = SafeFile.ReadRegular(path, MaxFileBytes, out string problem)
+            ?? throw new ScriptException($"cannot read script {HeadlessGame.Quote(path)}: {Problem(problem)}");
         string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
-        {
-            throw new ScriptException($"cannot read script '{path}': {ex.Message}");
-        }
-        return Parse(json);
+        try { json = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (ArgumentException) { throw new ScriptException($"cannot read script {HeadlessGame.Quote(path)}: it is not UTF-8 text"); }
+        if (json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
+        try { return Parse(json); }
+        catch (ScriptException ex) { throw new ScriptException($"script {HeadlessGame.Quote(path)}: {ex.Message}"); }
     }
+
+    static string Problem(string p) => p.StartsWith("is ", StringComparison.Ordinal) || p.StartsWith("does ", StringComparison.Ordinal) ? "it " + p : p;
 
     /// <summary>Reads a script. Step numbers in messages count from 1.</summary>
     public static Script Parse(string json)
@@ -62,8 +73,8 @@ public sealed class Script
             float frameTime = 1f / 60f;
             if (root.TryGetProperty("frameTime", out var ft))
             {
-                if (ft.ValueKind != JsonValueKind.Number || !(ft.GetDouble() is > 0 and <= 1))
-                    throw new ScriptException("\"frameTime\" must be a number of seconds above 0 and at most 1");
+                if (ft.ValueKind != JsonValueKind.Number || !(ft.GetDouble() is >= MinFrameTime and <= 1))
+                    throw new ScriptException("\"frameTime\" must be a number of seconds from 0.001 to 1");
                 frameTime = (float)ft.GetDouble();
             }
             int width = 1280, height = 720;

@@ -11,9 +11,10 @@ public static class ScriptRunner
 {
     /// <summary>
     /// Starts the script's scene (or <paramref name="sceneOverride"/>) and plays every step.
-    /// Errors the game logs do not stop the run; they are in the trace.
+    /// Errors the game logs do not stop the run; they are in the trace. With a
+    /// <paramref name="store"/> (the real progress file) the script's "store" is written over it at start.
     /// </summary>
-    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null)
+    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         ArgumentNullException.ThrowIfNull(setup);
@@ -29,6 +30,7 @@ public static class ScriptRunner
                 Width = script.Width,
                 Height = script.Height,
                 Store = new Dictionary<string, int>(script.Store),
+                KeyValueStore = store,
                 AudioDevice = audioDevice,
                 FailOnUnexpectedErrors = false,
             });

@@ -53,7 +53,7 @@ public struct Particle
 /// seeded generator, so a run repeats. A stopped system keeps simulating its live particles and
 /// runs its <see cref="stopAction"/> once the last one has died.
 /// </summary>
-public sealed class ParticleSystem : Component, IEngineSystemMember
+public sealed class ParticleSystem : Component, IEngineSystemMember, ITickedMember
 {
     public float duration = 1f;
     public bool looping;
@@ -95,6 +95,8 @@ public sealed class ParticleSystem : Component, IEngineSystemMember
     bool emitting;
     bool stopHandled = true;
     internal bool unregistered;
+    bool ITickedMember.IsUnregistered => unregistered;
+    void ITickedMember.Tick() => Tick();
 
     public bool isPlaying { get; private set; }
     public bool isEmitting => emitting;
@@ -303,36 +305,5 @@ public sealed class ParticleSystem : Component, IEngineSystemMember
             remainingLifetime = life,
             startLifetime = life,
         };
-    }
-}
-
-/// <summary>Simulates every particle system once a frame, after animation.</summary>
-public sealed class ParticleSystemRunner
-{
-    readonly Engine engine;
-    readonly List<ParticleSystem> systems = new();
-    bool anyRemoved;
-    internal ParticleSystemRunner(Engine engine) { this.engine = engine; }
-
-    /// <summary>Every registered system; the host draws those that are active and alive.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => systems;
-
-    internal void Add(ParticleSystem p) => systems.Add(p);
-    internal void MarkRemoved() => anyRemoved = true;
-
-    internal void Tick()
-    {
-        if (anyRemoved)
-        {
-            systems.RemoveAll(static p => p.unregistered);
-            anyRemoved = false;
-        }
-        int n = systems.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var p = systems[i];
-            if (p.unregistered || !p.awakeCalled || !p.isActiveAndEnabled) continue;
-            engine.Call(p, static c => ((ParticleSystem)c).Tick());
-        }
     }
 }

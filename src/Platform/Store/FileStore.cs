@@ -15,11 +15,18 @@ public sealed class FileStore : IKeyValueStore
 {
     /// <summary>The file name inside the data directory.</summary>
     public const string FileName = "progress.json";
+    /// <summary>
+    /// Files larger than this are refused without being read: the game writes a few kilobytes, so
+    /// anything this big is not one of its files (or is a link to an endless device).
+    /// </summary>
+    public const long MaxFileBytes = 4L << 20;
     const string Format = "jablab-progress";
     const int Version = 1;
 
     readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     bool dirty;
+    // The obstacle to saving already reported when the store was opened, so it is not reported twice.
+    string? reportedObstacle;
 
     FileStore(string path) { Path = path; }
 
@@ -34,8 +41,9 @@ public sealed class FileStore : IKeyValueStore
         Open(System.IO.Path.Combine(directory, FileName), warn);
 
     /// <summary>
-    /// Reads the store at <paramref name="path"/>. Never throws for a bad file; problems are
-    /// reported through <paramref name="warn"/> (the store may exist before the engine does).
+    /// Reads the store at <paramref name="path"/>. Never throws for a bad file or a bad data
+    /// directory; problems are reported through <paramref name="warn"/>, one line at most (the
+    /// store may exist before the engine does).
     /// </summary>
     public static FileStore Open(string path, Action<string>? warn = null)
     {
@@ -47,36 +55,67 @@ public sealed class FileStore : IKeyValueStore
 
     void Load(Action<string> warn)
     {
+        var text = new StringBuilder();
         // A leftover .tmp is an interrupted write: the file it was meant to replace is still whole.
-        if (!File.Exists(Path))
+        if (!SafeFile.EntryExists(Path))
         {
-            if (File.Exists(BackupPath) && TryRead(BackupPath, out var fromBackup, out _))
+            if (SafeFile.EntryExists(BackupPath))
             {
-                Fill(fromBackup);
-                warn($"progress file '{Path}' was missing; restored it from the backup '{BackupPath}'");
-                dirty = true;
+                if (TryRead(BackupPath, out var fromBackup, out string backupProblem))
+                {
+                    Fill(fromBackup);
+                    text.Append(CultureInfo.InvariantCulture, $"progress file '{Path}' was missing; restored it from the backup '{BackupPath}'");
+                    dirty = true;
+                }
+                else
+                {
+                    // Keep the damaged backup aside too, or the next save would overwrite the only copy.
+                    text.Append(CultureInfo.InvariantCulture, $"progress file '{Path}' was missing and its backup could not be read ({backupProblem}); ");
+                    AppendKeptAside(text, BackupPath);
+                    text.Append("; starting with empty progress");
+                }
             }
-            return;
         }
-        if (TryRead(Path, out var read, out string problem))
+        else if (TryRead(Path, out var read, out string problem))
         {
             Fill(read);
-            return;
+        }
+        else
+        {
+            text.Append(CultureInfo.InvariantCulture, $"progress file '{Path}' could not be read ({problem}); ");
+            AppendKeptAside(text, Path);
+            if (!SafeFile.EntryExists(BackupPath)) text.Append("; starting with empty progress");
+            else if (TryRead(BackupPath, out var backup, out string backupProblem))
+            {
+                Fill(backup);
+                text.Append("; restored the backup");
+            }
+            else
+            {
+                text.Append(CultureInfo.InvariantCulture, $"; the backup could not be read either ({backupProblem}), ");
+                AppendKeptAside(text, BackupPath);
+                text.Append("; starting with empty progress");
+            }
+            // Write a good file back now, so the next start does not meet the bad one again.
+            dirty = true;
         }
 
-        string kept = MoveAside(Path, out string? moveProblem);
-        var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"progress file '{Path}' could not be read ({problem}); ");
-        text.Append(moveProblem == null ? $"kept it as '{kept}'" : $"could not move it aside ({moveProblem})");
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out _))
+        string? obstacle = Obstacle();
+        if (obstacle != null)
         {
-            Fill(backup);
-            text.Append("; restored the backup");
+            if (text.Length > 0) text.Append("; ");
+            text.Append(obstacle);
+            reportedObstacle = obstacle;
         }
-        else text.Append("; starting with empty progress");
-        warn(text.ToString());
-        // Write a good file back now, so the next start does not meet the bad one again.
-        dirty = true;
+        if (text.Length > 0) warn(text.ToString());
+    }
+
+    void AppendKeptAside(StringBuilder text, string path)
+    {
+        string kept = MoveAside(path, out string? moveProblem);
+        text.Append(moveProblem == null
+            ? $"kept it as '{kept}'"
+            : $"could not move it aside ({moveProblem})");
     }
 
     void Fill(Dictionary<string, int> read)
@@ -90,16 +129,18 @@ public sealed class FileStore : IKeyValueStore
         problem = null;
         for (int n = 1; n < 1000; n++)
         {
-            string aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            string aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
+            if (SafeFile.EntryExists(aside)) continue;
             try
             {
-                File.Move(path, aside);
+                // A rename moves whatever is there (a file, a link, a pipe, a directory) without opening it.
+                if (SafeFile.KindOf(path) == SafeFile.Kind.Directory && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
+                else File.Move(path, aside);
                 return aside;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                problem = ex.Message;
+                problem = SafeFile.OneLine(ex.Message);
                 return path;
             }
         }
@@ -107,44 +148,74 @@ public sealed class FileStore : IKeyValueStore
         return path;
     }
 
-    /// <summary>Reads and checks one file; false with the reason when it is not a whole, valid store.</summary>
+    /// <summary>
+    /// What stops a save in this data directory, as one line ending in "progress will not be
+    /// saved"; null when nothing does that can be seen in advance.
+    /// </summary>
+    string? Obstacle()
+    {
+        string dir = System.IO.Path.GetDirectoryName(Path) ?? "";
+        // The nearest part of the data directory's path that exists must be a directory.
+        for (string? d = dir; !string.IsNullOrEmpty(d); d = System.IO.Path.GetDirectoryName(d))
+        {
+            if (!SafeFile.EntryExists(d)) continue;
+            var kind = SafeFile.KindOf(d);
+            if (kind == SafeFile.Kind.Directory) break;
+            return d == dir
+                ? $"the data directory '{dir}' {SafeFile.Describe(kind)}, not a directory; progress will not be saved"
+                : $"the data directory '{dir}' cannot be made: '{d}' {SafeFile.Describe(kind)}, not a directory; progress will not be saved";
+        }
+        foreach (string p in new[] { Path, TempPath, BackupPath })
+            if (SafeFile.EntryExists(p) && SafeFile.KindOf(p) == SafeFile.Kind.Directory)
+                return $"'{p}' is a directory, where the game keeps its progress file; progress will not be saved";
+        return null;
+    }
+
+    /// <summary>
+    /// Reads and checks one file; false with the reason when it is not a whole, valid store. Any
+    /// failure at all to read or make sense of the file counts as damage, never as an exception.
+    /// </summary>
     static bool TryRead(string path, out Dictionary<string, int> result, out string problem)
     {
         result = new Dictionary<string, int>(StringComparer.Ordinal);
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = ex.Message;
-            return false;
-        }
+        byte[]? bytes = SafeFile.ReadRegular(path, MaxFileBytes, out problem);
+        if (bytes == null) return false;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
-            if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() != Format)
-            { problem = "not a progress file"; return false; }
-            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out int version) || version != Version)
-            { problem = "unknown version"; return false; }
-            if (!root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object)
-            { problem = "no values"; return false; }
-            foreach (var p in vals.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int x))
-                { problem = $"value of '{p.Name}' is not a 32-bit integer"; return false; }
-                if (!result.TryAdd(p.Name, x)) { problem = $"key '{p.Name}' appears twice"; return false; }
-            }
-            if (!root.TryGetProperty("checksum", out var c) || c.ValueKind != JsonValueKind.String || c.GetString() != Checksum(result))
-            { problem = "checksum does not match"; return false; }
+            problem = Check(bytes, result);
         }
-        catch (JsonException ex)
+        catch (Exception ex)
         {
-            problem = "damaged: " + ex.Message;
-            return false;
+            problem = "damaged: " + SafeFile.OneLine(ex.Message);
         }
-        problem = "";
-        return true;
+        if (problem.Length == 0) return true;
+        result.Clear();
+        return false;
+    }
+
+    /// <summary>The problem with the file's contents, or "" when it is a valid store.</summary>
+    static string Check(byte[] bytes, Dictionary<string, int> result)
+    {
+        // Decoding strictly first: text that is not UTF-8 is damage, whatever the parser would make of it.
+        new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(bytes);
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+        if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() != Format)
+            return "not a progress file";
+        if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
+            return "unknown version";
+        if (!root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object)
+            return "no values";
+        foreach (var p in vals.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int x))
+                return $"value of '{p.Name}' is not a 32-bit integer";
+            if (!result.TryAdd(p.Name, x)) return $"key '{p.Name}' appears twice";
+        }
+        if (!root.TryGetProperty("checksum", out var c) || c.ValueKind != JsonValueKind.String || c.GetString() != Checksum(result))
+            return "checksum does not match";
+        return "";
     }
 
     /// <summary>SHA-256 over the values in key order, so any damage to them is seen.</summary>
@@ -189,21 +260,30 @@ public sealed class FileStore : IKeyValueStore
 
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
 
-    /// <summary>Writes the store if anything changed. Throws IOException/UnauthorizedAccessException when the disk refuses.</summary>
+    /// <summary>
+    /// Writes the store if anything changed. Throws <see cref="ProgressNotSavedException"/> (an
+    /// IOException) or UnauthorizedAccessException when the disk refuses.
+    /// </summary>
     public void Flush()
     {
         if (!dirty) return;
-        string? dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string? obstacle = Obstacle();
+        if (obstacle != null) throw new ProgressNotSavedException(obstacle, alreadyReported: obstacle == reportedObstacle);
+        reportedObstacle = null;
+        string dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
+        Directory.CreateDirectory(dir);
         byte[] bytes = Serialize();
         try
         {
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The temp name is the game's own: whatever an interrupted write left there goes, and
+            // it is made afresh, so a link left under that name is never written through.
+            if (SafeFile.EntryExists(TempPath)) File.Delete(TempPath);
+            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(true);
             }
-            if (File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            if (SafeFile.EntryExists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
             else File.Move(TempPath, Path);
         }
         catch
@@ -212,6 +292,15 @@ public sealed class FileStore : IKeyValueStore
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             throw;
         }
+        // The rename is durable only once the directory's entries are on disk.
+        SafeFile.SyncDirectory(dir);
         dirty = false;
     }
+}
+
+/// <summary>Saving is impossible for a reason that can be named (the data directory is not usable).</summary>
+public sealed class ProgressNotSavedException(string message, bool alreadyReported) : IOException(message)
+{
+    /// <summary>True when the same line was already given when the store was opened.</summary>
+    public bool AlreadyReported { get; } = alreadyReported;
 }

@@ -72,7 +72,9 @@ public sealed class Prefs
         {
             // Keep playing: the values are still in memory and the next write tries again.
             // One warning per run of failures, not one per frame.
-            if (!failing) engine.Log.Warning($"could not save progress: {ex.Message}");
+            // A store that already said at start-up why it cannot save is not repeated.
+            if (!failing && ex is not ProgressNotSavedException { AlreadyReported: true })
+                engine.Log.Warning($"could not save progress: {SafeFile.OneLine(ex.Message)}");
             failing = true;
             return false;
         }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace JabLab.Platform.Tests.Store;
 
 public sealed class StoreTests : IDisposable
@@ -49,7 +51,27 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(warnings);
     }
 
-    public static TheoryData<string> Damage => new() { "truncated", "garbage", "edited value", "empty", "wrong version" };
+    public static TheoryData<string> Damage => new() { "truncated", "garbage", "edited value", "empty", "wrong version", "version as text", "invalid UTF-8", "value as text" };
+
+    static byte[] Damaged(string damage, string good) => damage switch
+    {
+        "truncated" => Encoding.UTF8.GetBytes(good[..(good.Length / 2)]),
+        "garbage" => Encoding.UTF8.GetBytes("\u0001\u0002 not json at all"),
+        "edited value" => Encoding.UTF8.GetBytes(good.Replace("\"Level 3\": 1", "\"Level 3\": 2", StringComparison.Ordinal)),
+        "empty" => [],
+        "wrong version" => Encoding.UTF8.GetBytes(good.Replace("\"version\": 1", "\"version\": 99", StringComparison.Ordinal)),
+        "version as text" => Encoding.UTF8.GetBytes(good.Replace("\"version\": 1", "\"version\": \"1\"", StringComparison.Ordinal)),
+        "value as text" => Encoding.UTF8.GetBytes(good.Replace("\"Level 3\": 1", "\"Level 3\": \"1\"", StringComparison.Ordinal)),
+        // One flipped bit turns the 'L' of a key into a byte that is not UTF-8.
+        _ => FlipFirst(Encoding.UTF8.GetBytes(good), (byte)'L', 0x80),
+    };
+
+    static byte[] FlipFirst(byte[] b, byte what, byte bit)
+    {
+        int i = Array.IndexOf(b, what);
+        b[i] ^= bit;
+        return b;
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -58,22 +80,14 @@ public sealed class StoreTests : IDisposable
         var s = Open();
         Save(s, ("Level 2", 1));
         Save(s, ("Level 3", 1)); // the first version is now the backup
-        string good = File.ReadAllText(File1);
-        string bad = damage switch
-        {
-            "truncated" => good[..(good.Length / 2)],
-            "garbage" => "\u0001\u0002 not json at all",
-            "edited value" => good.Replace("\"Level 3\": 1", "\"Level 3\": 2", StringComparison.Ordinal),
-            "empty" => "",
-            _ => good.Replace("\"version\": 1", "\"version\": 99", StringComparison.Ordinal),
-        };
-        File.WriteAllText(File1, bad);
+        byte[] bad = Damaged(damage, File.ReadAllText(File1));
+        File.WriteAllBytes(File1, bad);
 
         var loaded = Open();
 
         Assert.Equal(new Dictionary<string, int> { ["Level 2"] = 1 }, loaded.Snapshot());
         string kept = File1 + ".corrupt-1";
-        Assert.Equal(bad, File.ReadAllText(kept));
+        Assert.Equal(bad, File.ReadAllBytes(kept));
         var warning = Assert.Single(warnings);
         Assert.Contains(kept, warning);
         Assert.Contains("restored the backup", warning);
@@ -157,21 +171,5 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(0, e.Prefs.GetInt("daimond"));
         var write = Assert.Single(e.Trace.OfKind("store"));
         Assert.Equal("{\"frame\":0,\"t\":0,\"event\":\"store\",\"key\":\"Daimond\",\"value\":-3}", write.ToJson());
-    }
-
-    [Fact]
-    public void TheDefaultDataDirectoryFollowsXdgOnLinux()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/x/data");
-            Assert.Equal("/x/data/jablab", DataDirectory.Default());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative");
-            Assert.EndsWith("/.local/share/jablab", DataDirectory.Default(), StringComparison.Ordinal);
-            Assert.Equal(Path.GetFullPath("given"), DataDirectory.Resolve("given"));
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
     }
 }

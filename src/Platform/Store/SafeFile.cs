@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace JabLab.Platform;
+
+/// <summary>
+/// Reading files whose path the player's disk may have turned into anything: a directory, a named
+/// pipe, a device, a link to one of those, or something far larger than any file the game writes.
+/// Only regular files of a bounded size are read, and opening never blocks.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>What is at a path, as far as reading it goes.</summary>
+    public enum Kind { Missing, Regular, Directory, Pipe, Device, Socket, Other }
+
+    /// <summary>
+    /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/>;
+    /// otherwise null, with <paramref name="problem"/> saying in a few words what is wrong.
+    /// Never throws for what the path holds.
+    /// </summary>
+    public static byte[]? ReadRegular(string path, long maxBytes, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        try
+        {
+            using var handle = OpenForReading(path, out problem);
+            if (handle == null) return null;
+            using var fs = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+            // Read at most one byte past the limit: the file may have grown since it was looked at.
+            var buffer = new byte[(int)Math.Min(maxBytes + 1, Math.Max(fs.Length + 1, 4096))];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes) break;
+                    Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, (long)buffer.Length * 2));
+                }
+                int n = fs.Read(buffer, total, buffer.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total > maxBytes)
+            {
+                problem = TooLarge(maxBytes);
+                return null;
+            }
+            problem = "";
+            return total == buffer.Length ? buffer : buffer[..total];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)
+        {
+            problem = OneLine(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>What the path (following links) holds. Never throws.</summary>
+    public static Kind KindOf(string path)
+    {
+        try
+        {
+            if (UnixStat.TryKind(path, follow: true, out var k)) return k;
+            if (Directory.Exists(path)) return Kind.Directory;
+            return File.Exists(path) ? Kind.Regular : Kind.Missing;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Kind.Other;
+        }
+    }
+
+    /// <summary>True when something, even a dangling link, has this name.</summary>
+    public static bool EntryExists(string path)
+    {
+        try { return File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return false; }
+    }
+
+    public static string Describe(Kind k) => k switch
+    {
+        Kind.Directory => "is a directory",
+        Kind.Pipe => "is a named pipe",
+        Kind.Device => "is a device",
+        Kind.Socket => "is a socket",
+        Kind.Missing => "does not exist",
+        Kind.Regular => "is a file",
+        _ => "is not a regular file",
+    };
+
+    static string TooLarge(long maxBytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"is larger than {maxBytes / 1024} KiB, far beyond what the game writes");
+
+    /// <summary>Exception messages sometimes carry line breaks; warnings are one line.</summary>
+    public static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
+
+    static SafeFileHandle? OpenForReading(string path, out string problem)
+    {
+        if (UnixStat.Supported)
+        {
+            // Opened without blocking (a named pipe with no writer would wait for ever), then
+            // checked on the handle itself, so what is checked is what is read.
+            var h = UnixStat.OpenNonBlocking(path, out int errno);
+            if (h == null)
+            {
+                problem = errno == UnixStat.ENOENT ? Describe(Kind.Missing) : OneLine(Marshal.GetPInvokeErrorMessage(errno));
+                return null;
+            }
+            if (!UnixStat.TryHandle(h, out var kind, out long size))
+            {
+                h.Dispose();
+                problem = "could not be examined";
+                return null;
+            }
+            if (kind != Kind.Regular)
+            {
+                h.Dispose();
+                problem = Describe(kind);
+                return null;
+            }
+            problem = "";
+            return h;
+        }
+        if (Directory.Exists(path)) { problem = Describe(Kind.Directory); return null; }
+        if (!File.Exists(path)) { problem = Describe(Kind.Missing); return null; }
+        problem = "";
+        return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
+    /// <summary>
+    /// Asks the system to write a directory's entries to disk, so that a rename inside it survives
+    /// a power cut. Best effort: where the system cannot, nothing happens.
+    /// </summary>
+    public static void SyncDirectory(string directory)
+    {
+        if (UnixStat.Supported) UnixStat.SyncDirectory(directory);
+    }
+
+    /// <summary>The few system calls .NET does not offer: non-blocking open, file type, directory sync (Linux).</summary>
+    static class UnixStat
+    {
+        public const int ENOENT = 2;
+        const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+        const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
+        const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
+        // struct statx has the same layout on every Linux architecture.
+        const int StatxSize = 256, ModeOffset = 28, SizeOffset = 40;
+
+        /// <summary>Whether these calls exist here (Linux with a C library that has statx).</summary>
+        public static readonly bool Supported = Probe();
+
+        static bool Probe()
+        {
+            if (!OperatingSystem.IsLinux()) return false;
+            try { return statx(AT_FDCWD, "/", 0, STATX_TYPE, new byte[StatxSize]) == 0; }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
+
+        public static SafeFileHandle? OpenNonBlocking(string path, out int errno)
+        {
+            int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+            errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            return fd < 0 ? null : new SafeFileHandle((IntPtr)fd, ownsHandle: true);
+        }
+
+        public static bool TryHandle(SafeFileHandle h, out Kind kind, out long size)
+        {
+            var buf = new byte[StatxSize];
+            bool added = false;
+            kind = Kind.Other;
+            size = 0;
+            try
+            {
+                h.DangerousAddRef(ref added);
+                if (statx((int)h.DangerousGetHandle(), "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buf) != 0) return false;
+            }
+            finally { if (added) h.DangerousRelease(); }
+            kind = FromMode(BitConverter.ToUInt16(buf, ModeOffset));
+            size = (long)BitConverter.ToUInt64(buf, SizeOffset);
+            return true;
+        }
+
+        public static bool TryKind(string path, bool follow, out Kind kind)
+        {
+            kind = Kind.Other;
+            if (!Supported) return false;
+            var buf = new byte[StatxSize];
+            if (statx(AT_FDCWD, path, follow ? 0 : AT_SYMLINK_NOFOLLOW, STATX_TYPE, buf) != 0)
+            {
+                kind = Marshal.GetLastPInvokeError() == ENOENT ? Kind.Missing : Kind.Other;
+                return true;
+            }
+            kind = FromMode(BitConverter.ToUInt16(buf, ModeOffset));
+            return true;
+        }
+
+        static Kind FromMode(ushort mode) => (mode & 0xF000) switch
+        {
+            0x8000 => Kind.Regular,
+            0x4000 => Kind.Directory,
+            0x1000 => Kind.Pipe,
+            0x2000 or 0x6000 => Kind.Device,
+            0xC000 => Kind.Socket,
+            _ => Kind.Other,
+        };
+
+        public static void SyncDirectory(string directory)
+        {
+            int fd = open(directory, O_RDONLY | O_CLOEXEC);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true)]
+        static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        static extern int close(int fd);
+    }
+}
