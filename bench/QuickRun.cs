@@ -5,7 +5,7 @@ namespace JabLab.Bench;
 
 /// <summary>
 /// A quick look without BenchmarkDotNet (one process, a stopwatch, no statistics):
-/// "quick crowd|drawn|level N [frames]" grows the crowd and times 300 frames of it. For finding where time goes;
+/// "quick crowd|drawn|level N [frames] | quick runs N" grows the crowd and times 300 frames of it. For finding where time goes;
 /// the figures to quote come from the benchmarks.
 /// </summary>
 static class QuickRun
@@ -50,6 +50,21 @@ static class QuickRun
                 g.Dispose();
                 break;
             }
+            case "runs":
+            {
+                // As the benchmark: fresh games, 30 s of play each, timed apart; the median and the best.
+                var per = new List<double>();
+                for (int r = 0; r < n; r++)
+                {
+                    using var g = LevelFrameBench.Start(1);
+                    var clock = Stopwatch.StartNew();
+                    g.RunFrames(LevelFrameBench.Frames);
+                    per.Add(clock.Elapsed.TotalMilliseconds * 1000 / LevelFrameBench.Frames);
+                }
+                per.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level 1, {n} runs of {LevelFrameBench.Frames} frames: median {per[per.Count / 2]:F1} µs, best {per[0]:F1} µs a frame"));
+                break;
+            }
             case "drawn":
             {
                 var b = new CrowdDrawnBench { Viruses = n };
@@ -62,7 +77,7 @@ static class QuickRun
                 break;
             }
             default:
-                Console.Error.WriteLine("quick crowd|drawn|level N [frames]");
+                Console.Error.WriteLine("quick crowd|drawn|level N [frames] | quick runs N");
                 break;
         }
     }
