@@ -19,6 +19,7 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. HazardArt.Recipes,
         .. MenuArt.Recipes,
         .. ShopArt.Recipes,
     ];

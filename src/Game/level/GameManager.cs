@@ -298,6 +298,17 @@ public sealed class GameManager : Component
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
     }
 
+    /// <summary>Watch the run just won, as it happened (the results card's Watch).</summary>
+    public void WatchReplay()
+    {
+        // Pressed while the results still come in: the run ends here.
+        FindObjectOfType<RunRecorder>()?.Finish();
+        var runs = BestRuns.Of(engine);
+        int level = uIManager?.levelNo ?? 0;
+        var run = runs.Last is { } last && last.Level == level ? last : runs.Load(level);
+        if (!RunWatch.Request(engine, run)) Debug.Info($"{SceneNames.Level(level)}: no run to watch");
+    }
+
     public void ShopButton()
     {
         Time.timeScale = 1f;

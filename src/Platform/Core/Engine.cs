@@ -389,6 +389,23 @@ public sealed partial class Engine
 
     // ---- the frame ----
 
+    /// <summary>The clocks and the physics step's leftover time, as they stand between frames.</summary>
+    public EngineClock Clock
+    {
+        get => new(Time.timeD, Time.unscaledTimeD, Time.fixedTimeD, physicsAccumulator, Time.timeScale);
+        set
+        {
+            if (!(double.IsFinite(value.Time) && double.IsFinite(value.UnscaledTime) && double.IsFinite(value.FixedTime) && double.IsFinite(value.Accumulator))
+                || value.Accumulator < 0 || value.Time < 0 || value.UnscaledTime < 0 || value.FixedTime < 0)
+                throw new ArgumentException("clock values must be finite and not negative", nameof(value));
+            Time.timeD = value.Time;
+            Time.unscaledTimeD = value.UnscaledTime;
+            Time.fixedTimeD = value.FixedTime;
+            physicsAccumulator = value.Accumulator;
+            Time.timeScale = value.TimeScale;
+        }
+    }
+
     /// <summary>Runs one frame of the given real duration. The order is documented in docs/ARCHITECTURE.md.</summary>
     public void Frame(float realDelta)
     {
@@ -615,3 +632,9 @@ public sealed class Screen(int width, int height)
     /// <summary>Asks the host to close the game after this frame (the store is flushed on the way out).</summary>
     public void Quit() => quitRequested = true;
 }
+
+/// <summary>
+/// Where an engine's clocks stand: a recorded run restores it so that every timer, routine and
+/// physics step falls on the same frame as in the original.
+/// </summary>
+public readonly record struct EngineClock(double Time, double UnscaledTime, double FixedTime, double Accumulator, float TimeScale);
