@@ -31,6 +31,10 @@ internal static class GameWindow
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
+        // The sound effects are made while the window opens; the music tracks take longer than the
+        // whole start-up, so they start after the first frame and fade in once made. With no device
+        // to hear them nothing is made: the game gets a table of lengths, as headless runs do.
+        if (((IAudioDevice)audio).NeedsSamples) SoundBank.Prewarm(musicMayFollow: true);
         profile.Mark("audio device");
         // Building the engine and installing the game touch no Raylib, so they run on a worker while
         // the window opens (most of that is waiting on the display and the driver). Once the worker

@@ -70,7 +70,7 @@ internal sealed class WindowPresenter(TextureCache textures, StartupProfile prof
             profile.Mark("first frame presented");
             // The music is rendered only now, so it does not compete with the start-up for the
             // cores (and not at all when the window closes after this frame).
-            if (!Done) SoundBank.PrewarmMusic();
+            if (!Done && engine.Audio.Device.NeedsSamples) SoundBank.PrewarmMusic();
         }
     }
 

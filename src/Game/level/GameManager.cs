@@ -55,6 +55,9 @@ public sealed class GameManager : Component
     // Run-time
     public float gPF;
 
+    /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
+    public int divisions;
+
     /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
     public bool practice;
 

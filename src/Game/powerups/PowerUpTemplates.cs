@@ -84,7 +84,7 @@ public static class PowerUpTemplates
         marker.SetActive(false);
 
         var engineSound = go.AddComponent<AudioSource>();
-        engineSound.clip = SoundBank.MissileEngine();
+        engineSound.clip = SoundBank.MissileEngine(e);
         engineSound.loop = true;
         engineSound.volume = 0.35f;
         engineSound.traceName = SoundNames.MissileEngine;
