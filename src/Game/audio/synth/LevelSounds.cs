@@ -131,7 +131,8 @@ internal static class LevelSounds
         for (int i = 0; i < cracks.Length; i++) b.Click(cracks[i], 0.5f - 0.07f * i, 1500f + 400f * i, 72u + (uint)i, 0.01f);
         Pcm.SoftClip(b.Data, 1.5f);
         b.Reverb(0.4f, 0.5f, 0.15f);
-        return b.Finish(Normal);
+        // Much of a boom is bass the ear hears faintly: it takes the payoff level to land as one.
+        return b.Finish(Payoff);
     }
 
     /// <summary>A virus starting to divide: a stretching, wobbling swell.</summary>
