@@ -13,7 +13,11 @@ namespace JabLab.Desktop.Host;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    const int StreamChunk = 4096;
+    // Each half of a music stream's buffer: about 0.37 s at 44.1 kHz. The stream is fed from the
+    // frame loop, so one long frame (a screen building its pictures the first time it opens) must
+    // not outlast the buffer, or the music drops out with a click on each side. Fades and stops
+    // act on the stream's volume and state at once, so the length costs no responsiveness.
+    const int StreamChunk = 16384;
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Channel> channels = new();
