@@ -34,6 +34,7 @@ public static class ShopScene
         Gallery(e, page, shop, doctor: false, x: 770f);
         PowerUps(e, page, shop);
         RewardWindow(e, t, shop);
+        MenuKit.EscapeKey(e, shop.Back, null);
     }
 
     // ---- top bar ----
