@@ -87,6 +87,26 @@ public class TutorialTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 1300)]
+    public void TheRopesLoadsWaitOutOfSightAtAnyWindowShapeAndComeDownToTheSamePlace(int w, int h)
+    {
+        using var g = new HeadlessGame(GameSetup.Install, SceneNames.Tutorial,
+            new HeadlessOptions { Store = new Dictionary<string, int> { [SaveKeys.LastLevel] = 1 }, Width = w, Height = h });
+        g.RunFrames(2);
+        float top = CameraViewportHandler.Instance(g.Engine)!.TopCenter.Y;
+        var aim = g.Get<Aim>();
+        var virus = g.Get<Virus>();
+        Assert.True(aim.transform.position.Y - 0.75f > top, $"the target at {aim.transform.position.Y} shows under the view's top {top}");
+        Assert.True(virus.transform.position.Y - 0.75f > top, $"the virus at {virus.transform.position.Y} shows under the view's top {top}");
+        var t = g.Get<Tutorial>();
+        for (int i = 0; i < t.commands.Count - 3; i++) Space(g);
+        g.RunSeconds(1.5f);
+        Assert.Equal(0.3f, aim.transform.position.Y, 1);
+    }
+
     [Fact]
     public void APressOnTheBoxShowsTheWholeLineAndTheTypingStops()
     {

@@ -87,7 +87,7 @@ public static class TutorialScene
         party.gameObject.SetActive(false);
         tutorial.celebrationParticle = party.gameObject;
 
-        tutorial.ropeAnim = Rope(e, tutorial);
+        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level));
     }
 
     /// <summary>The practice room: the first level's walls and launcher, with nothing to shoot yet.</summary>
@@ -147,13 +147,14 @@ public static class TutorialScene
     /// The rope over the lab: its "Target" line carries the practice target, its "VirusLine"
     /// the virus, both above the ceiling until the rope's animation lowers them.
     /// </summary>
-    static Animator Rope(Engine e, Tutorial tutorial)
+    static Animator Rope(Engine e, Tutorial tutorial, float above)
     {
         var rope = e.CreateObject("Rope");
         var anim = rope.AddComponent<Animator>();
-        anim.controller = MenuAnimations.Rope(Drop);
+        anim.controller = MenuAnimations.Rope(Drop + above);
+        var lift = new Vector2(0f, above);
 
-        var line = Line(e, rope.transform, "Target", TargetTop);
+        var line = Line(e, rope.transform, "Target", TargetTop + lift);
         var disc = e.CreateObject("Aim", line.transform);
         disc.transform.localPosition = new Vector3(0f, -RopeLength, 0f);
         var sr = disc.AddComponent<SpriteRenderer>();
@@ -169,15 +170,15 @@ public static class TutorialScene
         aim.tutorial = tutorial;
         line.AddComponent<Animator>().controller = MenuAnimations.Swing(6f, 2.2f);
         var burst = e.CreateObject("TargetBurst");
-        burst.transform.position = new Vector3(TargetTop.X, TargetTop.Y, 0f);
+        burst.transform.position = new Vector3(TargetTop.X, TargetTop.Y + above, 0f);
         var ps = burst.AddComponent<ParticleSystem>();
         TargetBurst(ps);
         aim.ps = ps;
 
-        var virusLine = Line(e, rope.transform, "VirusLine", VirusTop);
+        var virusLine = Line(e, rope.transform, "VirusLine", VirusTop + lift);
         if (e.Templates.TryGet(GameTemplates.PlainVirus, out var template))
         {
-            var go = e.Instantiate(template, new Vector3(VirusTop.X, VirusTop.Y - RopeLength - 0.5f, 0f), Quaternion.Identity, virusLine.transform);
+            var go = e.Instantiate(template, new Vector3(VirusTop.X, VirusTop.Y + above - RopeLength - 0.5f, 0f), Quaternion.Identity, virusLine.transform);
             // It hangs on the rope: physics leaves it where the rope holds it.
             var vrb = go.GetComponent<Rigidbody2D>();
             if (vrb != null) vrb.bodyType = RigidbodyType2D.Kinematic;
@@ -186,6 +187,18 @@ public static class TutorialScene
     }
 
     const float RopeLength = 2.2f;
+
+    /// <summary>
+    /// How much more than the room's height a window taller than it shows above the ceiling
+    /// (the camera stands the room on the window's bottom): the rope's loads wait that much
+    /// higher, out of sight, and drop that much further to the same place.
+    /// </summary>
+    static float HeightAboveRoom(Engine e, LevelData level)
+    {
+        if (e.Screen.width <= 0 || e.Screen.height <= 0) return 0f;
+        float shown = level.viewSize.X * e.Screen.height / e.Screen.width;
+        return MathF.Max(0f, shown - level.viewSize.Y);
+    }
 
     static GameObject Line(Engine e, Transform parent, string name, Vector2 top)
     {
