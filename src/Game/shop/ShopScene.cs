@@ -48,7 +48,11 @@ public static class ShopScene
         shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(850f, y), 290f, "icon-spin", Color.white, "Spin - 0");
         shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1160f, y), new Vector2(250f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
         shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1430f, y), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
-        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, shop.ShowRewardUI, round: true);
+        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, () =>
+        {
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            shop.ShowRewardUI();
+        }, round: true);
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-30f, y), 100f);
     }
 
@@ -260,7 +264,8 @@ public static class ShopScene
         HudKit.Label(e, "Offer", pt, TopLeft, new Vector2(640f, -200f), new Vector2(400f, 120f),
             diamond ? "Spin for up to\n50 diamonds" : "Spin for up to\n500 coins", 40f, GamePalette.PanelText, bold: true);
         wheel.spinButton = HudKit.Button(e, "Spin", pt, TopLeft, new Vector2(660f, -360f), new Vector2(360f, 130f), GamePalette.ButtonGo, "icon-spin", "Spin", wheel.Spin);
-        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(600f, -540f), new Vector2(460f, 100f), "", 26f, GamePalette.DiamondFacet, bold: true);
+        // Centred under the spin button, clear of the stage's edge.
+        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(615f, -520f), new Vector2(450f, 100f), "", 26f, GamePalette.DiamondFacet, bold: true);
         shop.wheels.Add(wheel);
         shop.wheelPages.Add(page.gameObject);
         return page.gameObject;
