@@ -21,6 +21,7 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
@@ -28,7 +29,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -55,6 +56,7 @@ public static class CommandLine
             Headless = r.GetValue(options.Headless),
             Script = r.GetValue(options.Script),
             Trace = r.GetValue(options.Trace),
+            Replay = r.GetValue(options.Replay),
             Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
@@ -82,8 +84,15 @@ public static class CommandLine
         if (o.Soak is int plays)
         {
             if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";
-            if (o.Headless || o.Script != null || o.Trace != null) return "--soak runs by itself: it cannot be combined with --headless, --script or --trace";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Replay != null) return "--soak runs by itself: it cannot be combined with --headless, --script, --trace or --replay";
             if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--soak has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
+        if (o.Replay != null)
+        {
+            if (o.Replay.Length == 0) return "--replay needs a file name";
+            if (o.Headless || o.Script != null) return "--replay plays in the window; for no window use --headless --script with the same file";
+            if (o.Scene != null) return "--replay starts in the run's own scene: it cannot be combined with --scene";
             return null;
         }
         if (o.Headless)

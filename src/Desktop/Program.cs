@@ -19,11 +19,9 @@ public static class Program
         }
         if (outcome.Options.Soak is int plays) return Headless.SoakCommand.Run(plays, outcome.Options.Seed ?? 1, Console.Out);
         if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
-        // The sound effects are made while the window opens; the music tracks take longer than the
-        // whole start-up, so the window starts them after its first frame and they fade in once made.
-        JabLab.Game.Audio.SoundBank.Prewarm(musicMayFollow: true);
         int exit = Host.GameWindow.Run(outcome.Options, profile);
         profile.Mark("audio closed");
+        Host.PeakMemory.ReportIfAsked(Console.Error);
         return exit;
     }
 }
