@@ -23,13 +23,13 @@ public static class TutorialScene
         "The white dots show its path.\n Let go to fire!",
         "A practice target is coming down.\n Hit it with the needle!",
         "Bullseye! Now a real virus.\n Jab it before it spreads!",
-        "Virus cured! You are ready for the lab.\n Good luck, Doctor!",
+        "Virus cured! You are ready.\n Good luck, Doctor!",
     ];
 
     /// <summary>
     /// Seconds per typed letter. A wait ends on a frame, so at 60 frames a second a letter takes
-    /// two frames: the longest line types in under three seconds, and the last one is whole about
-    /// two seconds in, before Level 1 loads 2.5 seconds after it starts.
+    /// two frames (at 45, two of 22 ms): the longest line types in under three seconds, and the
+    /// last one, kept short, is whole well before Level 1 loads 2.5 seconds after it starts.
     /// </summary>
     public const float TypingSpeed = 0.03f;
 
