@@ -246,7 +246,7 @@ public static class ShopScene
             var dir = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
             string kn = k.ToString(CultureInfo.InvariantCulture);
 
-            var glow = HudKit.Image(e, "Highlight " + kn, wheelRt.transform, Center, Vector2.Zero, new Vector2(size, size), "wheel-wedge", diamond ? new Color(GamePalette.Star.r, GamePalette.Star.g, GamePalette.Star.b, 0f) : new Color(1f, 1f, 1f, 0f));
+            var glow = HudKit.Image(e, "Highlight " + kn, wheelRt.transform, Center, Vector2.Zero, new Vector2(size, size), "wheel-wedge", new Color(1f, 1f, 1f, 0f));
             glow.transform.localRotationZ = theta;
             var anim = glow.gameObject.AddComponent<Animator>();
             anim.controller = Highlight();
@@ -265,7 +265,7 @@ public static class ShopScene
             diamond ? "Spin for up to\n50 diamonds" : "Spin for up to\n500 coins", 40f, GamePalette.PanelText, bold: true);
         wheel.spinButton = HudKit.Button(e, "Spin", pt, TopLeft, new Vector2(660f, -360f), new Vector2(360f, 130f), GamePalette.ButtonGo, "icon-spin", "Spin", wheel.Spin);
         // Centred under the spin button, clear of the stage's edge.
-        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(615f, -520f), new Vector2(450f, 100f), "", 26f, GamePalette.DiamondFacet, bold: true);
+        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(610f, -520f), new Vector2(450f, 100f), "", 24f, GamePalette.DiamondFacet, bold: true);
         shop.wheels.Add(wheel);
         shop.wheelPages.Add(page.gameObject);
         return page.gameObject;
