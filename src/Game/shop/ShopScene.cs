@@ -43,11 +43,13 @@ public static class ShopScene
     {
         const float y = -28f;
         HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue);
-        shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 240f, "icon-coin", Color.white, "0");
-        shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(610f, y), 220f, "icon-diamond", Color.white, "0");
-        shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(850f, y), 290f, "icon-spin", Color.white, "Spin - 0");
-        shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1160f, y), new Vector2(250f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
-        shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1430f, y), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
+        shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 220f, "icon-coin", Color.white, "0");
+        shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(590f, y), 200f, "icon-diamond", Color.white, "0");
+        // Room for two-digit spin counts; the buttons after it end short of the gift.
+        shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(810f, y), 310f, "icon-spin", Color.white, "Spin - 0");
+        shop.spinText.fontSize = 46f;
+        shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1140f, y), new Vector2(240f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
+        shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1400f, y), new Vector2(240f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
         HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, () =>
         {
             e.GetShared<AudioManager>()?.Play(SoundNames.Select);
@@ -153,7 +155,7 @@ public static class ShopScene
             p.diamondP = offer.diamondP;
 
             HudKit.Image(e, "Icon", it, TopLeft, new Vector2(14f, -14f), new Vector2(100f, 100f), offer.icon, Color.white);
-            HudKit.Label(e, "Title", it, TopLeft, new Vector2(124f, -12f), new Vector2(210f, 44f), offer.title, 32f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+            HudKit.Label(e, "Title", it, TopLeft, new Vector2(124f, -12f), new Vector2(210f, 44f), offer.title, 30f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             HudKit.Image(e, "Currency", it, TopLeft, new Vector2(124f, -62f), new Vector2(40f, 40f), offer.diamondP ? "icon-diamond" : "icon-coin", Color.white);
             p.amountTExt = HudKit.Label(e, "Price", it, TopLeft, new Vector2(166f, -60f), new Vector2(160f, 44f), "", 32f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             HudKit.Label(e, "OwnedLabel", it, TopLeft, new Vector2(124f, -108f), new Vector2(100f, 40f), "Owned", 28f, GamePalette.PanelText, TextAnchor.MiddleLeft);
