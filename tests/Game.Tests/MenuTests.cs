@@ -253,6 +253,7 @@ public class MenuTests
     [InlineData("Chapter 1", "Chapter Menu")]
     [InlineData("Chapter 2", "Chapter Menu")]
     [InlineData("Chapter Menu", "Main Menu")]
+    [InlineData("Tutorial", "Main Menu")]
     public void EscGoesBackOneScreen(string from, string to)
     {
         using var g = Start(from);

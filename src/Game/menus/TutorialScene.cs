@@ -88,6 +88,10 @@ public static class TutorialScene
         tutorial.celebrationParticle = party.gameObject;
 
         tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level));
+
+        // Esc leaves for the main menu, as it goes back one screen everywhere else.
+        var loader = gm.levelLoader;
+        MenuKit.EscapeKey(e, () => loader?.ChangeSceneString(SceneNames.MainMenu), null);
     }
 
     /// <summary>The practice room: the first level's walls and launcher, with nothing to shoot yet.</summary>

@@ -105,7 +105,12 @@ public static class ShopScene
         // The picture selects (or previews) the skin.
         var pick = HudKit.Rect(e, (doctor ? "DoctorSkin " : "InjSkin ") + n, it, HudKit.TopCenter, new Vector2(0f, -8f), new Vector2(196f, 170f));
         HudKit.AddImage(pick.gameObject, "ui-white", Color.clear, raycast: true);
-        pick.gameObject.AddComponent<Button>().onClick.AddListener(skin.SelectButton);
+        // It sinks about its middle when pressed.
+        pick.pivot = Center;
+        pick.anchoredPosition = new Vector2(0f, -8f - 85f);
+        var pickButton = pick.gameObject.AddComponent<Button>();
+        pickButton.onClick.AddListener(skin.SelectButton);
+        PressDown.Add(pickButton);
         var picture = doctor
             ? HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(110f, 165f), ShopCatalogue.DoctorCard(offer.skinNo), Color.white)
             : HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(196f, 49f), ShopCatalogue.SyringeCard(offer.skinNo), Color.white);
