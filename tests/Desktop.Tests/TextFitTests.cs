@@ -150,5 +150,13 @@ public sealed class TextFitTests
             AssertLabelsFit(g, panel.name);
             panel.SetActive(false);
         }
+        // Each way of losing, on the dead card.
+        ui.deadUI!.SetActive(true);
+        var message = ui.deadUI.GetComponent<JabLab.Game.Level.DeadReason>()!.message!;
+        foreach (var reason in new[] { JabLab.Game.Level.DeadReason.TimeUp, JabLab.Game.Level.DeadReason.TooMany, JabLab.Game.Level.DeadReason.NoSyringes })
+        {
+            message.text = reason;
+            AssertLabelsFit(g, "the dead card");
+        }
     }
 }
