@@ -32,8 +32,9 @@ public static class MenuAnimations
     public static AnimatorController BlackScreen(float dim) => new AnimatorController("BlackScreen")
         .State("Clear", 0f, c => c.Fade(0f).Fade(0f, "Greeting"))
         .State("Play", 0.8f, c => c.Fade(0f, 0f, 0.3f, dim * 0.5f, Ease.OutQuad).Fade(0.45f, dim * 0.5f, 0.8f, 0f, Ease.InQuad))
+        // Darker for the greeting, so the tagline under it does not show through its letters.
         .State("FirstTime", 0.9f, c => c
-            .Fade(0f, 0f, 0.5f, dim, Ease.OutQuad)
+            .Fade(0f, 0f, 0.5f, MathF.Max(dim, 0.97f), Ease.OutQuad)
             .Fade(0.2f, 0f, 0.6f, 1f, Ease.OutQuad, "Greeting")
             .Scale(0.2f, S(0.6f), 0.7f, S(1f), Ease.OutBack, "Greeting"))
         .OnTrigger("Play", "Play")
