@@ -180,11 +180,13 @@ public class TutorialTests
         Shot(g, -2.6f, -1.75f);
         g.RunUntil(() => t.textIndex == n - 1, 400, "the virus's death");
         Assert.True(t.celebrationParticle!.activeSelf);
+        g.RunFrames(2);
+        Assert.True(t.ropeAnim!.IsInState("Gone"));
         // Nothing of a level is won or saved in practice.
         var saved = g.Store.Snapshot();
         Assert.False(saved.ContainsKey(SaveKeys.Level(2)));
         Assert.False(saved.ContainsKey(SaveKeys.LevelStar(1)));
-        g.RunSeconds(2.4f);
+        g.RunSeconds(2.4f - 2f / 60f);
         // The last line is whole before the first level takes over.
         Assert.Equal(Typed(t), t.textComponent!.text);
         Assert.False(g.Get<LevelLoader>().isChanging);

@@ -93,7 +93,8 @@ public static class MenuAnimations
 
     /// <summary>
     /// The tutorial's rope: "Rope" lowers the practice target ("Target") into reach; "Virus"
-    /// pulls the empty line up and lowers the virus ("VirusLine") in its place.
+    /// pulls the empty line up and lowers the virus ("VirusLine") in its place; "Gone" pulls
+    /// the virus's line up once it is cured.
     /// </summary>
     public static AnimatorController Rope(float drop) => new AnimatorController("Rope")
         .State("Up")
@@ -101,8 +102,11 @@ public static class MenuAnimations
         .State("Virus", 1.4f, c => c
             .Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.5f, V4(drop), Ease.InCubic, "Target")
             .Tween(TrackKind.RelativePosition, 0.2f, V4(0f), 1.4f, V4(-drop), Ease.OutBounce, "VirusLine"))
+        .State("Gone", 0.8f, c => c.Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.8f, V4(drop), Ease.InCubic, "VirusLine"))
         .OnTrigger("Rope", "Up", "Target")
-        .OnTrigger("Virus", "Virus");
+        .OnTrigger("Virus", "Virus")
+        // The celebration pulls the empty line back up.
+        .OnTrigger("Gone", "Virus", "Gone");
 
     /// <summary>
     /// The tutorial's guide: its pose follows "CommandNO". It waves hello, points at the launcher

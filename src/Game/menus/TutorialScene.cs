@@ -83,7 +83,11 @@ public static class TutorialScene
         confetti.transform.rotationZ = 180f;
         Confetti(confetti.AddComponent<ParticleSystem>());
         confetti.SetActive(false);
-        party.gameObject.AddComponent<Animator>().controller = MenuAnimations.Celebration(() => confetti.SetActive(true));
+        party.gameObject.AddComponent<Animator>().controller = MenuAnimations.Celebration(() =>
+        {
+            confetti.SetActive(true);
+            tutorial.ropeAnim?.SetTrigger("Gone");
+        });
         party.gameObject.SetActive(false);
         tutorial.celebrationParticle = party.gameObject;
 
