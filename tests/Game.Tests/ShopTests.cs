@@ -144,6 +144,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void EscWhileASponsorCardShowsLeavesNothingAndTheSpinIsStillEarned()
+    {
+        using var g = ShopFixture.Start();
+        g.RunSeconds(0.6f);
+        g.Click("ShowRewardUI");
+        g.RunSeconds(2.5f); // a card has loaded
+        g.Click("ShowAd");
+        g.RunSeconds(1f);
+        g.TapKey(KeyCode.Escape);
+        g.RunFrames(2);
+        Assert.Equal(SceneNames.Shop, g.SceneName);
+        Assert.NotEmpty(g.Engine.FindObjectsOfType<SponsorCard>());
+        g.RunUntil(() => g.Store.Snapshot().GetValueOrDefault(SaveKeys.Spins) == 1, 600, "the spin for the whole card");
+    }
+
+    [Fact]
     public void EscInAShopOpenedFromTheMainMenuGoesBackToIt()
     {
         using var g = new HeadlessGame(GameSetup.Install, SceneNames.MainMenu,
