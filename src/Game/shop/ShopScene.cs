@@ -52,6 +52,7 @@ public static class ShopScene
         shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1400f, y), new Vector2(240f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
         HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, () =>
         {
+            // The button's own click: a failed purchase opens the window too, with the buzz alone.
             e.GetShared<AudioManager>()?.Play(SoundNames.Select);
             shop.ShowRewardUI();
         }, round: true);
