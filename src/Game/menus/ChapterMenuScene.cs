@@ -24,7 +24,11 @@ public static class ChapterMenuScene
         var manager = canvas.AddComponent<ChapterManager>();
         manager.chapterNos = Chapters;
         var t = canvas.transform;
-        Action back = () => loader.ChangeSceneString(SceneNames.MainMenu);
+        Action back = () =>
+        {
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            loader.ChangeSceneString(SceneNames.MainMenu);
+        };
         MenuKit.Header(e, t, "Chapters", "Back", back);
         manager.totallStarsText = MenuKit.StarTotal(e, "TotalStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 360f);
 

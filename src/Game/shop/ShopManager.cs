@@ -138,11 +138,16 @@ public sealed class ShopManager : Component
     /// <summary>Opens the reward window on wheel <paramref name="index"/> (0 diamonds, 1 coins).</summary>
     public void ShowWheel(int index)
     {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
         for (int i = 0; i < wheelPages.Count; i++) wheelPages[i].SetActive(i == index);
         ShowRewardUI();
     }
 
-    public void CloseRewardUI() => rewardUI?.SetActive(false);
+    public void CloseRewardUI()
+    {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
+        rewardUI?.SetActive(false);
+    }
 
     public void Continue()
     {

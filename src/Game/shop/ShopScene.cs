@@ -47,7 +47,12 @@ public static class ShopScene
         shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(850f, y), 290f, "icon-spin", Color.white, "Spin - 0");
         shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1160f, y), new Vector2(250f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
         shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1430f, y), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
-        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, shop.ShowRewardUI, round: true);
+        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, () =>
+        {
+            // The button's own click: a failed purchase opens the window too, with the buzz alone.
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            shop.ShowRewardUI();
+        }, round: true);
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-30f, y), 100f);
     }
 

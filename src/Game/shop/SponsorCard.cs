@@ -30,7 +30,11 @@ public sealed class SponsorCard : Component
         if (left <= 0f) End(SponsorShowCompletion.Completed);
     }
 
-    public void SkipSponsor() => End(SponsorShowCompletion.Skipped);
+    public void SkipSponsor()
+    {
+        if (!ended) engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
+        End(SponsorShowCompletion.Skipped);
+    }
 
     public void VisitSponsor()
     {
