@@ -20,6 +20,12 @@ public sealed record LaunchOptions
     public string? Trace { get; init; }
     /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
     public int? Soak { get; init; }
+    /// <summary>--levels DIR: a folder of level files over the built-in ones.</summary>
+    public string? Levels { get; init; }
+    /// <summary>--solve N|all: the level to solve, or "all".</summary>
+    public string? Solve { get; init; }
+    /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
+    public string? Gallery { get; init; }
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>

@@ -17,12 +17,17 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
-        if (outcome.Options.Soak is int plays) return Headless.SoakCommand.Run(plays, outcome.Options.Seed ?? 1, Console.Out);
-        if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
+        var o = outcome.Options;
+        var levels = Headless.LevelFolder.Open(o.Levels, Console.Error, out int badLevels);
+        if (levels == null) return 2;
+        var game = new JabLab.Game.GameOptions { StartMuted = o.Mute, Levels = levels };
+        if (o.Solve != null) return badLevels > 0 ? 1 : Headless.SolveCommand.Run(o.Solve, levels, Console.Out, Console.Error);
+        if (o.Soak is int plays) return Headless.SoakCommand.Run(plays, o.Seed ?? 1, Console.Out, levels);
+        if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error, game);
         // The sound effects are made while the window opens; the music tracks take longer than the
         // whole start-up, so the window starts them after its first frame and they fade in once made.
         JabLab.Game.Audio.SoundBank.Prewarm(musicMayFollow: true);
-        int exit = Host.GameWindow.Run(outcome.Options, profile);
+        int exit = o.Gallery != null ? Host.Gallery.Run(o, game, profile) : Host.GameWindow.Run(o, game, profile);
         profile.Mark("audio closed");
         return exit;
     }

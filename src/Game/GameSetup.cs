@@ -47,4 +47,7 @@ public sealed class GameOptions
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
 
     public const string DefaultMoreGamesUrl = "https://example.com/jablab";
+
+    /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
+    public LevelSource Levels { get; init; } = LevelSource.BuiltIn;
 }

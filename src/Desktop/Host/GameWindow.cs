@@ -9,7 +9,7 @@ namespace JabLab.Desktop.Host;
 /// <summary>The window: opens it with the engine, then runs the host loop on real time with Raylib's input and drawing.</summary>
 internal static class GameWindow
 {
-    public static int Run(LaunchOptions options, StartupProfile profile)
+    public static int Run(LaunchOptions options, GameOptions game, StartupProfile profile)
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
@@ -33,7 +33,7 @@ internal static class GameWindow
                 RecordTrace = false,
                 UrlOpener = new SystemBrowser(Warn),
             });
-            GameSetup.Install(e, new GameOptions { StartMuted = options.Mute });
+            GameSetup.Install(e, game);
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);

@@ -112,7 +112,14 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
-    public void VirusLeft() => currentVirusCount -= 1;
+    public void VirusLeft()
+    {
+        currentVirusCount -= 1;
+        virusesLeftLevel += 1;
+    }
+
+    /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
+    public int virusesLeftLevel { get; private set; }
 
     public void StartSpawn()
     {

@@ -65,7 +65,7 @@ public sealed class LevelLoader : Component
         if (changing || engine.Scenes.IsLoading) return false;
         // Scenes listed for their build position whose content does not exist yet: say so and
         // keep the player where they are.
-        if (sceneName != null && !LevelFiles.IsBuilt(sceneName))
+        if (sceneName != null && !(engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn).IsBuilt(sceneName))
         {
             Debug.LogError($"Scene '{sceneName}' is not built yet; staying in '{engine.Scenes.GetActiveScene().name}'.");
             return false;

@@ -11,17 +11,18 @@ namespace JabLab.Game.Level;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Builds "Level n" from its built-in file.</summary>
+    /// <summary>Builds "Level n" from its file: the player's folder's (--levels) when it has one, else the built-in one.</summary>
     public static void Build(Engine e, int levelNo)
     {
-        string file = LevelFiles.FileName(levelNo);
-        string? text = LevelFiles.Read(levelNo);
+        var source = e.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn;
+        string? text = source.Read(levelNo, out string? problem);
         if (text == null)
         {
-            ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{file}: no such level file");
+            if (problem != null) ShowError(e, "This level could not be loaded.", problem);
+            else ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{LevelFiles.FileName(levelNo)}: no such level file");
             return;
         }
-        BuildFromText(e, file, text, levelNo);
+        BuildFromText(e, source.NameOf(levelNo), text, levelNo);
     }
 
     /// <summary>Builds a level from a file's text (tests use it for their own fixtures).</summary>
