@@ -97,22 +97,38 @@ public sealed class Solver
         float closest = float.MaxValue;
         var needles = new List<JabLab.Game.Launcher.Needle>();
         var viruses = new List<JabLab.Game.LevelObjects.Virus>();
+        var vials = new List<JabLab.Game.LevelObjects.Vial>();
         for (int i = 0; i < frames && !gm.isWon && !gm.isLost; i++)
         {
             if (i % 12 == 0)
             {
                 needles = g.Engine.FindObjectsOfType<JabLab.Game.Launcher.Needle>();
                 viruses = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Virus>();
+                vials = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Vial>();
             }
             g.RunFrames(1);
             foreach (var nd in needles)
             {
                 if (!nd.isActiveAndEnabled) continue;
-                var np = nd.transform.position;
+                var np = Flat(nd.transform.position);
                 foreach (var v in viruses)
                 {
                     if (v.dead || !v.isActiveAndEnabled) continue;
-                    float d = Vector2.Distance(new Vector2(np.X, np.Y), new Vector2(v.transform.position.X, v.transform.position.Y));
+                    var vp = Flat(v.transform.position);
+                    float d = Vector2.Distance(np, vp);
+                    // A coloured virus wants its vial's fluid first: until the needle has it, the way there counts too.
+                    var colour = v.GetComponent<JabLab.Game.LevelObjects.ColorChangerVirus>();
+                    if (colour != null && nd.vialNo != colour.vialNo)
+                    {
+                        float via = float.MaxValue;
+                        foreach (var vl in vials)
+                            if (vl.vialNo == colour.vialNo && vl.isActiveAndEnabled)
+                            {
+                                var lp = Flat(vl.transform.position);
+                                via = Math.Min(via, Vector2.Distance(np, lp) + Vector2.Distance(lp, vp));
+                            }
+                        d = via;
+                    }
                     if (d < closest) closest = d;
                 }
             }
@@ -157,6 +173,8 @@ public sealed class Solver
     }
 
     static float Round(float v) => MathF.Round(v, 3);
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     public SolveReport Solve(int maxShots)
     {
@@ -212,6 +230,13 @@ public sealed class Solver
             for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || res[i].Alive <= pick.Alive)) good++;
             double share = Math.Max(good, 0.5) / res.Length;
             if (k == 0) firstShare = share;
+            // A shot that changes nothing would only waste a syringe and time: the search ends there.
+            int before = k == 0 ? int.MaxValue : best.Alive;
+            if (!pick.Won && (pick.Lost || pick.Alive >= before || (k == 0 && pick.Alive >= StartCount())))
+            {
+                progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.Closest:0.00} units)"), true);
+                break;
+            }
             odds *= share;
             line.Add(shot);
             best = pick;
@@ -231,6 +256,20 @@ public sealed class Solver
         }
         return new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
             clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime));
+    }
+
+    int startCount = -1;
+
+    /// <summary>The viruses alive before the first shot.</summary>
+    int StartCount()
+    {
+        if (startCount < 0)
+        {
+            using var g = ScriptRunner.Run(ToScript(level, [], end: false), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
+            g.RunSeconds(0.5f);
+            startCount = g.Get<GameManager>().currentVirusCount;
+        }
+        return startCount;
     }
 
     /// <summary>A win counts as the better pick when more of its grid neighbours also win (a person can hit it).</summary>
