@@ -12,7 +12,8 @@ public static class CommandLine
         public readonly Option<string> Scene = new("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
         public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep saved progress in this directory", HelpName = "DIR" };
         public readonly Option<bool> Mute = new("--mute") { Description = "Start with the sound off" };
-        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start fullscreen for this run (F11 and the settings panel switch it and keep the choice)" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Print the game's developer lines too, not only its warnings and errors" };
         public readonly Option<string> Size = new("--size") { Description = "Open the window at this size in pixels, for example 1024x768", HelpName = "WxH" };
         public readonly Option<int> Seed = new("--seed") { Description = "Seed the game's random numbers", HelpName = "N" };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Render some frames, save a PNG to FILE and exit", HelpName = "FILE" };
@@ -24,12 +25,13 @@ public static class CommandLine
         public readonly Option<string> Solve = new("--solve") { Description = "No window: search for a winning play of level N (or 'all'), write it next to the level and report how hard it is", HelpName = "N|all" };
         public readonly Option<string> Gallery = new("--gallery") { Description = "Render every level in the window to a thumbnail in DIR and a contact sheet DIR/levels.png", HelpName = "DIR" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
+        public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Levels, Solve, Gallery, Soak })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -49,6 +51,7 @@ public static class CommandLine
             DataDir = r.GetValue(options.DataDir),
             Mute = r.GetValue(options.Mute),
             Fullscreen = r.GetValue(options.Fullscreen),
+            Verbose = r.GetValue(options.Verbose),
             Seed = r.GetResult(options.Seed) != null ? r.GetValue(options.Seed) : null,
             Screenshot = r.GetValue(options.Screenshot),
             Frames = r.GetResult(options.Frames) != null ? r.GetValue(options.Frames) : DefaultScreenshotFrames,
@@ -59,6 +62,7 @@ public static class CommandLine
             Levels = r.GetValue(options.Levels),
             Solve = r.GetValue(options.Solve),
             Gallery = r.GetValue(options.Gallery),
+            SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(options.Frames) != null;

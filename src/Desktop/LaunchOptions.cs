@@ -7,6 +7,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Mute { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Echo the game's developer lines, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The window's size at start, in pixels.</summary>
     public int WindowWidth { get; init; } = WindowLimits.DefaultWidth;
     public int WindowHeight { get; init; } = WindowLimits.DefaultHeight;
@@ -26,6 +28,19 @@ public sealed record LaunchOptions
     public string? Solve { get; init; }
     /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
     public string? Gallery { get; init; }
+    /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
+    public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
+    /// <summary>Every load of the sponsor service fails.</summary>
+    public bool SponsorLoadsFail { get; init; }
+
+    /// <summary>The game's own launch choices.</summary>
+    public JabLab.Game.GameOptions GameOptions => new()
+    {
+        StartMuted = Mute,
+        StartFullscreen = Fullscreen,
+        Levels = LevelSource,
+        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+    };
 }
 
 /// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>

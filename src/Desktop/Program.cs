@@ -17,17 +17,16 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
-        var o = outcome.Options;
-        var levels = Headless.LevelFolder.Open(o.Levels, Console.Error, out int badLevels);
+        var levels = Headless.LevelFolder.Open(outcome.Options.Levels, Console.Error, out int badLevels);
         if (levels == null) return 2;
-        var game = new JabLab.Game.GameOptions { StartMuted = o.Mute, Levels = levels };
+        var o = outcome.Options with { LevelSource = levels };
         if (o.Solve != null) return badLevels > 0 ? 1 : Headless.SolveCommand.Run(o.Solve, levels, Console.Out, Console.Error);
         if (o.Soak is int plays) return Headless.SoakCommand.Run(plays, o.Seed ?? 1, Console.Out, levels);
-        if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error, game);
+        if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error);
         // The sound effects are made while the window opens; the music tracks take longer than the
         // whole start-up, so the window starts them after its first frame and they fade in once made.
         JabLab.Game.Audio.SoundBank.Prewarm(musicMayFollow: true);
-        int exit = o.Gallery != null ? Host.Gallery.Run(o, game, profile) : Host.GameWindow.Run(o, game, profile);
+        int exit = o.Gallery != null ? Host.Gallery.Run(o, profile) : Host.GameWindow.Run(o, profile);
         profile.Mark("audio closed");
         return exit;
     }

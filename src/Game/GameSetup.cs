@@ -11,9 +11,8 @@ public static class GameSetup
 
     /// <summary>
     /// Registers every template and the scene list on a fresh engine. The order matters: Next
-    /// moves by build index, so the sixty levels are consecutive. Scenes still to come
-    /// ("Tutorial", "Chapter 1", "Chapter 2") take their places in this order when they exist:
-    /// main menu, Tutorial, Chapter Menu, Chapter n, Level 1..60, Shop.
+    /// moves by build index, so the sixty levels are consecutive: main menu, Tutorial, Chapter
+    /// Menu, Chapter 1 and 2, Level 1..60, Shop.
     /// </summary>
     public static void Install(Engine engine) => Install(engine, new GameOptions());
 
@@ -23,15 +22,21 @@ public static class GameSetup
         engine.SetShared(options);
         GameTemplates.Register(engine);
 
-        engine.Scenes.Add(SceneNames.MainMenu, PlaceholderScenes.BuildMainMenu);
-        engine.Scenes.Add(SceneNames.ChapterMenu, PlaceholderScenes.BuildChapterMenu);
+        engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        engine.Scenes.Add(SceneNames.Tutorial, TutorialScene.Build);
+        engine.Scenes.Add(SceneNames.ChapterMenu, ChapterMenuScene.Build);
+        for (int c = 1; c <= ChapterMenuScene.Chapters; c++)
+        {
+            int chapter = c;
+            engine.Scenes.Add(SceneNames.Chapter(c), (e, s) => LevelListScene.Build(e, chapter));
+        }
         for (int n = 1; n <= SceneNames.LevelCount; n++)
         {
             int level = n;
             // Every level holds its build position; one without a file yet is refused by the loader.
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
-        engine.Scenes.Add(SceneNames.Shop, StandInShop.Build);
+        engine.Scenes.Add(SceneNames.Shop, ShopScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
@@ -42,6 +47,12 @@ public sealed class GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
+
+    /// <summary>Start fullscreen for this run, whatever the saved setting says.</summary>
+    public bool StartFullscreen { get; init; }
+
+    /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
+    public SponsorSettings Sponsor { get; init; } = new();
 
     /// <summary>Where the main menu's "more games" button leads.</summary>
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;

@@ -10,11 +10,24 @@ public static class GameTemplates
     public const string InjectionMint = "Injection Mint";
     public const string InjectionGold = "Injection Gold";
     public const string InjectionBerry = "Injection Berry";
+    public const string InjectionFrost = "Injection Frost";
+    public const string InjectionEmber = "Injection Ember";
 
     /// <summary>Syringe templates in the order of the shop's injector list; a stored skin number indexes it.</summary>
-    public static IReadOnlyList<string> InjectionSkins { get; } = [InjectionClassic, InjectionMint, InjectionGold, InjectionBerry];
+    public static IReadOnlyList<string> InjectionSkins { get; } = [InjectionClassic, InjectionMint, InjectionGold, InjectionBerry, InjectionFrost, InjectionEmber];
 
+    /// <summary>The decoy of the classic syringe; every other skin leaves a decoy in its own colours.</summary>
     public const string FakeInjection = "FakeInjection";
+
+    /// <summary>The decoy template of each syringe skin, in the order of <see cref="InjectionSkins"/>.</summary>
+    public static IReadOnlyList<string> DecoySkins { get; } = BuildDecoyNames();
+
+    static string[] BuildDecoyNames()
+    {
+        var names = new string[SyringeSkin.All.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = i == 0 ? FakeInjection : FakeInjection + " " + SyringeSkin.All[i].name;
+        return names;
+    }
     public const string TrajectoryDot = "TrajectoryDot";
     public const string SyringeBlast = "SyringeBlast";
 
@@ -37,11 +50,17 @@ public static class GameTemplates
         // Effects first: the others look them up by name while they are built.
         EffectTemplates.Register(engine);
         t.Register(TrajectoryDot, SyringeTemplates.BuildDot);
-        t.Register(FakeInjection, go => SyringeTemplates.BuildDecoy(go, SyringeSkin.Classic));
+        // Decoys before the syringes that look them up.
+        for (int i = 0; i < DecoySkins.Count; i++)
+        {
+            var skin = SyringeSkin.All[i];
+            t.Register(DecoySkins[i], go => SyringeTemplates.BuildDecoy(go, skin));
+        }
         for (int i = 0; i < InjectionSkins.Count; i++)
         {
             var skin = SyringeSkin.All[i];
-            t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin));
+            string decoy = DecoySkins[i];
+            t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin, decoy));
         }
         foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
         BackgroundDecor.Register(engine);

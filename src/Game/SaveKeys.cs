@@ -15,7 +15,19 @@ public static class SaveKeys
     public const string Daimond = "Daimond";
     public const string InjSelectedSkin = "InjSelectedSkin";
     public const string DocSelectedSkin = "DocSelectedSkin";
+    public const string Spins = "Spins";
+    public const string RocketPowerUp = "RocketPowerUp";
+    public const string AGPowerUp = "AGPowerUp";
+    public const string EIPowerUp = "EIPowerUp";
     public const string PlayedGame = "PlayedGame";
+    /// <summary>1 when the sound was left off.</summary>
+    public const string Muted = "Muted";
+    /// <summary>The aim sensitivity of the pause card's slider, in hundredths.</summary>
+    public const string AimSensitivity = "AimSensitivity";
+    // The player's settings, saved with the progress: volumes in percent (missing reads 100), fullscreen 0 or 1.
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Fullscreen = "Fullscreen";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

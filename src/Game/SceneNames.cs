@@ -6,6 +6,7 @@ namespace JabLab.Game;
 public static class SceneNames
 {
     public const string MainMenu = "Main Menu";
+    public const string Tutorial = "Tutorial";
     public const string ChapterMenu = "Chapter Menu";
     public const string Shop = "Shop";
     /// <summary>The window's demonstration scene.</summary>
@@ -15,6 +16,10 @@ public static class SceneNames
     public const int LevelCount = 60;
 
     const string LevelPrefix = "Level ";
+    const string ChapterPrefix = "Chapter ";
+
+    /// <summary>"Chapter 2" for 2: a chapter's level list.</summary>
+    public static string Chapter(int n) => ChapterPrefix + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Level 7" for 7.</summary>
     public static string Level(int n) => LevelPrefix + n.ToString(CultureInfo.InvariantCulture);

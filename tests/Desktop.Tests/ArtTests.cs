@@ -21,6 +21,10 @@ public class ArtTests
         "icon-diamond", "icon-sound-on", "icon-sound-off", "icon-lock", "icon-rocket",
         "icon-antigravity", "icon-extra-syringe", "icon-spin", "icon-back", "icon-globe",
         "bg-virus-1", "bg-virus-2", "bg-virus-3",
+        // Menus and the tutorial
+        "bg-menu", "menu-logo", "chapter-1", "chapter-2", "ui-level-button", "ui-rays",
+        "tutorial-target", "tutorial-rope",
+        "icon-gear", "icon-quit", "icon-music", "icon-fullscreen", "icon-check", "icon-close",
     ];
 
     public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));
@@ -32,6 +36,33 @@ public class ArtTests
         Assert.True(ArtRecipes.Has(name), $"no recipe for '{name}'");
         Assert.Contains(name, ArtRecipes.Names);
     }
+
+    /// <summary>Every picture the shop scene shows (reward window and skin pictures included) and every doctor look a level can wear.</summary>
+    public static TheoryData<string> ShopNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        using (var g = new JabLab.Platform.HeadlessGame(JabLab.Game.GameSetup.Install, JabLab.Game.SceneNames.Shop))
+        {
+            g.RunFrames(2);
+            foreach (var go in g.Engine.AllObjects())
+                foreach (var img in go.GetComponents<JabLab.Platform.Image>())
+                    if (img.sprite != null) names.Add(img.sprite);
+            // The sponsor card is built when a showing starts.
+            names.Add("sponsor-soap");
+            names.Add("ui-ring");
+        }
+        for (int n = 1; n <= JabLab.Game.Shop.ShopCatalogue.DoctorSkinCount; n++)
+        {
+            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorBody(n));
+            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorArm(n));
+            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorArmPower(n));
+        }
+        return new TheoryData<string>(names);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShopNames))]
+    public void Every_shop_sprite_has_a_recipe(string name) => Assert.True(ArtRecipes.Has(name), $"no recipe for '{name}'");
 
     [Fact]
     public void Names_are_unique_and_each_has_a_positive_bake_size_within_texture_limits()
@@ -56,7 +87,7 @@ public class ArtTests
             Assert.Equal(ArtRecipes.BakeSize("virus-plain"), ArtRecipes.BakeSize(face));
             Assert.Equal(ArtRecipes.BakeSize("virus-color"), ArtRecipes.BakeSize(face));
         }
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= JabLab.Game.Shop.ShopCatalogue.DoctorSkinCount; i++)
             Assert.Equal(ArtRecipes.BakeSize($"doctor-arm-{i}"), ArtRecipes.BakeSize($"doctor-armpower-{i}"));
     }
 

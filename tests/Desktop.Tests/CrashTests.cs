@@ -22,7 +22,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 
     // Level 1 won three times over, with Restart between: every win writes the unlock, the coins,
     // the stars (twice), the diamonds and the best time, and every start writes a few keys too.
-    const string Shot = """{ "wait": 1.5 }, { "down": [0, 0] }, { "move": [-2, -1.5], "frames": 20 }, { "up": true }, { "wait": 5 }, { "click": "Restart" }, { "wait": 1.2 }""";
+    const string Shot = """{ "wait": 1.5 }, { "down": [0, 0] }, { "move": [-2, -1.9], "frames": 20 }, { "up": true }, { "wait": 5 }, { "click": "Restart" }, { "wait": 1.2 }""";
     const string Play = """{ "scene": "Level 1", "frameTime": 0.05, "store": { "PlayedGame": 1 }, "steps": [ """ + Shot + ", " + Shot + ", " + Shot + " ] }";
     const int WinsPerPlay = 3;
 

@@ -26,7 +26,32 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(image.DistinctColours() >= 8, $"the screenshot looks blank ({image.DistinctColours()} colours)");
     }
 
-    static (int code, string output) RunDesktop(params string[] args)
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExits()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, output) = RunDesktop(withDisplay: false, "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code is not 0 and < 128, $"exit code {code} (128 and up is a crash):\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("display", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [WindowFact]
+    public void TheTerminalGetsTheGamesOwnLinesOnly()
+    {
+        var (code, output) = RunDesktop("--frames", "20", "--scene", "Level 1", "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        // At most the game's own word that there is no sound card: no library chatter, no developer lines.
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.All(l => l == "jablab: warning: no audio device could be opened: the game runs silently"),
+            $"unexpected terminal output:\n{output}");
+    }
+
+    static (int code, string output) RunDesktop(params string[] args) => RunDesktop(withDisplay: true, args);
+
+    static (int code, string output) RunDesktop(bool withDisplay, params string[] args)
     {
         string baseDir = AppContext.BaseDirectory;
         string dll = Path.Combine(baseDir, "JabLab.Desktop.dll");
@@ -37,13 +62,19 @@ public sealed class WindowSmokeTests : IDisposable
         else { inner.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"); inner.Add(dll); }
         inner.AddRange(args);
 
-        if (Display.How == DisplayKind.Xvfb)
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.FileName = inner[0];
+        }
+        else if (Display.How == DisplayKind.Xvfb)
         {
             psi.FileName = Display.XvfbRun!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = inner[0];
-        foreach (var a in Display.How == DisplayKind.Xvfb ? inner : inner.Skip(1)) psi.ArgumentList.Add(a);
+        foreach (var a in withDisplay && Display.How == DisplayKind.Xvfb ? inner : inner.Skip(1)) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

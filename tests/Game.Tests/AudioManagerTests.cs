@@ -243,4 +243,96 @@ public class AudioManagerTests
         Assert.False(audio.isMuted);
         Assert.All(audio.sounds, s => Assert.Equal(s.volume, s.source!.volume));
     }
+
+    [Theory]
+    // Muting while the level music fades in, and while the menu music fades out.
+    [InlineData("Theme")]
+    [InlineData("MainMenu")]
+    public void AFadeHoldsTheMuteAndKeepsItsTargetForUnmuting(string track)
+    {
+        using var g = new HeadlessGame(GameSetup.Install, "Level 1");
+        var audio = g.Engine.GetShared<AudioManager>()!;
+        var entry = Entry(audio, track);
+        if (track == "MainMenu")
+        {
+            entry.source!.Play();
+            audio.StopPlayingF("MainMenu");
+        }
+        g.RunSeconds(0.3f);
+        audio.ToggleMute();
+        for (int i = 0; i < 60; i++)
+        {
+            g.RunFrames(1);
+            Assert.Equal(0f, entry.source!.volume);
+        }
+        audio.ToggleMute();
+        Assert.Equal(entry.volume, entry.source!.volume);
+        Assert.Equal(track == "Theme", entry.source.isPlaying);
+    }
+
+    [Fact]
+    public void AMuteDuringAFadeInThatIsUndoneBeforeItEndsLetsTheFadeFinishAtItsTarget()
+    {
+        using var g = new HeadlessGame(GameSetup.Install, "Level 1");
+        var audio = g.Engine.GetShared<AudioManager>()!;
+        var theme = Entry(audio, "Theme");
+        g.RunSeconds(0.2f);
+        audio.ToggleMute();
+        g.RunSeconds(0.2f);
+        audio.ToggleMute();
+        g.RunFrames(1);
+        Assert.InRange(theme.source!.volume, 0.01f, theme.volume * 0.6f);
+        g.RunSeconds(1f);
+        Assert.Equal(theme.volume, theme.source.volume);
+    }
+
+    [Fact]
+    public void ALaunchMutedNeverLetsTheMenuMusicBeHeard()
+    {
+        var device = new RecordingAudioDevice();
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { StartMuted = true }), GameSetup.StartScene,
+            new HeadlessOptions { AudioDevice = device });
+        var audio = g.Engine.GetShared<AudioManager>()!;
+        Assert.True(audio.isMuted);
+        var menu = Entry(audio, "MainMenu").source!;
+        for (int i = 0; i < 90; i++)
+        {
+            Assert.Equal(0f, menu.volume);
+            g.RunFrames(1);
+        }
+        Assert.True(menu.isPlaying);
+        Assert.All(g.Trace.OfKind("sound"), ev => Assert.Equal(0f, Convert.ToSingle(ev["volume"])));
+    }
+
+    [Fact]
+    public void MuteAndTheAimSensitivityComeBackOnTheNextStart()
+    {
+        var store = new Dictionary<string, int>();
+        using (var g = new HeadlessGame(GameSetup.Install, "Level 1", new HeadlessOptions { Store = store }))
+        {
+            g.RunSeconds(1.5f);
+            Assert.Equal(1.5f, g.Get<GameManager>().rotaterSlider!.value);
+            g.Click("Paused");
+            g.Click("MuteToggle");
+            g.Get<GameManager>().rotaterSlider!.value = 2.25f;
+            g.RunFrames(1);
+            foreach (var (k, v) in g.Store.Snapshot()) store[k] = v;
+        }
+        using (var g = new HeadlessGame(GameSetup.Install, "Level 2", new HeadlessOptions { Store = store }))
+        {
+            var audio = g.Engine.GetShared<AudioManager>()!;
+            Assert.True(audio.isMuted);
+            Assert.All(audio.sounds, s => Assert.Equal(0f, s.source!.volume));
+            g.RunFrames(2);
+            var gm = g.Get<GameManager>();
+            Assert.Equal(2.25f, gm.rotaterSlider!.value, 3);
+            Assert.Equal(2.25f, LauncherFixture.Loaded(g).rotaterFactor, 3);
+            // Un-muting is saved too.
+            audio.ToggleMute();
+            g.RunFrames(1);
+            foreach (var (k, v) in g.Store.Snapshot()) store[k] = v;
+        }
+        using (var g = new HeadlessGame(GameSetup.Install, GameSetup.StartScene, new HeadlessOptions { Store = store }))
+            Assert.False(g.Engine.GetShared<AudioManager>()!.isMuted);
+    }
 }

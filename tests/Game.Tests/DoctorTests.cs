@@ -10,8 +10,9 @@ public class DoctorTests
     [InlineData(0, "doctor-body-1", "doctor-arm-1")]
     [InlineData(2, "doctor-body-3", "doctor-arm-3")]
     [InlineData(3, "doctor-body-4", "doctor-arm-4")]
+    [InlineData(5, "doctor-body-6", "doctor-arm-6")]
     // At or beyond the number of skins, and below zero, the template's look stays.
-    [InlineData(4, "doctor-body-1", "doctor-arm-1")]
+    [InlineData(6, "doctor-body-1", "doctor-arm-1")]
     [InlineData(99, "doctor-body-1", "doctor-arm-1")]
     [InlineData(-1, "doctor-body-1", "doctor-arm-1")]
     public void TheStoredSkinIsWornOnlyWhenItIsOneOfTheDoctorsSkins(int? stored, string body, string arm)

@@ -36,9 +36,9 @@ public class FillValueNumberTests
     [Fact]
     public void TheLoadingBarShowsItsPercentageWhileAChangeLoads()
     {
-        using var g = LevelFixture.Start("Main Menu");
+        using var g = LevelFixture.Start("Chapter 1");
         g.RunSeconds(1f); // the opening wipe is off the screen
-        g.Click("ChapterMenu");
+        g.Click("Back");
         var seen = new HashSet<string>();
         var label = g.Find("Percent").GetComponent<Text>()!;
         g.RunUntil(() =>

@@ -104,6 +104,28 @@ public class LauncherNeedleTests
         Assert.NotSame(inj.gameObject, gm.InjectionGO);
     }
 
+    [Fact]
+    public void AVirusInjectedDuringTheDragCostsOneSyringeAndTheReleaseLaunchesNothing()
+    {
+        using var g = Ready();
+        var ui = g.Get<UIManager>();
+        var inj = LauncherFixture.Loaded(g);
+        LauncherFixture.PressAndDrag(g, new Vector2(-1f, 0f));
+        var virus = FloatingVirus(g, GameTemplates.PlainVirus);
+        g.RunFrames(2);
+        Assert.True(virus.dead);
+        Assert.Equal(2, ui.noOfInj);
+        float x = inj.puller!.transform.localPosition.X;
+        g.PointerUp();
+        g.RunFrames(2);
+        Assert.Equal(2, ui.noOfInj);
+        Assert.Equal(RigidbodyType2D.Static, inj.rb!.bodyType);
+        Assert.Equal(Vector2.Zero, inj.rb.velocity);
+        // The plunger glides in rather than following the pointer.
+        g.PointerMove(new Vector2(-10f, 0f), 10);
+        Assert.True(inj.puller.transform.localPosition.X > x);
+    }
+
     [Theory]
     // needle's vial, virus's vial, cured
     [InlineData(0, 1, false)]

@@ -13,14 +13,16 @@ public class LauncherPullerTests
     }
 
     [Fact]
-    public void AReleaseWithoutAPressFiresAtNoStrengthAndStillUsesASyringe()
+    public void APressAndReleaseWithoutADragFiresAtNoStrengthAndStillUsesASyringe()
     {
         using var g = Ready();
         var gm = g.Get<GameManager>();
         var ui = g.Get<UIManager>();
         var inj = LauncherFixture.Loaded(g);
         int left = ui.noOfInj;
-        g.Get<InjectorTouch>().TouchUp();
+        var touch = g.Get<InjectorTouch>();
+        touch.TouchDown();
+        touch.TouchUp();
         var puller = inj.puller!;
         Assert.True(puller.mouseDone);
         Assert.Equal(0f, puller.injectorForce);
@@ -37,11 +39,66 @@ public class LauncherPullerTests
     }
 
     [Fact]
+    public void AReleaseThatNeverSawItsPressFiresNothing()
+    {
+        using var g = Ready();
+        var inj = LauncherFixture.Loaded(g);
+        g.Get<InjectorTouch>().TouchUp();
+        g.RunFrames(2);
+        Assert.False(inj.puller!.mouseDone);
+        Assert.False(inj.stopTracetory);
+        Assert.Equal(3, g.Get<UIManager>().noOfInj);
+    }
+
+    [Fact]
+    public void APressDuringTheReloadReleasedOnTheNextSyringeWastesNothing()
+    {
+        using var g = Ready();
+        var ui = g.Get<UIManager>();
+        LauncherFixture.PressAndDrag(g, new Vector2(-2f, 0f));
+        g.PointerUp();
+        Assert.Equal(2, ui.noOfInj);
+        // Pressed while the next syringe is on its way, released once it is live.
+        g.RunSeconds(0.6f);
+        g.PointerDown(new Vector2(0f, 0f));
+        g.RunSeconds(0.6f);
+        var next = LauncherFixture.Loaded(g);
+        Assert.True(next.gameObject.activeSelf);
+        g.PointerUp();
+        g.RunFrames(2);
+        Assert.False(next.puller!.mouseDone);
+        Assert.Equal(2, ui.noOfInj);
+        // The next press fires it as usual.
+        LauncherFixture.PressAndDrag(g, new Vector2(-2f, 0f));
+        g.PointerUp();
+        Assert.True(next.puller.mouseDone);
+        Assert.Equal(1, ui.noOfInj);
+    }
+
+    [Fact]
+    public void ADisabledTouchRelayPassesNothingOn()
+    {
+        using var g = Ready();
+        var touch = g.Get<InjectorTouch>();
+        var puller = LauncherFixture.Loaded(g).puller!;
+        touch.enabled = false;
+        touch.TouchDown();
+        Assert.False(puller.mousePressed);
+        touch.enabled = true;
+        touch.TouchDown();
+        Assert.True(puller.mousePressed);
+        touch.enabled = false;
+        touch.TouchUp();
+        Assert.False(puller.mouseDone);
+    }
+
+    [Fact]
     public void ASecondPressOnAFiredPlungerDoesNothing()
     {
         using var g = Ready();
         var inj = LauncherFixture.Loaded(g);
         var puller = inj.puller!;
+        puller.PullerPress();
         puller.PullerRelease();
         g.RunFrames(1);
         int before = g.Trace.Events.Count;
@@ -88,25 +145,29 @@ public class LauncherPullerTests
         Assert.Equal(strength, puller.audioSource!.volume, 4);
     }
 
-    [Fact]
-    public void TheSyringeTurnsByTheVerticalTravelAsFarAsItsLimits()
+    [Theory]
+    // Downwards travel turns it anticlockwise up to maxAngle, upwards travel clockwise down to minAngle.
+    [InlineData(-40f)]
+    [InlineData(40f)]
+    public void TheSyringeTurnsByTheVerticalTravelAsFarAsItsLimits(float farY)
     {
         using var g = Ready();
         var inj = LauncherFixture.Loaded(g);
         var puller = inj.puller!;
-        // Upwards travel turns it clockwise.
-        LauncherFixture.PressAndDrag(g, new Vector2(-1f, 1f), frames: 10);
+        // A little travel turns it by the travel: upwards is clockwise.
+        var press = LauncherFixture.PressAndDrag(g, new Vector2(-1f, MathF.Sign(farY)), frames: 10);
         float expected = puller.changeMouseY * -0.1f * puller.rotationSpeed * inj.rotaterFactor;
-        Assert.True(expected < 0f);
+        Assert.Equal(-MathF.Sign(farY), MathF.Sign(expected));
         Assert.Equal(expected, Mathf.DeltaAngle(0f, inj.transform.rotationZ), 2);
 
-        // Far downwards: it stops within one frame's request past the upper limit.
-        g.PointerMove(new Vector2(inj.transform.position.X, -40f), 40);
-        float qz = inj.transform.localRotation.Z;
-        Assert.True(qz > inj.maxAngle);
-        float perFrame = (40f / 40f) * 0.1f * puller.rotationSpeed * inj.rotaterFactor;
-        float limitDeg = 2f * MathF.Asin(inj.maxAngle) * Mathf.Rad2Deg;
-        Assert.InRange(inj.transform.rotationZ, limitDeg, limitDeg + perFrame + 6f);
+        // Far on: it stops within one frame's request past the limit, on the side it turns to.
+        g.PointerMove(new Vector2(press.X, farY), 40);
+        float perFrame = (MathF.Abs(farY) / 40f) * 0.1f * puller.rotationSpeed * inj.rotaterFactor;
+        float limit = farY < 0f ? inj.maxAngle : inj.minAngle;
+        float limitDeg = 2f * MathF.Asin(limit) * Mathf.Rad2Deg;
+        float signed = Mathf.DeltaAngle(0f, inj.transform.rotationZ);
+        if (farY < 0f) Assert.InRange(signed, limitDeg, limitDeg + perFrame + 6f);
+        else Assert.InRange(signed, limitDeg - perFrame - 6f, limitDeg);
     }
 
     [Fact]

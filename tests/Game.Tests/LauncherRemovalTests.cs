@@ -20,6 +20,7 @@ public class LauncherRemovalTests
         // Hanging in the air, so nothing but the timers act on it.
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchDown();
         g.Get<InjectorTouch>().TouchUp();
         if (strike != "none")
         {
@@ -61,6 +62,7 @@ public class LauncherRemovalTests
         var inj = LauncherFixture.Loaded(g);
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
+        g.Get<InjectorTouch>().TouchDown();
         g.Get<InjectorTouch>().TouchUp();
         inj.InjectionStick();
         g.RunSeconds(0.6f);
@@ -70,5 +72,28 @@ public class LauncherRemovalTests
             if (k < 9 || k > 10) Assert.Equal(k > 10, inj.points[k].activeSelf);
         g.RunSeconds(1f);
         Assert.True(inj.points[^1].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheDecoyWearsTheSkinOfTheSyringeItStandsFor(int skin)
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom, new Dictionary<string, int> { ["InjSelectedSkin"] = skin });
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        inj.InjectionStick();
+        g.RunSeconds(0.6f);
+        Assert.False(inj.gameObject.activeSelf);
+        var decoy = Assert.Single(g.Engine.FindObjectsOfType<FakeInjection>());
+        var want = SyringeSkin.All[skin];
+        var t = decoy.transform;
+        foreach (var (part, color) in new[] { (t.Find("Barrel"), want.barrel), (t.Find("Needle"), want.needle), (t.Find("Puller")?.Find("PlungerArt"), want.plunger) })
+        {
+            var c = part!.GetComponent<SpriteRenderer>()!.color;
+            Assert.Equal((color.r, color.g, color.b), (c.r, c.g, c.b));
+        }
     }
 }

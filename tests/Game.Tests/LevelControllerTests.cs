@@ -320,6 +320,83 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void ALostLevelKeepsItsDangerOverlayWhenTheLastSyringeKillsAfterTheClockRanOut()
+    {
+        var (g, gm, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        // The last syringe is spent with the virus alive: the final two-second wait begins.
+        ui.noOfInj = 0;
+        gm.CheckDeathFinal();
+        Assert.True(gm.deathVignete!.activeSelf);
+        // The clock runs out during the wait.
+        ui.totalTime = 1;
+        g.RunSeconds(1f);
+        Assert.True(gm.isLost);
+        // Then the syringe's virus bursts, before the wait ends.
+        Kill(g);
+        g.RunSeconds(1.5f);
+        Assert.False(gm.isWon);
+        Assert.True(gm.deathVignete.activeSelf);
+        Assert.True(ui.deadUI!.activeSelf);
+    }
+
+    [Fact]
+    public void TheCardStaysUntilPlayResumesAndAPressHeldThroughTheResumeStartsTheDrag()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.RunSeconds(0.5f);
+        g.Click("Resume");
+        var card = ui.pauseUI!.transform.Find("Card")!;
+        // Most of the frozen second shows the card at full size: play has visibly not resumed.
+        int frozenFrames = 0, shownFrames = 0;
+        var puller = LauncherFixture.Loaded(g).puller!;
+        while (g.Engine.Time.timeScale == 0f)
+        {
+            frozenFrames++;
+            if (card.localScale.X >= 0.95f) shownFrames++;
+            // A press on the play area half way through the frozen second, held on.
+            if (frozenFrames == 30) g.PointerDown(new Vector2(-4f, 0f));
+            else g.RunFrames(1);
+            Assert.False(puller.mousePressed);
+            Assert.True(frozenFrames < 120, "time resumes");
+        }
+        Assert.InRange(frozenFrames, 55, 62);
+        Assert.True(shownFrames >= 35, $"the card was up for {shownFrames} of {frozenFrames} frozen frames");
+        Assert.True(ui.pauseUI.activeSelf || card.localScale.X < 0.2f);
+
+        // Time has resumed with the press still held: it is the drag.
+        g.RunFrames(1);
+        Assert.True(puller.mousePressed);
+        g.PointerMove(new Vector2(-6f, 0f), 10);
+        g.PointerUp();
+        Assert.True(puller.mouseDone);
+        Assert.True(puller.injection!.rb!.velocity.X > 1f);
+    }
+
+    [Fact]
+    public void APressLetGoBeforePlayResumesDoesNothing()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.Click("Resume");
+        g.RunSeconds(0.3f);
+        g.PointerDown(new Vector2(-4f, 0f));
+        g.PointerUp();
+        g.RunSeconds(1f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        var puller = LauncherFixture.Loaded(g).puller!;
+        Assert.False(puller.mousePressed);
+        Assert.False(puller.mouseDone);
+        Assert.Equal(3, ui.noOfInj);
+    }
+
+    [Fact]
     public void EscPausesAndResumesAndRRestartsFromThePanels()
     {
         var (g, _, ui) = Level();
@@ -378,10 +455,22 @@ public class LevelControllerTests
         using var _ = g;
         g.RunFrames(1);
         Assert.Equal(1, gm.currentVirusCount);
+        var cam = gm.cameraShake!.transform;
+        int from = g.Trace.Events.Count;
         g.RunUntil(() => gm.currentVirusCount == 0, 600, "the virus to fall onto the floor");
-        g.RunFrames(1);
+        var rest = gm.cameraShake.originalPosition;
+        for (int i = 0; i < 10; i++)
+        {
+            g.RunFrames(1);
+            Assert.Equal(rest, cam.localPosition);
+            Assert.False(ui.coinAnim!.IsInState("Bounce"));
+        }
         Assert.True(gm.isWon);
         Assert.Equal(0, gm.coins);
+        // Won, but with no coin feedback for coins never paid.
+        var sounds = g.Trace.Events.Skip(from).Where(ev => ev.@event == "sound").Select(ev => (string)ev["name"]!).ToList();
+        Assert.DoesNotContain("Coin", sounds);
+        Assert.Contains("LevelFinish", sounds);
         g.RunSeconds(2f);
         Assert.True(ui.finishUI!.activeSelf);
         Assert.Equal(1, g.Store.Snapshot()["Level 6"]);

@@ -1,3 +1,5 @@
+using JabLab.Platform;
+
 namespace JabLab.Game.Tests;
 
 public class LevelLabelTests
@@ -33,5 +35,18 @@ public class LevelLabelTests
         Assert.Equal("Level 12Star", SaveKeys.LevelStar(12));
         Assert.Equal("Level 12BestTime", SaveKeys.LevelBestTime(12));
         Assert.Equal("Chapter 2Stars", SaveKeys.ChapterStars(2));
+    }
+
+    [Fact]
+    public void EveryCardCallsTheRestartByOneWord()
+    {
+        using var g = LevelFixture.Start(SceneNames.Level(1));
+        var captions = g.Engine.AllObjects()
+            .Where(o => o.name == "Restart")
+            .Select(o => o.transform.Find("Caption")!.GetComponent<Text>()!.text)
+            .ToList();
+        // The pause, dead and results cards.
+        Assert.Equal(3, captions.Count);
+        Assert.All(captions, c => Assert.Equal("Restart", c));
     }
 }

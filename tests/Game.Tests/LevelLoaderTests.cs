@@ -24,7 +24,7 @@ public class LevelLoaderTests
         g.RunUntil(() => g.Engine.Scenes.IsLoading, 200, "the load to begin");
         double began = g.Engine.Time.unscaledTimeAsDouble;
         Assert.InRange(began - pressed, 1.0 - 1e-6, 1.0 + g.FrameTime + 1e-6);
-        g.RunUntil(() => g.SceneName == SceneNames.Shop, 20, "the shop");
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 60, "the shop");
     }
 
     [Fact]
@@ -50,6 +50,25 @@ public class LevelLoaderTests
         Assert.NotEmpty(seen);
         Assert.All(seen, v => Assert.InRange(v, 0f, 1f));
         Assert.Equal(1f, seen[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBarVisiblyFillsBeforeTheNewSceneComes(bool byName)
+    {
+        using var h = new Headless();
+        var g = h.Game;
+        var loader = Loader(h);
+        var shown = new List<float>();
+        loader.loadingBar!.onValueChanged.AddListener(shown.Add);
+        if (byName) loader.ChangeSceneString(SceneNames.Shop);
+        else loader.ChangeScene(g.Engine.Scenes.IndexOf(SceneNames.Shop));
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 200, "the shop");
+        // One value a frame: a fifth of a second or more of frames part way, each at least as full as the last, and full before the swap.
+        Assert.True(shown.Count(v => v > 0f && v < 1f) >= 12, $"the bar was part way for {shown.Count(v => v > 0f && v < 1f)} frames");
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1]);
+        Assert.Equal(1f, shown[^1]);
     }
 
     [Fact]
@@ -98,8 +117,7 @@ public class LevelLoaderTests
     }
 
     [Theory]
-    [InlineData("Tutorial", "has not been added to the build list")]
-    [InlineData("Level 59", "Scene 'Level 59' is not built yet")]
+    [InlineData("Nowhere", "has not been added to the build list")]
     public void ASceneNotBuiltYetLogsAnErrorAndTheSceneGoesOn(string scene, string error)
     {
         using var h = new Headless();
@@ -112,8 +130,28 @@ public class LevelLoaderTests
         Assert.Contains(g.Errors, e => e.Contains(error, StringComparison.Ordinal));
         Assert.False(loader.isChanging);
         // The player can still go on.
-        g.Click("BackToLevel");
-        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
+        g.Click("ChapterButton 1");
+        g.RunUntil(() => g.SceneName == "Chapter 1", 200, "chapter 1's level list");
+    }
+
+    [Fact]
+    public void NextAfterTheLastBuiltLevelShowsTheNextLevelsNotBuiltCardWithItsWayBack()
+    {
+        int last = 1;
+        while (LevelFiles.Exists(last + 1)) last++;
+        using var g = LevelFixture.Start(SceneNames.Level(last));
+        g.RunFrames(1);
+        foreach (var v in g.Engine.FindObjectsOfType<Virus>().ToList()) v.MissileBlast();
+        Assert.True(g.Get<GameManager>().isWon);
+        g.RunSeconds(1.5f);
+        g.Click("NextLevel");
+        string next = SceneNames.Level(last + 1);
+        g.RunUntil(() => g.SceneName == next, 200, next);
+        g.RunSeconds(1f);
+        Assert.Contains("not built yet", g.Find("LevelError").transform.Find("Card")!.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Empty(g.Errors);
+        g.Click("MenuButton");
+        g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the way back");
     }
 
     [Fact]
@@ -139,24 +177,5 @@ public class LevelLoaderTests
         Assert.True(e.Scenes.IndexOf(SceneNames.ChapterMenu) < first);
         for (int n = 2; n <= 60; n++) Assert.Equal(first + n - 1, e.Scenes.IndexOf("Level " + n));
         Assert.Equal(first + 60, e.Scenes.IndexOf(SceneNames.Shop));
-    }
-
-    [Fact]
-    public void ThePlaceholdersLeadBackToTheLastLevel()
-    {
-        using var g = LevelFixture.Start(SceneNames.Shop, new Dictionary<string, int> { ["LastLevel"] = 2 });
-        g.RunSeconds(1f); // the opening wipe covers the buttons until it has gone
-        g.Click("BackToLevel");
-        g.RunUntil(() => g.SceneName == "Level 2", 200, "level 2");
-    }
-
-    [Fact]
-    public void TheMainMenuStartsAFreshGameAtLevelOne()
-    {
-        using var g = LevelFixture.Start(SceneNames.MainMenu);
-        Assert.Equal(1, g.Store.Snapshot()["LastLevel"]);
-        g.RunSeconds(1f);
-        g.Click("Play");
-        g.RunUntil(() => g.SceneName == "Level 1", 200, "level 1");
     }
 }

@@ -86,17 +86,35 @@ public class ScreenLayoutTests
     }
 
     [Theory]
-    [InlineData("Main Menu")]
-    [InlineData("Chapter Menu")]
-    [InlineData("Shop")]
-    public void CardScenesFitEveryShape(string scene)
+    [InlineData("Main Menu", "PlayStart", "Quit")]
+    [InlineData("Chapter Menu", "ChapterButton 1", "ChapterButton 2")]
+    [InlineData("Chapter 1", "LevelButton 1", "LevelButton 30")]
+    public void MenuScenesFitEveryShape(string scene, string first, string last)
     {
         foreach (var (w, h) in Shapes().Select(r => ((int)r[0], (int)r[1])))
         {
             using var g = Start(scene, w, h);
-            g.RunFrames(2);
-            Inside(g, "Card");
+            // After the cards have slid into place.
+            g.RunSeconds(1.2f);
+            Inside(g, first);
+            Inside(g, last);
             Inside(g, "MuteToggle");
+        }
+    }
+
+    [Fact]
+    public void TheShopFitsEveryShape()
+    {
+        foreach (var (w, h) in Shapes().Select(r => ((int)r[0], (int)r[1])))
+        {
+            using var g = Start("Shop", w, h);
+            g.RunFrames(2);
+            foreach (var name in new[] { "Continue", "CoinChip", "SpinChip", "spin2", "ShowRewardUI", "MuteToggle", "DoctorGallery", "InjectorGallery", "PowerUps" })
+                Inside(g, name);
+            g.RunSeconds(0.6f); // the opening wipe takes the pointer until it has gone
+            g.Click("ShowRewardUI");
+            foreach (var name in new[] { "RewardUI", "CloseRewardUI", "Sponsor", "Wheels" })
+                Inside(g, name);
         }
     }
 }

@@ -42,6 +42,7 @@ public static class ArtLayout
         "ui-panel" => UiArt.ShadowMargin + 20,
         "ui-button" => 56,
         "ui-bar-bg" or "ui-bar-fill" => 20,
+        "ui-frame" => 28,
         _ => 0,
     };
 }

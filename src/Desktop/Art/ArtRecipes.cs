@@ -20,6 +20,8 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. MenuArt.Recipes,
+        .. ShopArt.Recipes,
     ];
 
     private static readonly FrozenDictionary<string, Recipe> ByName = All.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);

@@ -6,14 +6,14 @@ using static JabLab.Desktop.Art.Shapes;
 namespace JabLab.Desktop.Art;
 
 /// <summary>
-/// The doctor in four looks, standing and facing right. The front arm is a separate sprite
+/// The doctor in six looks, standing and facing right. The front arm is a separate sprite
 /// (shoulder at its left-middle) so the game can aim it; <see cref="Shoulder"/> says where it joins.
 /// </summary>
 internal static class CharacterArt
 {
-    private enum Hair { ShortBrown, Capped, Curly, RedPonytail }
+    private enum Hair { ShortBrown, Capped, Curly, RedPonytail, Bun, Grey }
 
-    private enum Extra { Stethoscope, Scrubs, Glasses, HeadMirror }
+    private enum Extra { Stethoscope, Scrubs, Glasses, HeadMirror, Mask, BowTie }
 
     private sealed record Look(Color Skin, Color HairColour, Hair Hair, Extra Extra, Color Top, Color TopOutline, Color Legs, Color Shirt, Color Tie);
 
@@ -23,6 +23,8 @@ internal static class CharacterArt
         new(Palette.Hex(0xDDA57C), Palette.Hex(0x2B2320), Hair.Capped, Extra.Scrubs, Palette.Scrubs, Palette.ScrubsDark, Palette.Scrubs, Palette.Scrubs, Palette.Scrubs),
         new(Palette.Hex(0x8D5A3B), Palette.Hex(0x1F1A17), Hair.Curly, Extra.Glasses, Palette.Coat, Palette.CoatOutline, Palette.Hex(0x4A4458), Palette.Hex(0xFFE9A8), Palette.Hex(0xB16CE0)),
         new(Palette.Hex(0xF9D8C0), Palette.Hex(0xD9552B), Hair.RedPonytail, Extra.HeadMirror, Palette.Coat, Palette.CoatOutline, Palette.Hex(0x2F5C7A), Palette.Hex(0xC9F0DA), Palette.Hex(0xFF6B6B)),
+        new(Palette.Hex(0xC68A62), Palette.Hex(0x3A2418), Hair.Bun, Extra.Mask, Palette.Hex(0x59CD90), Palette.Hex(0x2F7F57), Palette.Hex(0x59CD90), Palette.Hex(0x59CD90), Palette.Hex(0x59CD90)),
+        new(Palette.Hex(0xF3C7A8), Palette.Hex(0xC9CED6), Hair.Grey, Extra.BowTie, Palette.Coat, Palette.CoatOutline, Palette.Hex(0x5A4A3C), Palette.Hex(0xFFFFFF), Palette.Hex(0xE0A800)),
     ];
 
     /// <summary>Shoulder joint as a fraction of the body box: put the arm sprite's left-middle here.</summary>
@@ -48,10 +50,28 @@ internal static class CharacterArt
             Look look = Looks[i];
             list.Add(new Recipe($"doctor-armpower-{i + 1}", DoctorLayout.ArmWidth, DoctorLayout.ArmHeight, (_, _) => Arm(look, true)));
         }
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            Look look = Looks[i];
+            list.Add(new Recipe($"doctor-card-{i + 1}", 256, 384, (_, _) => Card(look)));
+        }
         return [.. list];
     }
 
     private static Color Ink => Palette.Outline;
+
+    /// <summary>The whole doctor for the shop: the body with the front arm at its shoulder, lowered a little.</summary>
+    private static void Card(Look k)
+    {
+        Body(k);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(Shoulder.X * 256f, Shoulder.Y * 384f, 0f);
+        Rlgl.Rotatef(62f, 0f, 0f, 1f);
+        Rlgl.Translatef(0f, -24f, 0f);
+        Arm(k, false);
+        Rlgl.PopMatrix();
+    }
 
     private static void Body(Look k)
     {
@@ -62,7 +82,7 @@ internal static class CharacterArt
         SoftGlow(132, 366, 78, 12, Palette.Hex(0x000000, 0.3f), 1.8f);
 
         // Legs and shoes.
-        Color legs = k.Extra == Extra.Scrubs ? Darker(k.Legs, 0.08f) : k.Legs;
+        Color legs = IsScrubs(k) ? Darker(k.Legs, 0.08f) : k.Legs;
         foreach (float lx in (ReadOnlySpan<float>)[104, 136])
         {
             RoundRect(lx - ow, 286, 28 + (2 * ow), 72, 8, Ink);
@@ -93,7 +113,7 @@ internal static class CharacterArt
         RoundRect(122, 136, 24, 34, 8, skinLine);
         RoundRect(125, 136, 18, 32, 7, Darker(k.Skin, 0.08f));
 
-        if (k.Extra == Extra.Scrubs)
+        if (IsScrubs(k))
         {
             // V-neck and a chest pocket.
             Vector2[] vee = [new(120, 156), new(150, 156), new(135, 190)];
@@ -110,9 +130,22 @@ internal static class CharacterArt
             // Shirt, tie and lapels in the opening of the coat.
             Vector2[] shirt = [new(118, 156), new(154, 156), new(140, 214)];
             Poly(shirt, k.Shirt);
-            Vector2[] tie = [new(132, 166), new(140, 166), new(144, 204), new(136, 214), new(129, 204)];
-            PolyGrown(tie, 1.5f, Darker(k.Tie, 0.3f));
-            Poly(tie, k.Tie);
+            if (k.Extra == Extra.BowTie)
+            {
+                Vector2[] left = [new(136, 166), new(120, 158), new(120, 176)];
+                Vector2[] right = [new(136, 166), new(152, 158), new(152, 176)];
+                PolyGrown(left, 2.5f, Darker(k.Tie, 0.35f));
+                PolyGrown(right, 2.5f, Darker(k.Tie, 0.35f));
+                Poly(left, k.Tie);
+                Poly(right, k.Tie);
+                Circle(136, 167, 5, Darker(k.Tie, 0.2f));
+            }
+            else
+            {
+                Vector2[] tie = [new(132, 166), new(140, 166), new(144, 204), new(136, 214), new(129, 204)];
+                PolyGrown(tie, 1.5f, Darker(k.Tie, 0.3f));
+                Poly(tie, k.Tie);
+            }
             Vector2[] lapelL = [new(114, 156), new(132, 160), new(136, 218), new(120, 196)];
             Vector2[] lapelR = [new(156, 156), new(142, 160), new(140, 218), new(158, 190)];
             PolyGrown(lapelL, 2, k.TopOutline);
@@ -186,6 +219,21 @@ internal static class CharacterArt
                 for (int i = 0; i < curls.Length; i += 3) Circle(hx + curls[i], hy + curls[i + 1], curls[i + 2], k.HairColour);
                 for (int i = 0; i < curls.Length; i += 3) Circle(hx + curls[i] - 4, hy + curls[i + 1] - 4, 3, Lighter(k.HairColour, 0.3f));
                 break;
+            case Hair.Bun:
+                HairCap(hx, hy, hr, k.HairColour, ow);
+                Circle(hx - 24, hy - 50, 20 + ow, ink);
+                Circle(hx - 24, hy - 50, 20, k.HairColour);
+                Ellipse(hx - 30, hy - 56, 8, 4, Lighter(k.HairColour, 0.3f), -20);
+                Rect(hx - 40, hy - 36, 30, 6, Palette.Hex(0x59CD90));
+                break;
+            case Hair.Grey:
+                // Bald on top, grey at the back and sides, a neat grey beard.
+                Circle(hx - 30, hy + 2, 22 + ow, ink);
+                Circle(hx - 30, hy + 2, 22, k.HairColour);
+                Ellipse(hx + 22, hy + 34, 26 + ow, 16 + ow, ink);
+                Ellipse(hx + 22, hy + 34, 26, 16, k.HairColour);
+                Ellipse(hx - 6, hy - 30, 16, 7, Fade(Palette.White, 0.55f), -15);
+                break;
             case Hair.RedPonytail:
                 HairCap(hx, hy, hr, k.HairColour, ow);
                 Vector2[] fringe = [new(hx - 2, hy - 48), new(hx + 42, hy - 30), new(hx + 48, hy - 8), new(hx + 14, hy - 26)];
@@ -215,6 +263,15 @@ internal static class CharacterArt
         Rect(hx + 38, hy + 3, 10, 14, k.Skin);
         Arc(hx + 30, hy + 22, 10, 20, 150, 4, ink);
 
+        if (k.Extra == Extra.Mask)
+        {
+            Vector2[] mask = [new(hx + 2, hy + 8), new(hx + 50, hy + 6), new(hx + 46, hy + 36), new(hx + 8, hy + 40)];
+            PolyGrown(mask, 4 + 3, ink);
+            PolyGrown(mask, 4, Palette.Hex(0xBFE3F5));
+            Line(hx + 8, hy + 18, hx + 46, hy + 17, 2.5f, Palette.Hex(0x8FB8D0));
+            Line(hx + 9, hy + 27, hx + 45, hy + 26, 2.5f, Palette.Hex(0x8FB8D0));
+            Line(hx + 2, hy + 10, hx - 22, hy + 4, 3, Palette.Hex(0xE4ECF2));
+        }
         if (k.Extra == Extra.Glasses)
         {
             foreach (float ex in (ReadOnlySpan<float>)[hx + 16, hx + 36]) Circle(ex, hy + 3, 11, Fade(Palette.Hex(0xBFE3F5), 0.35f));
@@ -239,6 +296,8 @@ internal static class CharacterArt
         }
     }
 
+    private static bool IsScrubs(Look k) => k.Extra is Extra.Scrubs or Extra.Mask;
+
     private static void HairCap(float hx, float hy, float hr, Color hair, float ow)
     {
         // Covers the crown and the back of the head, leaving the face open on the right.
@@ -252,7 +311,7 @@ internal static class CharacterArt
     private static void Arm(Look k, bool power)
     {
         const float cy = 24, ow = 4;
-        bool shortSleeve = k.Extra == Extra.Scrubs;
+        bool shortSleeve = IsScrubs(k);
         float sleeveEnd = shortSleeve ? 58 : 104;
         Color skinLine = Palette.Outline;
 

@@ -11,7 +11,7 @@ namespace JabLab.Desktop.Headless;
 /// </summary>
 public static class HeadlessCommand
 {
-    public static int Run(LaunchOptions options, TextWriter error, GameOptions? gameOptions = null)
+    public static int Run(LaunchOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(error);
@@ -44,7 +44,7 @@ public static class HeadlessCommand
         {
             // Write the trace only once the whole run has played, so a failed run leaves no half trace.
             var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, gameOptions ?? new GameOptions()), options.Scene, store: store))
+            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, options.GameOptions), options.Scene, store: store))
             {
                 ScriptRunner.WriteTrace(game, trace);
                 // As the window does on closing: whatever the last frame wrote is saved.

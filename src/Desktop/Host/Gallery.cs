@@ -17,7 +17,7 @@ internal static class Gallery
     /// <summary>Frames before the picture: the cover has opened and the doctor stands at the launcher.</summary>
     public const int FramesBeforeShot = 150;
 
-    public static int Run(LaunchOptions options, GameOptions game, StartupProfile profile)
+    public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
@@ -29,7 +29,7 @@ internal static class Gallery
             return 1;
         }
         var levels = new List<int>();
-        for (int n = 1; n <= SceneNames.LevelCount; n++) if (game.Levels.Exists(n)) levels.Add(n);
+        for (int n = 1; n <= SceneNames.LevelCount; n++) if (options.LevelSource.Exists(n)) levels.Add(n);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var engine = new Engine(new EngineOptions
@@ -41,7 +41,7 @@ internal static class Gallery
             LogWriter = TextWriter.Null,
             RecordTrace = false,
         });
-        GameSetup.Install(engine, new GameOptions { StartMuted = true, Levels = game.Levels });
+        GameSetup.Install(engine, options.GameOptions);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — gallery");
         if (!Raylib.IsWindowReady())

@@ -9,10 +9,23 @@ namespace JabLab.Desktop.Host;
 /// <summary>The window: opens it with the engine, then runs the host loop on real time with Raylib's input and drawing.</summary>
 internal static class GameWindow
 {
-    public static int Run(LaunchOptions options, GameOptions game, StartupProfile profile)
+    /// <summary>Frames a second when the display does not say its rate.</summary>
+    internal const int DefaultFrameRate = 60;
+
+    /// <summary>The frame cap: the display's refresh rate, or 60 when it is unknown.</summary>
+    internal static int FrameCap(int refreshRate) => refreshRate > 0 ? refreshRate : DefaultFrameRate;
+
+    public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
+
+        // Opening a window with no display crashes inside the window library: say so and stop first.
+        if (Display.Problem() is string noDisplay)
+        {
+            err.WriteLine($"jablab: {noDisplay}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -30,10 +43,12 @@ internal static class GameWindow
                 Store = Persistence.Open(options.DataDir, Warn),
                 AudioDevice = audio,
                 LogWriter = err,
+                // The game's developer lines (one per injection and the like) only when asked for.
+                LogWriterLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
                 RecordTrace = false,
                 UrlOpener = new SystemBrowser(Warn),
             });
-            GameSetup.Install(e, game);
+            GameSetup.Install(e, options.GameOptions);
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -47,7 +62,9 @@ internal static class GameWindow
         // Resizable down to a size where the interface still reads; the game follows every change of shape.
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // Vsync is only a hint (a virtual screen has none): the cap holds the frame rate to the
+        // display's whatever the driver does, so the game does not spin the CPU.
+        Raylib.SetTargetFPS(FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -76,7 +93,7 @@ internal static class GameWindow
                 // The first frame has no measured time yet.
                 loop.Frame(first ? 1f / 60f : Raylib.GetFrameTime());
                 first = false;
-                if (presenter.Done) break;
+                if (presenter.Done || engine.Screen.quitRequested) break;
             }
             exit = presenter.ExitCode;
         }

@@ -286,17 +286,20 @@ internal sealed class Renderer
         float rad = place.rotation * MathF.PI / 180f;
         var turn = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(tex.Id);
+        // The texture after Begin: starting a triangle batch resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 prev = EdgePoint(r, c, 0f);
         for (int i = 1; i <= n; i++)
         {
             float a = MathF.Min(i / (float)Segments, fill) * MathF.Tau;
             Vector2 next = EdgePoint(r, c, a);
+            // Counter-clockwise on screen: the culling switch above only holds until the batch is
+            // drawn, which happens after culling is back on.
             Vertex(place, turn, c);
-            Vertex(place, turn, prev);
             Vertex(place, turn, next);
+            Vertex(place, turn, prev);
             prev = next;
         }
         Rlgl.End();

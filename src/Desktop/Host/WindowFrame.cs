@@ -5,20 +5,13 @@ using Raylib_cs;
 
 namespace JabLab.Desktop.Host;
 
-/// <summary>The window's input for the host loop: F11, the framebuffer size, the mouse and the game's keys.</summary>
+/// <summary>The window's input for the host loop: the game's fullscreen choice, the framebuffer size, the mouse and the game's keys.</summary>
 internal sealed class RaylibInput : IHostInput
 {
-    static readonly (KeyboardKey key, KeyCode code)[] Keys =
-    [
-        (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
-        (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P),
-        (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
-        (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
-    ];
-
     public void Feed(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // The game owns the fullscreen choice (F11, the settings panel, the saved setting); the window follows it.
+        if (engine.Screen.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
         // Mouse positions are in window units; the game works in framebuffer pixels, y up.
@@ -27,7 +20,8 @@ internal sealed class RaylibInput : IHostInput
         float sy = rh / (float)Math.Max(1, Raylib.GetScreenHeight());
         var p = new Vector2(m.X * sx, engine.Screen.height - m.Y * sy);
         engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (key, code) in Keys) engine.Input.SetKey(code, Raylib.IsKeyDown(key));
+        // Keys held, and every key pressed since the last frame (a tap between two frames too).
+        KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), KeyFeed.DrainPressed());
     }
 }
 

@@ -17,6 +17,16 @@ public sealed class AudioManager : Component
     public float fadeDuration = 1f;
     public bool isMuted;
 
+    /// <summary>Mix group of the music tracks; every other channel (the plunger's own included) is an effect.</summary>
+    public const int MusicGroup = 1;
+    public const int EffectsGroup = 0;
+
+    /// <summary>The player's music volume, 0 to 1 (saved as a percentage).</summary>
+    public float musicVolume => engine.Audio.GetGroupVolume(MusicGroup);
+
+    /// <summary>The player's effects volume, 0 to 1 (saved as a percentage).</summary>
+    public float effectsVolume => engine.Audio.GetGroupVolume(EffectsGroup);
+
     /// <summary>The one live manager of this game, or null before the first scene that holds one.</summary>
     public AudioManager? instance => engine.GetShared<AudioManager>();
 
@@ -29,17 +39,40 @@ public sealed class AudioManager : Component
         }
         engine.SetShared(this);
         DontDestroyOnLoad(gameObject);
+        // The saved mute, or a launch asking for silence, holds before the first scene's music
+        // starts: this manager wakes in that scene's build, ahead of everything that plays.
+        isMuted = PlayerPrefs.GetInt(SaveKeys.Muted) == 1 || engine.GetShared<GameOptions>()?.StartMuted == true;
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
             var source = gameObject.AddComponent<AudioSource>();
             source.traceName = s.name;
             source.clip = s.clip;
-            source.volume = s.volume;
+            source.volume = isMuted ? 0f : s.volume;
             source.pitch = s.pitch;
             source.loop = s.loop;
+            source.group = s.music ? MusicGroup : EffectsGroup;
             s.source = source;
         }
+        // The player's volumes sit under every fade and the mute: they scale the channels' mix groups.
+        engine.Audio.SetGroupVolume(MusicGroup, Percent(SaveKeys.MusicVolume));
+        engine.Audio.SetGroupVolume(EffectsGroup, Percent(SaveKeys.EffectsVolume));
+    }
+
+    float Percent(string key) => Mathf.Clamp(PlayerPrefs.GetInt(key, 100), 0, 100) / 100f;
+
+    /// <summary>Sets and saves the music volume (0 to 1, kept in whole percent).</summary>
+    public void SetMusicVolume(float volume) => SetVolume(MusicGroup, SaveKeys.MusicVolume, volume);
+
+    /// <summary>Sets and saves the effects volume (0 to 1, kept in whole percent).</summary>
+    public void SetEffectsVolume(float volume) => SetVolume(EffectsGroup, SaveKeys.EffectsVolume, volume);
+
+    void SetVolume(int group, string key, float volume)
+    {
+        int percent = (int)MathF.Round(Mathf.Clamp01(float.IsNaN(volume) ? 0f : volume) * 100f);
+        engine.Audio.SetGroupVolume(group, percent / 100f);
+        // A slider drag writes once per step of a percent, not every frame.
+        if (PlayerPrefs.GetInt(key, 100) != percent) PlayerPrefs.SetInt(key, percent);
     }
 
     protected override void OnDestroy()
@@ -83,20 +116,26 @@ public sealed class AudioManager : Component
         if (s == null) return;
         if (s.source == null) return;
         s.source.Play();
-        StartCoroutine(FadeIn(s.source));
+        StartCoroutine(FadeIn(s));
     }
 
-    IEnumerator FadeIn(AudioSource source)
+    // Fades write their volumes only while sound is on; a muted channel stays silent, and the
+    // fade keeps its target so un-muting part way picks the fade up where it stands.
+    // Muted, the channel reads 0, so the target is the entry's own volume.
+    float FadeTarget(Sound s) => isMuted ? s.volume : s.source!.volume;
+
+    IEnumerator FadeIn(Sound s)
     {
-        float v = source.volume;
+        var source = s.source!;
+        float v = FadeTarget(s);
         float t = 0f;
         while (t < fadeDuration)
         {
             t += Time.deltaTime;
-            source.volume = v * Mathf.Clamp01(t / fadeDuration);
+            source.volume = isMuted ? 0f : v * Mathf.Clamp01(t / fadeDuration);
             yield return null;
         }
-        source.volume = v;
+        source.volume = isMuted ? 0f : v;
     }
 
     public void StopPlaying(string sound)
@@ -110,22 +149,23 @@ public sealed class AudioManager : Component
     {
         var s = Find(sound, SoundNotFound);
         if (s == null) return;
-        if (s.source != null) StartCoroutine(FadeOut(s.source));
+        if (s.source != null) StartCoroutine(FadeOut(s));
     }
 
-    IEnumerator FadeOut(AudioSource source)
+    IEnumerator FadeOut(Sound s)
     {
-        float v = source.volume;
+        var source = s.source!;
+        float v = FadeTarget(s);
         float t = 0f;
         while (t < fadeDuration)
         {
             t += Time.deltaTime;
-            source.volume = v * (1f - Mathf.Clamp01(t / fadeDuration));
+            source.volume = isMuted ? 0f : v * (1f - Mathf.Clamp01(t / fadeDuration));
             yield return null;
         }
         source.Stop();
         // The next play is heard at the volume it had before the fade.
-        source.volume = v;
+        source.volume = isMuted ? 0f : v;
     }
 
     public void PlayTheme(string name)
@@ -175,6 +215,8 @@ public sealed class AudioManager : Component
     public void ToggleMute()
     {
         isMuted = !isMuted;
+        // Kept with the progress, so the next start sounds as this one was left.
+        PlayerPrefs.SetInt(SaveKeys.Muted, isMuted ? 1 : 0);
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];

@@ -13,6 +13,8 @@ public sealed class Sound
     /// <summary>0.1 to 3.</summary>
     public float pitch = 1f;
     public bool loop;
+    /// <summary>A music track: heard through the music volume rather than the effects volume.</summary>
+    public bool music;
     /// <summary>The channel the manager made for this entry.</summary>
     public AudioSource? source;
 }

@@ -129,7 +129,7 @@ public static class SoundBank
             {
                 string name = SoundDesign.Names[i];
                 bool isMusic = SoundDesign.IsMusic(name);
-                table[i] = new Sound { name = name, clip = clips[i], volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic };
+                table[i] = new Sound { name = name, clip = clips[i], volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic, music = isMusic };
             }
             return table;
         }

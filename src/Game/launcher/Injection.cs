@@ -96,7 +96,9 @@ public sealed class Injection : Component
 
     public void RotateInjector(Vector3 rotater)
     {
-        float qz = transform.localRotation.Z;
+        // The limits are signed quaternion z parts, sin(angle / 2). Stored angles run in [0, 360),
+        // where a clockwise turn would read as a large positive one, so take the turn in (−180, 180].
+        float qz = MathF.Sin(Mathf.DeltaAngle(0f, transform.localRotationZ) * 0.5f * Mathf.Deg2Rad);
         if ((minAngle < qz && qz < maxAngle) || (rotater.Z > 0f && qz < minAngle) || (rotater.Z < 0f && qz > maxAngle))
             transform.rotation = Quat.Euler(rotater.X * rotaterFactor, rotater.Y * rotaterFactor, rotater.Z * rotaterFactor);
     }
@@ -185,5 +187,10 @@ public sealed class Injection : Component
         gameObject.SetActive(false);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision) => collided = true;
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        // Leaving the launcher's own ledge is no strike.
+        if (collision.gameObject.GetComponent<LaunchLedge>() != null) return;
+        collided = true;
+    }
 }

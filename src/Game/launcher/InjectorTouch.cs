@@ -19,8 +19,17 @@ public sealed class InjectorTouch : Component
         if (tutorial) tutorialS = FindObjectOfType<Tutorial>();
     }
 
+    // A press that came while time stood still (the last moment of a pause); it becomes the
+    // press when time runs again, if the pointer is still held then.
+    bool heldWhileFrozen;
+
     protected override void Update()
     {
+        if (heldWhileFrozen && Time.timeScale > 0f)
+        {
+            heldWhileFrozen = false;
+            if (Input.GetMouseButton(0)) Press();
+        }
         if (Input.touchCount == 0) return;
         var touch = Input.GetTouch(0);
         if (touch.phase != TouchPhase.Began) return;
@@ -33,14 +42,36 @@ public sealed class InjectorTouch : Component
         if (hit.gameObject.tag == Tags.TouchDetector) Debug.Info(hit.gameObject.name);
     }
 
+    // Switched off while the next syringe is readied: touches are ignored then.
     public void TouchDown()
+    {
+        if (!enabled) return;
+        if (Time.timeScale == 0f)
+        {
+            heldWhileFrozen = true;
+            return;
+        }
+        Press();
+    }
+
+    void Press()
     {
         powerUpManager?.ShutPowerUp();
         puller?.PullerPress();
         if (tutorial) tutorialS?.ChangeCommand();
     }
 
-    public void TouchUp() => puller?.PullerRelease();
+    public void TouchUp()
+    {
+        if (!enabled) return;
+        // Let go before time ran again: that press never began.
+        if (heldWhileFrozen)
+        {
+            heldWhileFrozen = false;
+            return;
+        }
+        puller?.PullerRelease();
+    }
 
     /// <summary>A wiring aid.</summary>
     public void bj() => Debug.Info("T");

@@ -101,7 +101,9 @@ public sealed class Puller : Component
 
     public void PullerRelease()
     {
-        if (mouseDone) return;
+        // A release belongs to this plunger's own press: one begun while the syringe was still
+        // on its way (or never) would fire it at no strength and waste it.
+        if (mouseDone || !mousePressed) return;
         if (audioSource != null)
         {
             audioSource.volume = injectorForce;
@@ -124,6 +126,10 @@ public sealed class Puller : Component
     public void InjectFluid()
     {
         engine.GetShared<AudioManager>()?.Play(SoundNames.Fluid);
+        // An injection ends the plunger's part: a drag still going on lets go of it, and its
+        // release launches nothing (the injection has already used this syringe).
+        mousePressed = false;
+        mouseDone = true;
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         transform.localPosition = launcePullerPos;
         pullBack = true;
@@ -133,8 +139,6 @@ public sealed class Puller : Component
     /// <summary>Blasts the syringe; for scene or animation wiring.</summary>
     public void PullerDead() => injection?.INnjBlast();
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
-    {
-        if (injection != null) injection.collided = true;
-    }
+    // The plunger's contacts leave the syringe's heading alone: sitting behind the barrel, a
+    // pulled plunger brushes the launch ledge on a high aim, and that is no strike.
 }

@@ -14,7 +14,7 @@ public sealed class SyringeFluidLevel : Component
 
     const float Front = SyringeTuning.BarrelLength / 2f;
     // The rubber's face at rest, in barrel units.
-    const float RestBack = -SyringeTuning.BarrelLength / 2f + 0.5f;
+    const float RestBack = SyringeTuning.PlungerFace;
 
     protected override void LateUpdate()
     {

@@ -8,8 +8,11 @@ namespace JabLab.Game.Launcher;
 public static class SyringeTemplates
 {
     const float HalfBarrel = SyringeTuning.BarrelLength / 2f;
+    const float PlungerLength = 1.1f;
+    /// <summary>Where the plunger's thumb rest sits at rest, in the plunger's own frame.</summary>
+    const float Thumb = SyringeTuning.PlungerFace - PlungerLength + 0.06f;
 
-    public static void BuildSyringe(GameObject root, SyringeSkin skin)
+    public static void BuildSyringe(GameObject root, SyringeSkin skin, string decoy = GameTemplates.FakeInjection)
     {
         var e = root.engine;
         root.tag = Tags.Player;
@@ -49,7 +52,10 @@ public static class SyringeTemplates
         prb.gravityScale = SyringeTuning.GravityScale;
         var thumb = pullerGo.AddComponent<BoxCollider2D>();
         thumb.size = new Vector2(0.12f, SyringeTuning.BarrelHeight * 0.9f);
-        thumb.offset = new Vector2(-HalfBarrel - 0.55f, 0f);
+        thumb.offset = new Vector2(Thumb, 0f);
+        // It rides along and is seen, but never pushed: a pulled plunger on a high aim reaches
+        // into the launch ledge, and a shove there would tear it off the flying barrel.
+        thumb.isTrigger = true;
         var joint = pullerGo.AddComponent<FixedJoint2D>();
         joint.connectedBody = rb;
         joint.enabled = false;
@@ -80,7 +86,7 @@ public static class SyringeTemplates
         injection.spaceBtwPoints = SyringeTuning.SpaceBtwPoints;
         injection.point = e.Templates.Get(GameTemplates.TrajectoryDot);
         injection.deadParticle = e.Templates.Get(GameTemplates.SyringeBlast);
-        injection.fakeInjection = e.Templates.Get(GameTemplates.FakeInjection);
+        injection.fakeInjection = e.Templates.Get(decoy);
         puller.injection = injection;
         needle.injection = injection;
         root.AddComponent<TrajectoryReveal>().injection = injection;
@@ -127,13 +133,16 @@ public static class SyringeTemplates
 
         var pullerGo = e.CreateObject("Puller", root);
         var plungerArt = e.CreateObject("PlungerArt", pullerGo.transform);
-        // The rubber end sits just inside the back of the barrel at rest.
-        plungerArt.transform.localPosition = new Vector3(-HalfBarrel - 0.05f, 0f, 0f);
+        // The rubber sits mid-barrel at rest, so even fully drawn it stays inside the glass.
+        plungerArt.transform.localPosition = new Vector3(SyringeTuning.PlungerFace - PlungerLength / 2f, 0f, 0f);
         var plunger = plungerArt.AddComponent<SpriteRenderer>();
         plunger.sprite = "syringe-plunger";
-        plunger.size = new Vector2(1.1f, SyringeTuning.BarrelHeight * 0.92f);
+        // As tall as the glass tube (72 of the barrel picture's 128 rows), so the rubber fits inside it.
+        plunger.size = new Vector2(PlungerLength, SyringeTuning.BarrelHeight * 0.56f);
         plunger.color = skin.plunger;
-        plunger.sortingOrder = 11;
+        // Behind the doctor (3): aimed low and drawn back, the rod passes the doctor's head,
+        // and it must pass behind it, not through the face. The barrel (12) still covers it.
+        plunger.sortingOrder = 2;
 
         var barrelGo = e.CreateObject("Barrel", root);
         var barrel = barrelGo.AddComponent<SpriteRenderer>();
@@ -160,7 +169,7 @@ public static class SyringeTemplates
     static Animator BuildGlow(Engine e, Transform puller)
     {
         var glow = e.CreateObject("Glow", puller);
-        glow.transform.localPosition = new Vector3(-HalfBarrel - 0.55f, 0f, 0f);
+        glow.transform.localPosition = new Vector3(Thumb, 0f, 0f);
         var sr = glow.AddComponent<SpriteRenderer>();
         sr.sprite = "light-soft";
         sr.size = new Vector2(0.9f, 0.9f);

@@ -34,4 +34,9 @@ public static class SyringeTuning
     public const float BarrelLength = 2f;
     public const float BarrelHeight = 0.5f;
     public const float NeedleLength = 0.75f;
+    /// <summary>
+    /// The plunger rubber's face at rest, in barrel units: near the middle, so a full pull (MinX)
+    /// still leaves the rubber inside the glass and the rod never floats behind the barrel.
+    /// </summary>
+    public const float PlungerFace = -0.05f;
 }

@@ -3,15 +3,17 @@ using JabLab.Platform;
 namespace JabLab.Game.Launcher;
 
 /// <summary>
-/// Fades the loaded syringe's dots in with the pull. Without a pull the previewed arc is a
-/// straight drop below the syringe, which reads as a glitch rather than an aim; the dots still
-/// sit where the preview puts them, they only show once the plunger is drawn.
+/// Fades the loaded syringe's dots in with the pull. Untouched, the previewed arc is a straight
+/// drop below the syringe, which reads as a glitch rather than an aim, so the dots wait unseen;
+/// from the first frame of a drag they show (faintly at no pull) and grow to full with it.
 /// </summary>
 public sealed class TrajectoryReveal : Component
 {
     public Injection? injection;
     /// <summary>The pull strength at which the dots are fully shown.</summary>
     public float fullAt = 0.12f;
+    /// <summary>How much of the dots shows while dragging, before any pull.</summary>
+    public float whileDragging = 0.45f;
 
     SpriteRenderer?[] dots = [];
 
@@ -26,6 +28,7 @@ public sealed class TrajectoryReveal : Component
             for (int i = 0; i < points.Length; i++) dots[i] = points[i].GetComponent<SpriteRenderer>();
         }
         float reveal = Mathf.Clamp01(inj.puller.injectorForce / fullAt);
+        if (inj.puller.mousePressed) reveal = whileDragging + (1f - whileDragging) * reveal;
         int n = dots.Length;
         for (int i = 0; i < n; i++)
         {

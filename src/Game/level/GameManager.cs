@@ -55,6 +55,9 @@ public sealed class GameManager : Component
     // Run-time
     public float gPF;
 
+    /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
+    public bool practice;
+
     // The finish sequence runs once, and never after a loss; a loss never follows a win.
     bool won;
     bool lost;
@@ -70,8 +73,10 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Require(levelLoader); Require(uIManager); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
-        Require(doctor); Require(cameraShake); Require(deathVignete); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        Require(levelLoader); Require(spawnPos); Require(tracjectoryGOS); Require(injectorTouch);
+        Require(doctor); Require(cameraShake); Require(heartBeatPS); Require(redHeartBeatPS); Require(injections);
+        // A practice scene has no HUD and no danger overlay.
+        if (!practice) { Require(uIManager); Require(deathVignete); }
         var audio = Audio;
         audio?.StopPlayingF(SoundNames.MainMenu);
         audio?.PlayF(SoundNames.Theme);
@@ -95,9 +100,10 @@ public sealed class GameManager : Component
             currentInjection.rotaterFactor = rotaterSlider.value;
 
         if (currentVirusCount > 0) hadVirus = true;
-        // The last virus left without a kill (it fell onto the ground): the level is cleared.
+        // The last virus left without a kill (it fell onto the ground): the level is cleared,
+        // without the coin sound, counter bounce and shake of a kill that paid nothing.
         else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
-            CheckgameFinished();
+            Win();
     }
 
     /// <summary>A virus has come into the level (at the start, or by division).</summary>
@@ -177,6 +183,7 @@ public sealed class GameManager : Component
 
     public void CheckVirus()
     {
+        if (practice) return;
         if (currentVirusCount >= maxVirus)
         {
             deathVignete?.SetActive(true);
@@ -196,8 +203,10 @@ public sealed class GameManager : Component
         yield return new WaitForSeconds(2f);
         if (currentVirusCount <= 0)
         {
-            // A kill during the wait has already finished the level; do not run it twice.
-            if (!won && !lost) CheckgameFinished();
+            // A kill during the wait has already finished the level; do not run it twice. A level
+            // lost meanwhile (its clock ran out) stays lost, overlay and all.
+            if (lost) yield break;
+            if (!won) CheckgameFinished();
             deathVignete?.SetActive(false);
         }
         else
@@ -230,7 +239,13 @@ public sealed class GameManager : Component
         uIManager?.UpdateCoin();
         CShake();
         if (currentVirusCount != 0) return;
-        if (won || lost) return;
+        Win();
+    }
+
+    /// <summary>No virus is left: the level is won, once, and never after a loss.</summary>
+    void Win()
+    {
+        if (won || lost || practice) return;
         deathVignete?.SetActive(false);
         // Missiles in flight would be blasted here once the rocket power-up exists.
         Audio?.Play(SoundNames.LevelFinish);

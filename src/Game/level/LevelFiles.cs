@@ -22,14 +22,4 @@ public static class LevelFiles
         using var reader = new StreamReader(s);
         return reader.ReadToEnd();
     }
-
-    /// <summary>
-    /// Whether a scene of the build list has content. Level scenes hold their build position
-    /// before their files exist; those are not built yet.
-    /// </summary>
-    public static bool IsBuilt(string sceneName)
-    {
-        int n = SceneNames.LevelNumber(sceneName);
-        return n == 0 || Exists(n);
-    }
 }

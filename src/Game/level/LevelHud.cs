@@ -54,9 +54,12 @@ public static class LevelHud
             AddAnimator(plate.gameObject, HudAnimations.Hint(GamePalette.HudChip.a));
         }
 
-        BuildPause(e, t, ui, gm);
+        SettingsUI? settings = null;
+        BuildPause(e, t, ui, gm, () => settings?.Open());
         BuildDead(e, t, ui, gm);
         BuildFinish(e, t, ui, gm);
+        // Over every panel: it opens from the pause card.
+        settings = SettingsPanel.Build(e, t);
         return ui;
     }
 
@@ -89,9 +92,10 @@ public static class LevelHud
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
 
-    static void BuildPause(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    static void BuildPause(Engine e, Transform canvasT, UIManager ui, GameManager gm, Action openSettings)
     {
-        var (root, card) = HudKit.Panel(e, "PauseUI", canvas, new Vector2(980f, 760f));
+        var canvas = canvasT.gameObject;
+        var (root, card) = HudKit.Panel(e, "PauseUI", canvasT, new Vector2(980f, 760f));
         Title(e, card.transform, "PAUSED", GamePalette.PanelText);
         var c = card.transform;
 
@@ -111,8 +115,13 @@ public static class LevelHud
         view.slider = slider;
         view.fill = fill;
         gm.rotaterSlider = slider;
+        // On the canvas: the card sleeps until first opened, and the value is needed before.
+        var saved = canvas.AddComponent<SavedSlider>();
+        saved.slider = slider;
+        saved.key = SaveKeys.AimSensitivity;
 
         HudKit.MuteToggle(e, c, HudKit.TopRight, new Vector2(-50f, -50f), 110f);
+        HudKit.Button(e, "Settings", c, HudKit.TopLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-gear", null, openSettings, round: true);
 
         var size = new Vector2(400f, 120f);
         HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
@@ -121,6 +130,8 @@ public static class LevelHud
 
         ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
+        ui.pauseBlockers.Add(root.GetComponent<Image>()!);
+        ui.pauseBlockers.Add(card.GetComponent<Image>()!);
     }
 
     /// <summary>Panels animate on real time (they open while the game is paused) and start hidden.</summary>
@@ -135,15 +146,16 @@ public static class LevelHud
 
     static void BuildDead(Engine e, Transform canvas, UIManager ui, GameManager gm)
     {
-        var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(980f, 640f));
+        var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(1100f, 640f));
         var c = card.transform;
         Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
-        var size = new Vector2(290f, 120f);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-305f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Retry", gm.Restart);
+        // Wide enough for "Restart" beside its icon.
+        var size = new Vector2(330f, 120f);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", gm.Restart);
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
-        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(305f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
         var reason = root.AddComponent<DeadReason>();
         reason.gameManager = gm;
         reason.message = message;
@@ -153,7 +165,7 @@ public static class LevelHud
 
     static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm)
     {
-        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1280f, 960f));
+        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1360f, 960f));
         var c = card.transform;
         Title(e, c, "LEVEL CLEAR!", GamePalette.ButtonGo);
 
@@ -179,11 +191,11 @@ public static class LevelHud
         ui.diamonds = Row(e, c, "Diamonds", -660f, "icon-diamond", GamePalette.Diamond, "Diamonds", left, Pending);
 
         // Below the last row (which ends 730 down), with room for the longest caption.
-        var size = new Vector2(280f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-450f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-150f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Again", gm.Restart);
-        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(150f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
-        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(450f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
+        var size = new Vector2(310f, 110f);
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", gm.NextLevel);
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", gm.Restart);
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
+        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
         ui.finishUI = root;

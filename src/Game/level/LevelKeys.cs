@@ -7,6 +7,8 @@ public sealed class LevelKeys : Component
 {
     public GameManager? gameManager;
     public UIManager? uIManager;
+    /// <summary>The settings panel over the pause card; Esc closes it before anything else.</summary>
+    public SettingsUI? settings;
 
     protected override void Awake()
     {
@@ -17,6 +19,8 @@ public sealed class LevelKeys : Component
     float resumedAt = float.NegativeInfinity;
     bool restarting;
 
+    protected override void Start() => settings ??= FindObjectOfType<SettingsUI>();
+
     protected override void Update()
     {
         var ui = uIManager;
@@ -24,7 +28,11 @@ public sealed class LevelKeys : Component
         bool paused = ui.pauseUI != null && ui.pauseUI.activeSelf;
         bool over = (ui.deadUI != null && ui.deadUI.activeSelf) || (ui.finishUI != null && ui.finishUI.activeSelf);
 
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) && settings != null && settings.isOpen)
+        {
+            settings.Close();
+        }
+        else if (Input.GetKeyDown(KeyCode.Escape))
         {
             if (paused)
             {

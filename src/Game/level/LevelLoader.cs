@@ -19,6 +19,8 @@ public sealed class LevelLoader : Component
         Require(loadingBar); Require(transition);
     }
     public float transitionTime = 1f;
+    /// <summary>Real seconds the bar takes to fill from empty.</summary>
+    public float fillTime = 0.4f;
 
     // One change at a time: a second request while one runs would race the first.
     bool changing;
@@ -28,30 +30,44 @@ public sealed class LevelLoader : Component
 
     public IEnumerator LoadLevel(int levelIndex)
     {
-        if (!Begin(engine.Scenes.NameOf(levelIndex))) yield break;
+        if (!Begin()) yield break;
         transition?.SetTrigger("Start");
         Play(SoundNames.Loading);
         yield return new WaitForSecondsRealtime(transitionTime);
         var op = engine.Scenes.LoadSceneAsync(levelIndex);
         if (op == null) { Abort(); yield break; }
-        while (!op.isDone)
-        {
-            SetBar(op.progress);
-            yield return null;
-        }
+        yield return Fill(op, soundWhenFull: false);
     }
 
     public IEnumerator LoadLevelString(string levelName)
     {
-        if (!Begin(levelName)) yield break;
+        if (!Begin()) yield break;
         transition?.SetTrigger("Start");
         yield return new WaitForSecondsRealtime(transitionTime);
         var op = engine.Scenes.LoadSceneAsync(levelName);
         if (op == null) { Abort(); yield break; }
+        // By name, the sound comes when the bar is full rather than at the start.
+        yield return Fill(op, soundWhenFull: true);
+    }
+
+    /// <summary>
+    /// The bar eases toward the load's progress in real time, and the new scene waits until it
+    /// shows full: a load takes only a few frames, and a bar that jumps there is never seen.
+    /// </summary>
+    IEnumerator Fill(AsyncOperation op, bool soundWhenFull)
+    {
+        op.allowSceneActivation = false;
+        float shown = 0f;
         while (!op.isDone)
         {
-            // By name, the sound comes when the bar is full rather than at the start.
-            if (SetBar(op.progress) == 1f) Play(SoundNames.Loading);
+            float target = Mathf.Clamp01(op.progress / 0.9f);
+            shown = Mathf.MoveTowards(shown, target, Time.unscaledDeltaTime / fillTime);
+            if (loadingBar != null) loadingBar.value = shown;
+            if (shown >= 1f)
+            {
+                op.allowSceneActivation = true;
+                if (soundWhenFull) Play(SoundNames.Loading);
+            }
             yield return null;
         }
     }
@@ -60,16 +76,10 @@ public sealed class LevelLoader : Component
 
     public void ChangeSceneString(string sceneName) => StartCoroutine(LoadLevelString(sceneName));
 
-    bool Begin(string? sceneName)
+    bool Begin()
     {
+        // A scene whose content does not exist yet says so itself, with its way back.
         if (changing || engine.Scenes.IsLoading) return false;
-        // Scenes listed for their build position whose content does not exist yet: say so and
-        // keep the player where they are.
-        if (sceneName != null && !(engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn).IsBuilt(sceneName))
-        {
-            Debug.LogError($"Scene '{sceneName}' is not built yet; staying in '{engine.Scenes.GetActiveScene().name}'.");
-            return false;
-        }
         changing = true;
         return true;
     }
@@ -80,13 +90,6 @@ public sealed class LevelLoader : Component
         changing = false;
         transition?.SetTrigger("Open");
         if (loadingBar != null) loadingBar.value = 0f;
-    }
-
-    float SetBar(float progress)
-    {
-        float v = Mathf.Clamp01(progress / 0.9f);
-        if (loadingBar != null) loadingBar.value = v;
-        return v;
     }
 
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);

@@ -18,8 +18,16 @@ public static class LevelScene
         string? text = source.Read(levelNo, out string? problem);
         if (text == null)
         {
-            if (problem != null) ShowError(e, "This level could not be loaded.", problem);
-            else ShowError(e, SceneNames.Level(levelNo) + " is not built yet.", $"{LevelFiles.FileName(levelNo)}: no such level file");
+            if (problem != null)
+            {
+                ShowError(e, "This level could not be loaded.", problem);
+                return;
+            }
+            // Not a fault: the level's place in the list is kept for content still to come.
+            string name = SceneNames.Level(levelNo);
+            e.Log.Info($"{name} is not built yet ({LevelFiles.FileName(levelNo)} does not exist)");
+            // A plain note, not an alarm.
+            ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.", GamePalette.PanelText);
             return;
         }
         BuildFromText(e, source.NameOf(levelNo), text, levelNo);
@@ -37,7 +45,11 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
-    public static GameManager BuildLevel(Engine e, LevelData level)
+    /// <summary>
+    /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
+    /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
+    /// </summary>
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
     {
         Shared(e);
 
@@ -60,6 +72,7 @@ public static class LevelScene
 
         var world = e.CreateObject("Level");
         Spawn(e, world.transform, level, SpawnPhase.Structure);
+        MarkLaunchLedge(world.transform, level.spawn);
 
         // Syringe spawn and the trajectory dots' parent
         var spawn = e.CreateObject("SpawnPos");
@@ -87,11 +100,19 @@ public static class LevelScene
         gm.injectorTouch = touch;
 
         gm.levelLoader = BuildLoader(e);
-        var hud = LevelHud.Build(e, gm, level, touch);
-        gm.uIManager = hud;
-        var keys = gmGo.AddComponent<LevelKeys>();
-        keys.gameManager = gm;
-        keys.uIManager = hud;
+        if (practice)
+        {
+            gm.practice = true;
+            LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
+        }
+        else
+        {
+            var hud = LevelHud.Build(e, gm, level, touch);
+            gm.uIManager = hud;
+            var keys = gmGo.AddComponent<LevelKeys>();
+            keys.gameManager = gm;
+            keys.uIManager = hud;
+        }
 
         // Reward labels float up in their own interface layer.
         var popCanvas = HudKit.Canvas(e, "PopUpCanvas", 20);
@@ -103,8 +124,32 @@ public static class LevelScene
         return gm;
     }
 
-    /// <summary>The pieces every scene holds: the shared audio manager (later copies remove themselves).</summary>
-    public static void Shared(Engine e) => AudioManager.Create(e);
+    /// <summary>The pieces every scene holds: the shared audio manager and display settings (later copies remove themselves).</summary>
+    public static void Shared(Engine e)
+    {
+        AudioManager.Create(e);
+        DisplaySettings.Create(e);
+    }
+
+    /// <summary>How far below the spawn point a block still counts as the launch ledge.</summary>
+    const float LaunchLedgeReach = 1.5f;
+
+    /// <summary>The launch ledge: the highest unturned block under the spawn point, within reach of the syringe.</summary>
+    static void MarkLaunchLedge(Transform world, Vector2 spawn)
+    {
+        GameObject? ledge = null;
+        float ledgeTop = float.NegativeInfinity;
+        foreach (var child in world.Children)
+        {
+            var box = child.gameObject.GetComponent<BoxCollider2D>();
+            if (box == null || box.isTrigger || Mathf.DeltaAngle(0f, child.rotationZ) != 0f) continue;
+            var p = child.position;
+            float top = p.Y + box.size.Y * 0.5f;
+            bool under = MathF.Abs(spawn.X - p.X) <= box.size.X * 0.5f && top <= spawn.Y && spawn.Y - top <= LaunchLedgeReach;
+            if (under && top > ledgeTop) { ledge = child.gameObject; ledgeTop = top; }
+        }
+        ledge?.AddComponent<LaunchLedge>();
+    }
 
     /// <summary>The level's objects of one phase, in file order, each built by its kind.</summary>
     static void Spawn(Engine e, Transform parent, LevelData level, SpawnPhase phase)
@@ -158,12 +203,11 @@ public static class LevelScene
         doc.docSprite = body;
         doc.armSprite = armSr;
         doc.armPowerSprite = powerSr;
-        for (int i = 1; i <= 4; i++)
+        for (int i = 1; i <= ShopCatalogue.DoctorSkinCount; i++)
         {
-            string n = i.ToString(CultureInfo.InvariantCulture);
-            doc.dS.Add("doctor-body-" + n);
-            doc.aS.Add("doctor-arm-" + n);
-            doc.aPS.Add("doctor-armpower-" + n);
+            doc.dS.Add(ShopCatalogue.DoctorBody(i));
+            doc.aS.Add(ShopCatalogue.DoctorArm(i));
+            doc.aPS.Add(ShopCatalogue.DoctorArmPower(i));
         }
         doc.arm = arm.transform;
         var reachArt = armArt.AddComponent<ArmReach>();
@@ -252,12 +296,17 @@ public static class LevelScene
     public static void ShowError(Engine e, string title, string detail)
     {
         e.Log.Error(detail);
+        ShowCard(e, title, detail, GamePalette.ButtonDanger);
+    }
+
+    static void ShowCard(Engine e, string title, string detail, Color titleColor)
+    {
         var loader = CardScene(e);
 
         var canvas = HudKit.Canvas(e, "ErrorCanvas", 10);
         var (_, card) = HudKit.Panel(e, "LevelError", canvas.transform, new Vector2(1500f, 860f));
         HudKit.Image(e, "Icon", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(110f, 110f), "icon-virus", Color.white);
-        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, GamePalette.ButtonDanger, bold: true);
+        HudKit.Label(e, "Title", card.transform, HudKit.TopCenter, new Vector2(0f, -160f), new Vector2(1400f, 80f), title, 64f, titleColor, bold: true);
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",

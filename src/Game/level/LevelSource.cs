@@ -55,13 +55,6 @@ public sealed class LevelSource
     /// <summary>Far above any real level (the largest allowed is some 40 KB); a bigger file is a mistake.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    /// <summary>Whether a scene of the build list has content (see <see cref="LevelFiles.IsBuilt"/>).</summary>
-    public bool IsBuilt(string sceneName)
-    {
-        int n = SceneNames.LevelNumber(sceneName);
-        return n == 0 || Exists(n);
-    }
-
     /// <summary>
     /// The folder's level files in number order, and one line for each file there that is not
     /// one (a name other than level1.json … level60.json), so a misnamed file is not silently ignored.

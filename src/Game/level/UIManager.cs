@@ -35,6 +35,8 @@ public sealed class UIManager : Component
     public Text? bestTimeRT;
     public List<Animator> starAnims = new();
     public List<int> starTimers = new();
+    /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
+    public List<Graphic> pauseBlockers = new();
 
     // Run-time state
     public bool alive = true;
@@ -166,6 +168,7 @@ public sealed class UIManager : Component
     public void Paused()
     {
         Play(SoundNames.Pause);
+        SetPauseBlocks(true);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;
         pauseAnim?.SetTrigger("Pause");
@@ -174,6 +177,9 @@ public sealed class UIManager : Component
     public void Resume()
     {
         Play(SoundNames.Pause);
+        // The leaving card lets presses through to the play area; the touch relay holds one
+        // until time runs again.
+        SetPauseBlocks(false);
         pauseAnim?.SetTrigger("Resume");
         StartCoroutine(UnPause());
     }
@@ -183,6 +189,11 @@ public sealed class UIManager : Component
         yield return new WaitForSecondsRealtime(1f);
         Time.timeScale = 1f;
         pauseUI?.SetActive(false);
+    }
+
+    void SetPauseBlocks(bool blocks)
+    {
+        foreach (var g in pauseBlockers) if (g != null) g.raycastTarget = blocks;
     }
 
     // ---- labels ----

@@ -79,4 +79,14 @@ public static class GamePalette
     public static readonly Color Danger = new(1f, 0.25f, 0.25f, 0.55f);
     public static readonly Color Transition = Color.Hex("#17324A");
     public static readonly Color HudChip = new(0.07f, 0.14f, 0.21f, 0.72f);
+
+    // Menus: the main menu's candidate backgrounds (deep enough for white text), locks and chapter cards
+    public static readonly Color[] MenuBackgrounds =
+    [
+        Color.Hex("#235A70"), Color.Hex("#2F4B8C"), Color.Hex("#5B3E86"), Color.Hex("#1F6E5C"), Color.Hex("#8C3F5A"),
+    ];
+    public static readonly Color LockShade = new(0.14f, 0.19f, 0.26f, 0.72f);
+    public static readonly Color Chapter1 = Color.Hex("#3FA7D6");
+    public static readonly Color Chapter2 = Color.Hex("#B16CE0");
+    public static readonly Color SoonBadge = Color.Hex("#6B7785");
 }

@@ -11,12 +11,16 @@ public static class HudAnimations
 
     /// <summary>
     /// The pause card pops in on "Pause" and shrinks away on "Resume" (plays with time frozen).
-    /// The card shrinks all the way: the panel itself stays up for the rest of Resume's real second.
+    /// Time stays frozen for Resume's real second, so the card stays up through it and is gone
+    /// just as play resumes: the player never sees a still game that looks live.
     /// </summary>
     public static AnimatorController PausePanel() => new AnimatorController("PausePanel")
         .State("Idle")
         .State("In", 0.3f, c => c.Scale(0f, S(0.6f), 0.3f, S(1f), Ease.OutBack, "Card").Fade(0f, 0f, 0.2f, GamePalette.Dim.a))
-        .State("Out", 0.35f, c => c.Scale(0f, S(1f), 0.35f, S(0f), Ease.InBack, "Card").Fade(0f, GamePalette.Dim.a, 0.35f, 0f))
+        .State("Out", 1f, c => c
+            .Scale(0f, S(1f), 0.1f, S(0.96f), Ease.OutQuad, "Card").Scale(0.1f, S(0.96f), 0.65f, S(1f), Ease.InOutSine, "Card")
+            .Scale(0.65f, S(1f), 1f, S(0f), Ease.InBack, "Card")
+            .Fade(0.65f, GamePalette.Dim.a, 1f, 0f))
         .OnTrigger("Pause", "In")
         .OnTrigger("Resume", "Out");
 

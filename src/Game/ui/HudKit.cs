@@ -82,6 +82,7 @@ public static class HudKit
         bg.color = color;
         var b = rt.gameObject.AddComponent<Button>();
         b.onClick.AddListener(onClick);
+        PressDown.Add(b);
         float iconSize = MathF.Min(size.Y * 0.62f, 96f);
         if (caption == null)
         {
@@ -107,6 +108,7 @@ public static class HudKit
         bg.sprite = "ui-round-button";
         bg.color = GamePalette.ButtonNeutral;
         var toggle = rt.gameObject.AddComponent<Toggle>();
+        PressDown.Add(toggle);
         var icon = Image(e, "Icon", rt.transform, Center, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), "icon-sound-on", Color.white);
         var mute = rt.gameObject.AddComponent<MuteButton>();
         mute.toggleButton = toggle;

@@ -13,6 +13,8 @@ public sealed class AudioSource : Component, IEngineSystemMember
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>The mix group this channel is heard through (see <see cref="AudioSystem.SetGroupVolume"/>); 0 by default.</summary>
+    public int group;
     /// <summary>The name this channel goes by in the trace; the object's name when unset.</summary>
     public string? traceName;
 

@@ -33,6 +33,22 @@ public sealed class AudioSystem
     /// <summary>Silences every channel without stopping them.</summary>
     public bool mute;
 
+    /// <summary>How many mix groups there are (0 to <see cref="GroupCount"/> − 1).</summary>
+    public const int GroupCount = 4;
+    readonly float[] groupVolumes = [1f, 1f, 1f, 1f];
+
+    /// <summary>
+    /// Scales every channel of one mix group, 0 to 1, on top of the channel's own volume, so
+    /// fades and mutes that write channel volumes keep working beneath it.
+    /// </summary>
+    public void SetGroupVolume(int group, float volume)
+    {
+        if ((uint)group >= GroupCount) throw new ArgumentOutOfRangeException(nameof(group), group, $"mix groups are 0 to {GroupCount - 1}");
+        groupVolumes[group] = Mathf.Clamp01(float.IsNaN(volume) ? 0f : volume);
+    }
+
+    public float GetGroupVolume(int group) => (uint)group < GroupCount ? groupVolumes[group] : 1f;
+
     internal void Add(AudioSource s)
     {
         s.channel = Allocate();
@@ -47,7 +63,7 @@ public sealed class AudioSystem
     }
 
     float Effective(AudioSource s, float scale = 1f) =>
-        s.mute || mute ? 0f : Mathf.Clamp01(s.volume * scale * master);
+        s.mute || mute ? 0f : Mathf.Clamp01(s.volume * scale * master * GetGroupVolume(s.group));
 
     internal void Start(AudioSource s)
     {

@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines go besides the trace (stderr in the window, nothing in tests).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>The least level written to <see cref="LogWriter"/> (the trace keeps every line).</summary>
+    public LogLevel LogWriterLevel { get; init; } = LogLevel.Info;
     /// <summary>Record the trace (tests and scripted runs); the window leaves it off.</summary>
     public bool RecordTrace { get; init; } = true;
     /// <summary>Opens web addresses; none means links go nowhere (a log line says so).</summary>
@@ -41,7 +43,7 @@ public sealed partial class Engine
         options ??= new EngineOptions();
         Time = new GameTime(this);
         Trace = new Trace(this) { Enabled = options.RecordTrace };
-        Log = new Log(this, options.LogWriter);
+        Log = new Log(this, options.LogWriter, options.LogWriterLevel);
         Random = new GameRandom(options.Seed);
         Store = options.Store ?? new MemoryStore();
         Prefs = new Prefs(this, Store);
@@ -530,4 +532,13 @@ public sealed class Screen(int width, int height)
         height = h;
         version++;
     }
+
+    /// <summary>Whether the game wants the whole screen; the host follows it (a headless run just keeps the value).</summary>
+    public bool fullScreen { get; set; }
+
+    /// <summary>Set once the game has asked to close; the host ends its loop after the frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame (the store is flushed on the way out).</summary>
+    public void Quit() => quitRequested = true;
 }

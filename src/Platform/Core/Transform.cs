@@ -25,6 +25,8 @@ public sealed class Transform
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>This transform's place among its parent's children (0 for the first), or 0 at the root.</summary>
+    public int GetSiblingIndex() => parentT == null ? 0 : parentT.children.IndexOf(this);
     public Transform root => parentT == null ? this : parentT.root;
 
     /// <summary>Grows whenever this transform or one of its ancestors is moved by code (not by physics).</summary>

@@ -7,8 +7,14 @@ public sealed class Log
 {
     readonly Engine engine;
     readonly TextWriter? writer;
+    readonly LogLevel writerLevel;
 
-    internal Log(Engine engine, TextWriter? writer) { this.engine = engine; this.writer = writer; }
+    internal Log(Engine engine, TextWriter? writer, LogLevel writerLevel = LogLevel.Info)
+    {
+        this.engine = engine;
+        this.writer = writer;
+        this.writerLevel = writerLevel;
+    }
 
     /// <summary>Every error logged so far; the headless driver fails a test on ones it did not expect.</summary>
     public int ErrorCount { get; private set; }
@@ -33,7 +39,7 @@ public sealed class Log
     void Write(LogLevel level, string text)
     {
         if (level == LogLevel.Error) ErrorCount++;
-        writer?.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + text);
+        if (level >= writerLevel) writer?.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + text);
         engine.Trace.LogLine(level, text);
         Logged?.Invoke(level, text);
     }

@@ -201,4 +201,18 @@ public class CoreTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(after - before < 2000, $"{after - before} bytes");
     }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "plain\nwarning: careful\nerror: broken\n")]
+    [InlineData(LogLevel.Warning, "warning: careful\nerror: broken\n")]
+    public void TheLogWriterGetsLinesFromItsLevelUpAndTheTraceGetsThemAll(LogLevel least, string written)
+    {
+        var w = new StringWriter();
+        var e = new Engine(new EngineOptions { LogWriter = w, LogWriterLevel = least });
+        e.Log.Info("plain");
+        e.Log.Warning("careful");
+        e.Log.Error("broken");
+        Assert.Equal(written.Replace("\n", Environment.NewLine), w.ToString());
+        Assert.Equal(3, e.Trace.OfKind("log").Count());
+    }
 }

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace JabLab.Desktop.Host;
+
+/// <summary>
+/// Whether a window can be opened at all. Asking the window library to open one with no display
+/// to put it on crashes the process, so the host asks first and says what is missing instead.
+/// </summary>
+internal static partial class Display
+{
+    /// <summary>One line saying why no window can be opened, or null when one can.</summary>
+    public static string? Problem() => Problem(
+        Environment.GetEnvironmentVariable("DISPLAY"),
+        Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
+        CanOpenX11);
+
+    internal static string? Problem(string? x11, string? wayland, bool needsDisplayServer, Func<string, bool?> canOpenX11)
+    {
+        const string Help = "the game needs a display to open its window (--headless runs a script without one)";
+        if (!needsDisplayServer) return null;
+        bool hasX11 = !string.IsNullOrEmpty(x11), hasWayland = !string.IsNullOrEmpty(wayland);
+        if (!hasX11 && !hasWayland) return $"no display found (DISPLAY is not set): {Help}";
+        // The window opens through X11 (XWayland under Wayland); an unreachable display is as good as none.
+        if (hasX11 && canOpenX11(x11!) == false && !hasWayland) return $"cannot open display '{x11}': {Help}";
+        return null;
+    }
+
+    /// <summary>True or false when libX11 could be asked; null when it is not there to ask.</summary>
+    static bool? CanOpenX11(string name)
+    {
+        try
+        {
+            nint d = XOpenDisplay(name);
+            if (d == 0) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using JabLab.Platform;
+
+namespace JabLab.Game.Shop;
+
+/// <summary>
+/// The shop: balances and spins, the doctor and injector galleries with their preview and
+/// markers, the reward window, and Continue back to the last level.
+/// </summary>
+public sealed class ShopManager : Component
+{
+    // Configuration
+    public GameObject? rewardUI;
+    /// <summary>Open the reward window on the diamond and the coin wheel; enabled only while spins are left.</summary>
+    public Button? spin1;
+    public Button? spin2;
+    public Text? spinText;
+    public Text? diamondText;
+    public Text? coinText;
+    public Text? diClone;
+    public Text? coinClone;
+    public LevelLoader? levelLoader;
+
+    public Image? docImageMain;
+    public List<Image> docSkinGivens = new();
+    public List<GameObject> docselectedGos = new();
+    public List<GameObject> docselectedNOGos = new();
+    public Image? injImageMain;
+    public List<Image> injskinGivens = new();
+    public List<GameObject> injselectedGos = new();
+    public List<GameObject> injselectedNOGos = new();
+
+    /// <summary>The spin count again, inside the reward window.</summary>
+    public Text? spinClone;
+    /// <summary>The wheels, whose spin controls are held back while no spin is left.</summary>
+    public List<SpinWheel> wheels = new();
+    /// <summary>One page of the reward window per wheel, in the order of <see cref="wheels"/>.</summary>
+    public List<GameObject> wheelPages = new();
+
+    // Run-time
+    public List<string> docSkins = new();
+    public List<string> injSkins = new();
+    public int tempSelectedDoc;
+    public int tempSelectedInj;
+
+    protected override void Awake()
+    {
+        // A shop reached from a paused level would otherwise keep the clock stopped: the wheels
+        // and the sponsor scheduler run on scaled time.
+        Time.timeScale = 1f;
+    }
+
+    protected override void Start()
+    {
+        ShowBalances();
+        DocSkinStart();
+        InjSkinStart();
+    }
+
+    protected override void Update() => ShowBalances();
+
+    /// <summary>Labels and spin gates from the saved values, so changes made anywhere show within a frame.</summary>
+    void ShowBalances()
+    {
+        int spins = PlayerPrefs.GetInt(SaveKeys.Spins);
+        string spinLine = "Spin - " + spins.ToString(CultureInfo.InvariantCulture);
+        if (spinText != null) spinText.text = spinLine;
+        if (spinClone != null) spinClone.text = spinLine;
+        if (spin1 != null) spin1.interactable = spins != 0;
+        if (spin2 != null) spin2.interactable = spins != 0;
+        // The wheels do not look at the count themselves: without this a wheel left open would
+        // take the count below zero.
+        foreach (var w in wheels)
+            if (w.spinButton != null && !w.isSpinning) w.spinButton.interactable = spins > 0;
+
+        if (coinText != null) coinText.text = PlayerPrefs.GetInt(SaveKeys.TotallCoins).ToString(CultureInfo.InvariantCulture);
+        if (diamondText != null) diamondText.text = PlayerPrefs.GetInt(SaveKeys.TotalDiamond).ToString(CultureInfo.InvariantCulture);
+        if (coinClone != null && coinText != null) coinClone.text = coinText.text;
+        if (diClone != null && diamondText != null) diClone.text = diamondText.text;
+    }
+
+    public void DocSkinStart()
+    {
+        tempSelectedDoc = SavedIndex(SaveKeys.DocSelectedSkin, docSkinGivens.Count);
+        docSkins.Clear();
+        foreach (var img in docSkinGivens) docSkins.Add(img.sprite ?? "");
+        if (docImageMain != null && tempSelectedDoc < docSkins.Count) docImageMain.sprite = docSkins[tempSelectedDoc];
+        SetActive(docselectedGos, tempSelectedDoc, true);
+    }
+
+    public void InjSkinStart()
+    {
+        tempSelectedInj = SavedIndex(SaveKeys.InjSelectedSkin, injskinGivens.Count);
+        injSkins.Clear();
+        foreach (var img in injskinGivens) injSkins.Add(img.sprite ?? "");
+        if (injImageMain != null && tempSelectedInj < injSkins.Count) injImageMain.sprite = injSkins[tempSelectedInj];
+        SetActive(injselectedGos, tempSelectedInj, true);
+    }
+
+    /// <summary>Marks doctor skin <paramref name="selectNO"/> (from 1); saves it as the selection only when owned.</summary>
+    public void SetSelectedDoc(int selectNO, bool owned)
+    {
+        SetActive(docselectedGos, tempSelectedDoc, false);
+        SetActive(docselectedNOGos, tempSelectedDoc, false);
+        tempSelectedDoc = selectNO - 1;
+        if (owned)
+        {
+            PlayerPrefs.SetInt(SaveKeys.DocSelectedSkin, tempSelectedDoc);
+            SetActive(docselectedGos, tempSelectedDoc, true);
+        }
+        else SetActive(docselectedNOGos, tempSelectedDoc, true);
+        if (docImageMain != null && tempSelectedDoc >= 0 && tempSelectedDoc < docSkins.Count) docImageMain.sprite = docSkins[tempSelectedDoc];
+    }
+
+    /// <summary>Marks injector skin <paramref name="selectNO"/> (from 1); saves it as the selection only when owned.</summary>
+    public void SetSelectedInj(int selectNO, bool owned)
+    {
+        SetActive(injselectedGos, tempSelectedInj, false);
+        SetActive(injselectedNOGos, tempSelectedInj, false);
+        tempSelectedInj = selectNO - 1;
+        if (owned)
+        {
+            PlayerPrefs.SetInt(SaveKeys.InjSelectedSkin, tempSelectedInj);
+            SetActive(injselectedGos, tempSelectedInj, true);
+        }
+        else SetActive(injselectedNOGos, tempSelectedInj, true);
+        if (injImageMain != null && tempSelectedInj >= 0 && tempSelectedInj < injSkins.Count) injImageMain.sprite = injSkins[tempSelectedInj];
+    }
+
+    public void ShowRewardUI() => rewardUI?.SetActive(true);
+
+    public void RewardUIButton()
+    {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Error);
+        rewardUI?.SetActive(true);
+    }
+
+    /// <summary>Opens the reward window on wheel <paramref name="index"/> (0 diamonds, 1 coins).</summary>
+    public void ShowWheel(int index)
+    {
+        for (int i = 0; i < wheelPages.Count; i++) wheelPages[i].SetActive(i == index);
+        ShowRewardUI();
+    }
+
+    public void CloseRewardUI() => rewardUI?.SetActive(false);
+
+    public void Continue()
+    {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
+        // A store without a level played yet (or with a number no level has) goes to the first level
+        // rather than to a scene that does not exist.
+        int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
+        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
+    }
+
+    /// <summary>The saved selection, or the first skin when the saved index is not one of this gallery's.</summary>
+    int SavedIndex(string key, int count)
+    {
+        int i = PlayerPrefs.GetInt(key);
+        return i >= 0 && i < count ? i : 0;
+    }
+
+    static void SetActive(List<GameObject> list, int index, bool on)
+    {
+        if (index >= 0 && index < list.Count) list[index].SetActive(on);
+    }
+}
