@@ -1,6 +1,7 @@
 using JabLab.Desktop.Headless;
 using JabLab.Game;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Desktop.Tests;
@@ -96,15 +97,18 @@ public sealed class LevelFolderTests : IDisposable
     {
         Write("level2.json", Easy);
         var source = new LevelSource(dir);
-        var solver = new Solver(source, 2, (_, _) => { }) { PullSteps = 4, AimSteps = 5, Waits = [0f] };
-        var r = solver.Solve(maxShots: 1);
-        Assert.True(r.Won);
-        Assert.Single(r.Shots);
-        Assert.InRange(r.FirstShotShare, 0.01, 1.0);
-        Assert.True(r.TimeLeft > 20 && r.StarTimers[0] <= r.TimeLeft && r.StarTimers[1] < r.StarTimers[0]);
-
+        SolveReport? report = null;
         var output = new StringWriter();
-        Assert.Equal(0, SolveCommand.Run("2", source, output, new StringWriter()));
+        // A coarse grid: the level is made to be easy.
+        int code = SolveCommand.Run("2", source, output, new StringWriter(),
+            (n, show) => new Solver(source, n, show) { PullSteps = 4, AimSteps = 6, Waits = [0f], Reported = r => report = r });
+        Assert.True(code == 0, output.ToString());
+        Assert.NotNull(report);
+        Assert.True(report!.Won);
+        Assert.Single(report.Shots);
+        Assert.InRange(report.FirstShotShare, 0.01, 1.0);
+        Assert.True(report.TimeLeft > 20 && report.StarTimers[0] <= report.TimeLeft && report.StarTimers[1] < report.StarTimers[0]);
+
         string written = Path.Combine(dir, "level2.solution.json");
         Assert.Contains("wrote " + written, output.ToString());
         using var g = ScriptRunner.Run(Script.Load(written), e => GameSetup.Install(e, new GameOptions { Levels = source }));

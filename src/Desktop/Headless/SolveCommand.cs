@@ -18,7 +18,7 @@ public static class SolveCommand
     public const string TableStart = "<!-- solver table: start -->";
     public const string TableEnd = "<!-- solver table: end -->";
 
-    public static int Run(string which, LevelSource levels, TextWriter output, TextWriter error)
+    public static int Run(string which, LevelSource levels, TextWriter output, TextWriter error, Func<int, Action<string, bool>, Solver>? makeSolver = null)
     {
         var numbers = new List<int>();
         if (which == "all")
@@ -46,7 +46,7 @@ public static class SolveCommand
         int failed = 0;
         foreach (int n in numbers)
         {
-            var solver = new Solver(levels, n, (line, step) =>
+            Action<string, bool> show = (line, step) =>
             {
                 lock (error)
                 {
@@ -54,7 +54,8 @@ public static class SolveCommand
                     if (interactive) error.Write("\r\x1b[K" + $"Level {n}: {line}" + (step ? "\n" : ""));
                     else if (step) error.WriteLine($"Level {n}: {line}");
                 }
-            });
+            };
+            var solver = makeSolver?.Invoke(n, show) ?? new Solver(levels, n, show);
             SolveReport r;
             try
             {

@@ -56,6 +56,8 @@ public sealed class Solver
     public int AimSteps { get; init; } = 34;
     public float[] Waits { get; init; } = [0f, 1.2f, 2.6f];
     public int MaxParallel { get; init; } = Environment.ProcessorCount;
+    /// <summary>Told the report when a search ends (tests read it).</summary>
+    public Action<SolveReport>? Reported { get; init; }
 
     public Solver(LevelSource source, int level, Action<string, bool> progress)
     {
@@ -245,17 +247,15 @@ public sealed class Solver
         }
         // The stored play-through must win as stored: replay it as the test does.
         bool won = false;
-        int timeLeft = 0;
         if (best.Won)
         {
             using var g = ScriptRunner.Run(ToScript(level, line), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
-            won = g.Get<GameManager>().isWon;
-            timeLeft = g.Get<UIManager>().totalTime;
-            // The clock stops at the win; the results panel shows what was left then.
-            timeLeft = Math.Max(timeLeft, best.TimeLeft);
+            won = g.Get<GameManager>().isWon && g.Get<GameManager>().virusesLeftLevel == 0;
         }
-        return new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
+        var report = new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
             clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime));
+        Reported?.Invoke(report);
+        return report;
     }
 
     int startCount = -1;

@@ -9,7 +9,7 @@ namespace JabLab.Desktop.Host;
 /// <summary>
 /// --gallery DIR: opens the real window, plays each level's first moments (the doctor walks in,
 /// the hint shows), saves a thumbnail of each (DIR/levelN.png) and a contact sheet of all of
-/// them (DIR/levels.png), numbered, two chapters of rows.
+/// them (DIR/levels.png), numbered, six to a row. With --levels, the folder's levels only.
 /// </summary>
 internal static class Gallery
 {
@@ -28,8 +28,11 @@ internal static class Gallery
             err.WriteLine($"jablab: --gallery {options.Gallery}: cannot make the directory ({ex.Message})");
             return 1;
         }
+        // With --levels, the folder's own levels (a maker checks those); otherwise every built-in one.
         var levels = new List<int>();
-        for (int n = 1; n <= SceneNames.LevelCount; n++) if (options.LevelSource.Exists(n)) levels.Add(n);
+        var source = options.LevelSource;
+        for (int n = 1; n <= SceneNames.LevelCount; n++)
+            if (source.Directory != null ? source.FolderFile(n) != null : source.Exists(n)) levels.Add(n);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var engine = new Engine(new EngineOptions
