@@ -41,8 +41,8 @@ public class LevelContentTests
     public void EveryLevelHasADifficultyFromTheSolver()
     {
         var levels = Report().Select(e => e.Level).ToHashSet();
-        foreach (var n in LevelFileTests.BuiltLevels().Select(r => (int)r.Data))
-            Assert.True(levels.Contains(n), $"level {n} has no entry in tests/Game.Tests/scripts/difficulty.json (run --solve {n})");
+        for (int n = 1; n <= SceneNames.LevelCount; n++)
+            if (LevelFiles.Exists(n)) Assert.True(levels.Contains(n), $"level {n} has no entry in tests/Game.Tests/scripts/difficulty.json (run --solve {n})");
     }
 
     /// <summary>A level may be easier than the one before, but over a chapter the curve climbs: its fitted slope is positive and its last third harder than its first.</summary>

@@ -14,13 +14,18 @@ public readonly record struct Shot(float Wait, float Dx, float Dy)
 }
 
 /// <summary>What a play of some shots came to.</summary>
-public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLeft, float Closest)
+public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLeft, float Closest, int Switches = 0, int Killed = 0)
 {
     /// <summary>
     /// Bigger is better: a win first (sooner is better), then fewer viruses left, then how near
     /// the last needle came to a live virus, which leads the refinement towards a hit.
     /// </summary>
-    public double Score => Won ? 1_000_000.0 + TimeLeft : Lost ? -1_000_000.0 - Alive * 100.0 - Closest : -Alive * 100.0 - Math.Min(Closest, 50f);
+    public double Score => Won ? 1_000_000.0 + TimeLeft
+        : Lost ? -1_000_000.0 + Killed * 100.0 - Alive * 30.0 - Closest
+        : Killed * 100.0 - Alive * 30.0 + Switches * 60.0 - Math.Min(Closest, 50f);
+
+    /// <summary>Nearer the win than <paramref name="before"/>: a virus more burst (dividers may have grown meanwhile), or a laser switch thrown.</summary>
+    public bool Advances(Outcome before) => Won || (!Lost && (Killed > before.Killed || (Killed == before.Killed && Switches > before.Switches)));
 }
 
 /// <summary>The best play found and how hard the level is.</summary>
@@ -44,7 +49,7 @@ public sealed class Solver
     public const float NextWait = 1.2f;
     public const int MoveFrames = 20;
     public const float SettleSeconds = 5f;
-    public const float EndWait = 4f;
+    public const float EndWait = 7f;
     public static readonly Vector2 Press = Vector2.Zero;
 
     readonly LevelSource source;
@@ -100,6 +105,7 @@ public sealed class Solver
         var needles = new List<JabLab.Game.Launcher.Needle>();
         var viruses = new List<JabLab.Game.LevelObjects.Virus>();
         var vials = new List<JabLab.Game.LevelObjects.Vial>();
+        var switches = new List<Component>();
         for (int i = 0; i < frames && !gm.isWon && !gm.isLost; i++)
         {
             if (i % 12 == 0)
@@ -107,6 +113,7 @@ public sealed class Solver
                 needles = g.Engine.FindObjectsOfType<JabLab.Game.Launcher.Needle>();
                 viruses = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Virus>();
                 vials = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Vial>();
+                switches = Switches(g);
             }
             g.RunFrames(1);
             foreach (var nd in needles)
@@ -133,12 +140,18 @@ public sealed class Solver
                     }
                     if (d < closest) closest = d;
                 }
+                // A switch nobody has thrown is a target too: it may turn off the laser in the way.
+                foreach (var sw in switches)
+                    if (sw.isActiveAndEnabled && Hits(sw) == 0)
+                        closest = Math.Min(closest, Vector2.Distance(np, Flat(sw.transform.position)));
             }
         }
+        int thrown = 0;
+        foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
         if (closest == float.MaxValue) closest = 50f;
         // A win where a virus was knocked onto the ground rather than injected does not count.
         bool injected = gm.virusesLeftLevel == 0;
-        return new Outcome(gm.isWon && injected, gm.isLost || !injected, gm.currentVirusCount, ui.totalTime, closest);
+        return new Outcome(gm.isWon && injected, gm.isLost || !injected, gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel);
     }
 
     Outcome[] PlayAll(List<Shot> prefix, List<Shot> candidates)
@@ -178,6 +191,19 @@ public sealed class Solver
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
+    // Laser switches by their type's name and their count of hits, so the search knows them
+    // without depending on the hazard's code.
+    const string SwitchType = "LasserSwitch";
+
+    static List<Component> Switches(HeadlessGame g)
+    {
+        var list = new List<Component>();
+        foreach (var c in g.Engine.Components) if (c.GetType().Name == SwitchType) list.Add(c);
+        return list;
+    }
+
+    static int Hits(Component sw) => sw.GetType().GetField("hits")?.GetValue(sw) is int h ? h : 0;
+
     public SolveReport Solve(int maxShots)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -197,7 +223,7 @@ public sealed class Solver
             var pick = res[bi];
             // Refine: pattern search from the best few, halving the step while nothing nearer turns up.
             var shot = grid[bi];
-            var order = Enumerable.Range(0, res.Length).OrderByDescending(i => res[i].Score).Take(pick.Won ? 1 : 4).ToList();
+            var order = Enumerable.Range(0, res.Length).OrderByDescending(i => res[i].Score).Take(pick.Won ? 1 : 6).ToList();
             float sx = 2.24f / (PullSteps - 1), sy = 7.4f / (AimSteps - 1);
             foreach (int start in order)
             {
@@ -211,7 +237,7 @@ public sealed class Solver
                         for (int iy = -1; iy <= 1; iy++)
                             if (ix != 0 || iy != 0)
                                 near.Add(cur with { Dx = Round(Math.Clamp(cur.Dx + ix * sx * f, -2.8f, -0.3f)), Dy = Round(Math.Clamp(cur.Dy + iy * sy * f, -4.6f, 2.8f)) });
-                    var nr = PlayAll(line, near);
+                            var nr = PlayAll(line, near);
                     int bn = -1;
                     for (int i = 0; i < nr.Length; i++) if (nr[i].Score > curO.Score && (bn < 0 || nr[i].Score > nr[bn].Score)) bn = i;
                     if (bn < 0) continue;
@@ -229,12 +255,12 @@ public sealed class Solver
             // The share of the grid's tries that did as well as the pick (won, or as few viruses
             // left); a pick only the refinement found counts as half a try in the grid.
             int good = 0;
-            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || res[i].Alive <= pick.Alive)) good++;
+            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || (res[i].Killed >= pick.Killed && res[i].Switches >= pick.Switches))) good++;
             double share = Math.Max(good, 0.5) / res.Length;
             if (k == 0) firstShare = share;
             // A shot that changes nothing would only waste a syringe and time: the search ends there.
-            int before = k == 0 ? int.MaxValue : best.Alive;
-            if (!pick.Won && (pick.Lost || pick.Alive >= before || (k == 0 && pick.Alive >= StartCount())))
+            var before = k == 0 ? new Outcome(false, false, StartCount(), 0, 50f) : best;
+            if (!pick.Advances(before))
             {
                 progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.Closest:0.00} units)"), true);
                 break;
@@ -242,7 +268,7 @@ public sealed class Solver
             odds *= share;
             line.Add(shot);
             best = pick;
-            progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: pull {shot.Pull:0.00}, aim drag {shot.Dy:0.00}, wait {shot.Wait:0.0}: {(pick.Won ? "won, " + pick.TimeLeft + " s left" : pick.Alive + " left")} ({share:P1} of tries as good)"), true);
+            progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: pull {shot.Pull:0.00}, aim drag {shot.Dy:0.00}, wait {shot.Wait:0.0}: {(pick.Won ? "won, " + pick.TimeLeft + " s left" : pick.Killed + " burst, " + pick.Alive + " left")} ({share:P1} of tries as good)"), true);
             if (pick.Won || pick.Lost) break;
         }
         // The stored play-through must win as stored: replay it as the test does.

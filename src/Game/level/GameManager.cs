@@ -113,6 +113,7 @@ public sealed class GameManager : Component
     public void VirusKilled(int coinAmount)
     {
         currentVirusCount -= 1;
+        virusesKilledLevel += 1;
         coins = Balance.Sum(coins, coinAmount);
         CheckgameFinished();
     }
@@ -123,6 +124,9 @@ public sealed class GameManager : Component
         currentVirusCount -= 1;
         virusesLeftLevel += 1;
     }
+
+    /// <summary>Viruses that burst in this level so far.</summary>
+    public int virusesKilledLevel { get; private set; }
 
     /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
     public int virusesLeftLevel { get; private set; }
