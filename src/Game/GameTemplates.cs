@@ -42,6 +42,10 @@ public static class GameTemplates
     public static string VialSplash(int vialNo) => "VialSplash" + Math.Clamp(vialNo, 1, 5).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string RewardLabel = "RewardLabel";
+    /// <summary>The splinters of a broken crate.</summary>
+    public const string CrateSplinters = "CrateSplinters";
+    /// <summary>The sparkle of a taken diamond, with the gem flying to the HUD.</summary>
+    public const string DiamondSparkle = "DiamondSparkle";
 
     /// <summary>Registers every template above on the engine.</summary>
     public static void Register(Engine engine)

@@ -19,4 +19,6 @@ public static class Tags
     public const string Ground = "Ground";
     public const string MetalBar = "MetalBar";
     public const string Crate = "Crate";
+    /// <summary>A loose rock: it trips laser switches.</summary>
+    public const string Rock = "Rock";
 }

@@ -56,7 +56,7 @@ public class LauncherNeedleTests
     [InlineData("wall", true, "WallHit", 0.5f)]
     [InlineData("floor", true, "WallHit", 0.5f)]
     [InlineData("metalBar", false, "MetalHit", 0f)]
-    [InlineData("crate", false, null, 0f)]
+    [InlineData("crate", false, "WoodDestroy", 0f)]
     [InlineData("tag:Untagged", false, null, 0f)]
     [InlineData("tag:Rock", false, null, 0f)]
     public void TheNeedleReactsToWhatItStrikes(string struck, bool stops, string? sound, float removedAfter)

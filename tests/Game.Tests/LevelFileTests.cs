@@ -55,7 +55,7 @@ public class LevelFileTests
     """;
 
     [Theory]
-    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"laser\", \"position\": [0, 0] } ] }", "objects[0].kind: unknown object kind 'laser'")]
+    [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"portal\", \"position\": [0, 0] } ] }", "objects[0].kind: unknown object kind 'portal'")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\" } ] }", "objects[0].position: is missing")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0] } ] }", "objects[0].position: must be two numbers [x, y]")]
     [InlineData("{ " + Base + " \"objects\": [ { \"kind\": \"virus\", \"position\": [0, 0], \"coinAmount\": -1 } ] }", "objects[0].coinAmount: must be between 0 and 10000, not -1")]

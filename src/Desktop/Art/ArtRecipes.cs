@@ -20,6 +20,7 @@ public static class ArtRecipes
         .. CharacterArt.Recipes,
         .. UiArt.Recipes,
         .. IconArt.Recipes,
+        .. HazardArt.Recipes,
         .. MenuArt.Recipes,
         .. ShopArt.Recipes,
     ];

@@ -143,6 +143,9 @@ public static class LevelFile
                 }
             }
 
+            foreach (var kind in LevelObjectKinds.All)
+                if (kind is ILevelCheck check) check.Check(r, level.objects);
+
             int viruses = 0, crates = 0;
             foreach (var o in level.objects)
             {

@@ -40,6 +40,7 @@ public static class LevelHud
         ui.injectioAnim = AddAnimator(ui.injectionAmountText.transform.parent!.gameObject, HudAnimations.Bounce("Added"));
         ui.coinAnim = AddAnimator(ui.coinText.transform.parent!.gameObject, HudAnimations.Bounce("Add"));
         ui.stopWatchAnim = AddAnimator(ui.timer.transform.parent!.gameObject, HudAnimations.Clock());
+        if (level.objects.Exists(o => o is DiamondObject)) DiamondChip.Build(e, t, new Vector2(1160f, -30f));
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);

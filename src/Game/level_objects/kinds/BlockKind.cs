@@ -9,6 +9,8 @@ public sealed class BlockObject : LevelObject
 {
     public Vector2 size;
     public float rotation;
+    /// <summary>Mover components it carries (walls, metal bars and crates).</summary>
+    public List<MoverSpec> movers = new();
 
     public override Vector2 HalfExtent => size * 0.5f;
 }
@@ -28,14 +30,17 @@ public abstract class BlockKind : ILevelObjectKind
     protected virtual int SortingOrder => 1;
     /// <summary>What a needle's strike does: the sound (none for silence) and whether the syringe sticks.</summary>
     protected virtual (string? sound, bool sticks) Strike => (SoundNames.WallHit, true);
-    public virtual IReadOnlyList<string> Sprites => [Sprite];
+    public virtual IReadOnlyList<string> Sprites => CanMove ? [Sprite, .. Movers.Sprites] : [Sprite];
+    /// <summary>Whether its entries may carry "movers".</summary>
+    protected virtual bool CanMove => true;
 
     public virtual void RegisterTemplates(Engine engine) { }
 
     public LevelObject? Read(LevelFile.Reader r, JsonElement e, string path)
     {
-        r.NoUnknown(e, path + ".", ["kind", "position", "size", "rotation"]);
+        r.NoUnknown(e, path + ".", CanMove ? ["kind", "position", "size", "rotation", "movers"] : ["kind", "position", "size", "rotation"]);
         var o = new BlockObject();
+        if (CanMove) o.movers = Movers.Read(r, e, path);
         var size = r.Vec(e, "size", path + ".size", required: true);
         if (size is { } s)
         {
@@ -54,8 +59,10 @@ public abstract class BlockKind : ILevelObjectKind
         go.layer = LayerMask.NameToLayer("Wall");
         go.transform.position = new Vector3(b.position, 0f);
         go.transform.rotationZ = b.rotation;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = Sprite;
+        // A moving block draws on a child, so a hop's squash never touches the collider.
+        var art = b.movers.Count > 0 ? e.CreateObject("Art", go.transform) : go;
+        var sr = art.AddComponent<SpriteRenderer>();
+        sr.sprite = Movers.SpriteFor(b.movers, Sprite);
         sr.size = b.size;
         sr.sortingOrder = SortingOrder;
         var box = go.AddComponent<BoxCollider2D>();
@@ -68,6 +75,7 @@ public abstract class BlockKind : ILevelObjectKind
             surface.sticks = sticks;
         }
         Finish(e, go, b);
+        Movers.Attach(go, b.movers, MathF.Min(b.size.X, b.size.Y) * 2.6f);
     }
 
     /// <summary>What the kind adds to the built box.</summary>

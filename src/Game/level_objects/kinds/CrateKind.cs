@@ -11,9 +11,11 @@ public sealed class CrateKind : BlockKind
     protected override string Tag => Tags.Crate;
     protected override string Sprite => "crate";
     protected override int SortingOrder => 2;
-    public override IReadOnlyList<string> Sprites => ["crate", "crate-broken-piece"];
+    public override IReadOnlyList<string> Sprites => ["crate", "crate-broken-piece", "particle-circle", .. Movers.Sprites];
     // The crate itself answers the needle.
     protected override (string? sound, bool sticks) Strike => (null, false);
 
-    protected override void Finish(Engine e, GameObject go, BlockObject b) => go.AddComponent<Crate>();
+    public override void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.CrateSplinters, HazardTemplates.BuildSplinters);
+
+    protected override void Finish(Engine e, GameObject go, BlockObject b) => HazardTemplates.MakeCrate(go);
 }

@@ -11,6 +11,7 @@ public sealed class FloorKind : BlockKind
     protected override string ObjectName => "Floor";
     protected override string Tag => Tags.Ground;
     protected override string Sprite => "floor";
+    protected override bool CanMove => false;
 
     protected override void Finish(Engine e, GameObject go, BlockObject b)
     {

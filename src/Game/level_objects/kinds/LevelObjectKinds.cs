@@ -16,6 +16,11 @@ public static class LevelObjectKinds
         VirusKind.Instance,
         ColorVirusKind.Instance,
         VialKind.Instance,
+        BlackHoleKind.Instance,
+        FanKind.Instance,
+        LaserKind.Instance,
+        LaserSwitchKind.Instance,
+        DiamondKind.Instance,
     ];
 
     static readonly Dictionary<string, ILevelObjectKind> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -1,0 +1,26 @@
+using System.Text.Json;
+using JabLab.Platform;
+
+namespace JabLab.Game.LevelObjects;
+
+/// <summary>A rare diamond.</summary>
+public sealed class DiamondObject : LevelObject;
+
+/// <summary>"diamond": shown in one play of five; a syringe through it collects it.</summary>
+public sealed class DiamondKind : ILevelObjectKind
+{
+    public static readonly DiamondKind Instance = new();
+    public string Name => "diamond";
+    public SpawnPhase Phase => SpawnPhase.Actor;
+    public IReadOnlyList<string> Sprites => ["diamond", "particle-star", "light-soft"];
+
+    public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.DiamondSparkle, HazardTemplates.BuildSparkle);
+
+    public LevelObject? Read(LevelFile.Reader r, JsonElement e, string path)
+    {
+        r.NoUnknown(e, path + ".", ["kind", "position"]);
+        return new DiamondObject();
+    }
+
+    public void Spawn(Engine e, Transform parent, LevelObject o) => HazardTemplates.Diamond(e, parent, o.position);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game.Tests;
+
+public class PickupTests
+{
+    [Fact]
+    public void ADiamondShowsInOnePlayOfFiveOnAverage()
+    {
+        // Many seeded draws: each seed's game places 200 diamonds.
+        int shown = 0, placed = 0;
+        foreach (int seed in new[] { 1, 2, 3, 7, 42 })
+        {
+            var diamonds = new List<Diamond>();
+            using var g = HazardFixture.Start(e =>
+            {
+                for (int i = 0; i < 200; i++) diamonds.Add(HazardTemplates.Diamond(e, null, new Vector2(-20f + i * 0.1f, 40f)));
+            }, seed: seed);
+            g.RunFrames(1);
+            shown += diamonds.Count(d => d.gameObject.activeSelf);
+            placed += diamonds.Count;
+        }
+        // 1000 draws at 1 in 5: 200 expected, a standard deviation of about 13.
+        Assert.InRange(shown, 150, 250);
+        Assert.Equal(1000, placed);
+    }
+
+    /// <summary>A diamond that shows whatever its draw said (the draw happens when it wakes).</summary>
+    static Diamond Shown(Engine e, Vector2 at)
+    {
+        Diamond d = null!;
+        using (e.BeginBuild()) d = HazardTemplates.Diamond(e, null, at);
+        d.gameObject.SetActive(true);
+        return d;
+    }
+
+    [Theory]
+    [InlineData("Rock")]
+    [InlineData("Virus")]
+    [InlineData("Untagged")]
+    public void ADiamondTouchedByAnythingButASyringeIsRemovedUncollected(string tag)
+    {
+        Diamond d = null!;
+        using var g = HazardFixture.Start(_ => { });
+        var e = g.Engine;
+        d = Shown(e, new Vector2(0f, 0f));
+        if (tag == "Virus") HazardFixture.FloatingVirus(e, GameTemplates.PlainVirus, new Vector2(0f, 1f)).GetComponent<Rigidbody2D>()!.gravityScale = 1f;
+        else HazardFixture.Ball(e, tag, new Vector2(0f, 1f), gravityScale: 1f);
+        g.RunUntil(() => !d.Exists(), 120, "the diamond knocked away");
+        Assert.Equal(0, g.Engine.Prefs.GetInt("Daimond"));
+        Assert.DoesNotContain("Daimond", HazardFixture.Plays(g));
+        Assert.Empty(g.Engine.FindObjectsOfType<DiamondFlight>());
+    }
+
+    [Fact]
+    public void TwoDiamondsTakenBySyringesLeaveTwoAndTheWinAddsThemToTheTotal()
+    {
+        Diamond a = null!, b = null!;
+        using var g = HazardFixture.Start(_ => { }, store: new Dictionary<string, int> { ["TotalDiamond"] = 5, ["PlayedGame"] = 1 });
+        a = Shown(g.Engine, new Vector2(-9f, -6f));
+        b = Shown(g.Engine, new Vector2(-4f, -6f));
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        inj.rb!.bodyType = RigidbodyType2D.Dynamic;
+        inj.rb.gravityScale = 0f;
+        inj.rb.velocity = new Vector2(10f, 0f);
+        g.RunUntil(() => !a.Exists() && !b.Exists(), 200, "both diamonds taken");
+        Assert.Equal(2, g.Engine.Prefs.GetInt("Daimond"));
+        Assert.Equal(2, HazardFixture.Plays(g).Count(s => s == "Daimond"));
+        Assert.NotEmpty(g.Engine.FindObjectsOfType<DiamondFlight>());
+
+        // Winning banks them.
+        g.Engine.FindObjectsOfType<Virus>().Single().MissileBlast();
+        g.RunSeconds(2.5f);
+        Assert.True(g.Get<GameManager>().isWon);
+        Assert.Equal(7, g.Engine.Prefs.GetInt("TotalDiamond"));
+    }
+
+    [Fact]
+    public void AStruckCrateSplintersAndTheSyringeFliesOn()
+    {
+        GameObject crate = null!;
+        using var g = HazardFixture.Start(e =>
+        {
+            crate = e.CreateObject("Crate");
+            crate.tag = "Crate";
+            crate.layer = LayerMask.NameToLayer("Wall");
+            crate.transform.position = new Vector3(-8f, -6f, 0f);
+            crate.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+            HazardTemplates.MakeCrate(crate);
+        });
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        inj.rb!.bodyType = RigidbodyType2D.Dynamic;
+        inj.rb.gravityScale = 0f;
+        inj.rb.velocity = new Vector2(10f, 0f);
+        g.RunUntil(() => !crate.Exists(), 120, "the crate broken");
+        Assert.Contains("WoodDestroy", HazardFixture.Plays(g));
+        Assert.Contains(g.Engine.FindObjectsOfType<ParticleSystem>(), p => p.sprite == "crate-broken-piece");
+        Assert.True(inj.gameObject.activeSelf);
+        // Nothing stops it but physics: it is still a flying body.
+        Assert.Equal(RigidbodyType2D.Dynamic, inj.rb.bodyType);
+    }
+}
