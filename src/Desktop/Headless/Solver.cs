@@ -106,7 +106,7 @@ public sealed class Solver
         var needles = new List<JabLab.Game.Launcher.Needle>();
         var viruses = new List<JabLab.Game.LevelObjects.Virus>();
         var vials = new List<JabLab.Game.LevelObjects.Vial>();
-        var switches = new List<Component>();
+        var switches = new List<JabLab.Game.LevelObjects.LasserSwitch>();
         for (int i = 0; i < frames && !gm.isWon && !gm.isLost; i++)
         {
             if (i % 12 == 0)
@@ -158,8 +158,7 @@ public sealed class Solver
         }
         int thrown = 0;
         foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
-        int crates = 0;
-        foreach (var c in g.Engine.Components) if (c.GetType().Name == CrateType && c.isActiveAndEnabled) crates++;
+        int crates = CratesStanding(g);
         if (closest == float.MaxValue) closest = 50f;
         // A win where a virus was knocked onto the ground rather than injected does not count.
         bool injected = gm.virusesLeftLevel == 0;
@@ -203,19 +202,16 @@ public sealed class Solver
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    // Laser switches by their type's name and their count of hits, so the search knows them
-    // without depending on the hazard's code.
-    const string SwitchType = "LasserSwitch";
-    const string CrateType = "Crate";
+    static List<JabLab.Game.LevelObjects.LasserSwitch> Switches(HeadlessGame g) => g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.LasserSwitch>();
 
-    static List<Component> Switches(HeadlessGame g)
+    static int Hits(JabLab.Game.LevelObjects.LasserSwitch sw) => sw.hits;
+
+    static int CratesStanding(HeadlessGame g)
     {
-        var list = new List<Component>();
-        foreach (var c in g.Engine.Components) if (c.GetType().Name == SwitchType) list.Add(c);
-        return list;
+        int n = 0;
+        foreach (var c in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Crate>()) if (c.isActiveAndEnabled) n++;
+        return n;
     }
-
-    static int Hits(Component sw) => sw.GetType().GetField("hits")?.GetValue(sw) is int h ? h : 0;
 
     public SolveReport Solve(int maxShots)
     {
@@ -313,8 +309,7 @@ public sealed class Solver
             using var g = ScriptRunner.Run(ToScript(level, [], end: false), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
             g.RunSeconds(0.5f);
             startCount = g.Get<GameManager>().currentVirusCount;
-            startCrates = 0;
-            foreach (var c in g.Engine.Components) if (c.GetType().Name == CrateType && c.isActiveAndEnabled) startCrates++;
+            startCrates = CratesStanding(g);
         }
         return startCount;
     }
