@@ -12,6 +12,11 @@ public static class Program
             Environment.SetEnvironmentVariable(ColdStartBench.RootVariable, d.FullName);
             break;
         }
+        if (args.Length > 0 && args[0] == "quick")
+        {
+            QuickRun.Run(args[1..]);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -7,3 +7,9 @@ Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.DarkBlue);
 Raylib.EndDrawing();
 Raylib.CloseWindow();
+
+// As the game does for the benchmark: the peak resident memory, when asked.
+if (Environment.GetEnvironmentVariable("JABLAB_PEAK_MEMORY") == "1" && File.Exists("/proc/self/status"))
+    foreach (string line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            Console.Error.WriteLine("jablab: peak memory " + line[6..].Trim().Replace(" kB", "", StringComparison.Ordinal) + " KiB");

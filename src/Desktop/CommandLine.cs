@@ -24,6 +24,7 @@ public static class CommandLine
         public readonly Option<string> Levels = new("--levels") { Description = "Play the level files in this folder (levelN.json) in place of the built-in levels of the same number", HelpName = "DIR" };
         public readonly Option<string> Solve = new("--solve") { Description = "No window: search for a winning play of level N (or 'all'), write it next to the level and report how hard it is", HelpName = "N|all" };
         public readonly Option<string> Gallery = new("--gallery") { Description = "Render every level in the window to a thumbnail in DIR and a contact sheet DIR/levels.png", HelpName = "DIR" };
+        public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
@@ -31,7 +32,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -58,6 +59,7 @@ public static class CommandLine
             Headless = r.GetValue(options.Headless),
             Script = r.GetValue(options.Script),
             Trace = r.GetValue(options.Trace),
+            Replay = r.GetValue(options.Replay),
             Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
             Levels = r.GetValue(options.Levels),
             Solve = r.GetValue(options.Solve),
@@ -104,8 +106,15 @@ public static class CommandLine
         if (o.Soak is int plays)
         {
             if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";
-            if (o.Headless || o.Script != null || o.Trace != null) return "--soak runs by itself: it cannot be combined with --headless, --script or --trace";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Replay != null) return "--soak runs by itself: it cannot be combined with --headless, --script, --trace or --replay";
             if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--soak has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
+        if (o.Replay != null)
+        {
+            if (o.Replay.Length == 0) return "--replay needs a file name";
+            if (o.Headless || o.Script != null) return "--replay plays in the window; for no window use --headless --script with the same file";
+            if (o.Scene != null) return "--replay starts in the run's own scene: it cannot be combined with --scene";
             return null;
         }
         if (o.Headless)

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? Script { get; init; }
     public string? Trace { get; init; }
+    /// <summary>--replay FILE: watch this recorded run (or script) in the window.</summary>
+    public string? Replay { get; init; }
     /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
     public int? Soak { get; init; }
     /// <summary>--levels DIR: a folder of level files over the built-in ones.</summary>

@@ -23,11 +23,9 @@ public static class Program
         if (o.Solve != null) return badLevels > 0 ? 1 : Headless.SolveCommand.Run(o.Solve, levels, Console.Out, Console.Error);
         if (o.Soak is int plays) return Headless.SoakCommand.Run(plays, o.Seed ?? 1, Console.Out, levels);
         if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error);
-        // The sound effects are made while the window opens; the music tracks take longer than the
-        // whole start-up, so the window starts them after its first frame and they fade in once made.
-        JabLab.Game.Audio.SoundBank.Prewarm(musicMayFollow: true);
         int exit = o.Gallery != null ? Host.Gallery.Run(o, profile) : Host.GameWindow.Run(o, profile);
         profile.Mark("audio closed");
+        Host.PeakMemory.ReportIfAsked(Console.Error);
         return exit;
     }
 }

@@ -20,6 +20,7 @@ public static class GameSetup
     public static void Install(Engine engine, GameOptions options)
     {
         engine.SetShared(options);
+        if (options.RunViewer != null) engine.SetShared(options.RunViewer);
         GameTemplates.Register(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
@@ -43,7 +44,7 @@ public static class GameSetup
 }
 
 /// <summary>Launch choices of the player (from the command line on the desktop).</summary>
-public sealed class GameOptions
+public sealed record GameOptions
 {
     /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
     public bool StartMuted { get; init; }
@@ -61,4 +62,10 @@ public sealed class GameOptions
 
     /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
     public LevelSource Levels { get; init; } = LevelSource.BuiltIn;
+
+    /// <summary>Where each level's best run is kept (the window: the data directory's replays folder); in memory when null.</summary>
+    public IDocumentStore? RunStore { get; init; }
+
+    /// <summary>What plays a run the player asks to watch (the window's); without one a request is traced.</summary>
+    public Replay.IRunViewer? RunViewer { get; init; }
 }

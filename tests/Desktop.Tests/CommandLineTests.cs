@@ -87,6 +87,9 @@ public class CommandLineTests
     [InlineData("at least 800x450", "--size", "500x700")]
     [InlineData("--size must be", "--size", "-800x600")]
     [InlineData("--size sets the window", "--headless", "--script", "s.json", "--trace", "t", "--size", "1024x768")]
+    [InlineData("--replay plays in the window", "--replay", "run.json", "--headless", "--script", "s.json", "--trace", "t")]
+    [InlineData("--replay starts in the run's own scene", "--replay", "run.json", "--scene", "Level 2")]
+    [InlineData("--soak runs by itself", "--soak", "2", "--replay", "run.json")]
     public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

@@ -69,6 +69,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(outDir, "level2.png")));
     }
 
+    [WindowFact]
+    public void AReplayInTheWindowGivesTheHeadlessTraceOfTheSameFile()
+    {
+        // Uneven frame times, a drag, a pause and a resume: what a recorded window run holds.
+        var times = string.Join(", ", Enumerable.Range(0, 400).Select(i => (0.01 + (i * 7919 % 23) / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        string script = Path.Combine(dir, "run.json");
+        File.WriteAllText(script, $$"""
+            { "scene": "Level 1", "seed": 3, "frameTimes": [{{times}}],
+              "steps": [ { "wait": 1.2 }, { "down": [0, 0] }, { "move": [-2, -1.9], "frames": 15 }, { "up": true },
+                         { "wait": 1 }, { "key": "Escape" }, { "wait": 0.5 }, { "click": "Resume" }, { "wait": 3 } ] }
+            """);
+        string headless = Path.Combine(dir, "headless.jsonl"), window = Path.Combine(dir, "window.jsonl");
+        var (hc, ho) = RunDesktop(withDisplay: false, "--headless", "--script", script, "--trace", headless);
+        Assert.True(hc == 0, $"headless exit code {hc}:\n{ho}");
+        int frames = File.ReadLines(headless).Count(l => l.Length > 0) > 0 ? System.Text.Json.JsonDocument.Parse(File.ReadLines(headless).Last()).RootElement.GetProperty("frame").GetInt32() : 0;
+        var (wc, wo) = RunDesktop("--replay", script, "--trace", window, "--frames", (frames + 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(wc == 0, $"window exit code {wc}:\n{wo}");
+        Assert.Equal(File.ReadAllLines(headless), File.ReadAllLines(window));
+        Assert.Contains(File.ReadAllLines(window), l => l.Contains("\"name\":\"PullerRelease\"", StringComparison.Ordinal));
+    }
+
     static (int code, string output) RunDesktop(params string[] args) => RunDesktop(withDisplay: true, args);
 
     static (int code, string output) RunDesktop(bool withDisplay, params string[] args)

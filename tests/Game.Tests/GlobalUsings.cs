@@ -6,6 +6,7 @@ global using JabLab.Game.Level;
 global using JabLab.Game.LevelObjects;
 global using JabLab.Game.Menus;
 global using JabLab.Game.PowerUps;
+global using JabLab.Game.Replay;
 global using JabLab.Game.UI;
 global using JabLab.Game.Shop;
 global using JabLab.Game.Screens;

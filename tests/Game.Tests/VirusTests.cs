@@ -55,6 +55,36 @@ public class VirusTests
         Assert.InRange(g.Engine.Time.timeAsDouble - first, 5.0 - 1e-3, 5.0 + 1.5 / 60);
     }
 
+    /// <summary>Where the dividing viruses stand after the given seconds of a fresh Level-8 fixture.</summary>
+    static List<Vector2> CrowdAfter(float seconds, out Vector2 parentAtFirstSplit, out Vector2 firstCopy)
+    {
+        using var g = LauncherFixture.Start(Dividing);
+        var divider = Divider(g);
+        g.RunUntil(() => g.Engine.FindObjectsOfType<Virus>().Count == 3, 400, "the first new virus");
+        parentAtFirstSplit = divider.transform.position.XY();
+        firstCopy = g.Engine.FindObjectsOfType<Virus>().Last().transform.position.XY();
+        g.RunSeconds(seconds);
+        return g.Engine.FindObjectsOfType<Virus>().Where(v => v.dividable).Select(v => v.transform.position.XY()).ToList();
+    }
+
+    [Fact]
+    public void CopiesAppearASmallFixedDistanceFromTheirParentAndTheCrowdSpreads()
+    {
+        // Half a second after the latest division, so the newest copy has been pushed clear too.
+        var crowd = CrowdAfter(3.5f, out var parent, out var copy);
+        float d = Vector2.Distance(parent, copy);
+        Assert.InRange(d, Virus.MaxDivisionOffset * 0.5f - 1e-4f, Virus.MaxDivisionOffset + 1e-4f);
+        Assert.True(crowd.Count >= 5, $"{crowd.Count} dividing viruses");
+        // Pushed apart by the physics: no two stand on one spot, none sits inside another.
+        for (int i = 0; i < crowd.Count; i++)
+            for (int j = i + 1; j < crowd.Count; j++)
+                Assert.True(Vector2.Distance(crowd[i], crowd[j]) > VirusTemplates.Radius, $"viruses {i} and {j} overlap at {crowd[i]}");
+        // The same in every run.
+        var again = CrowdAfter(3.5f, out var parent2, out var copy2);
+        Assert.Equal(copy, copy2);
+        Assert.Equal(crowd, again);
+    }
+
     [Fact]
     public void AnInjectionDuringAPendingDivisionStillSoundsItButSpawnsNothing()
     {

@@ -55,6 +55,69 @@ public class UITests
 
     // ---- layout ----
 
+    /// <summary>
+    /// A pass with nothing changed since the last keeps its results; every kind of change made
+    /// between passes (outside any frame, as a test or a tool would) shows in the next one.
+    /// </summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("anchoredPosition")]
+    [InlineData("sizeDelta")]
+    [InlineData("anchors")]
+    [InlineData("pivot")]
+    [InlineData("transform")]
+    [InlineData("parent scale")]
+    [InlineData("canvas order")]
+    [InlineData("hidden")]
+    [InlineData("disabled")]
+    [InlineData("removed")]
+    [InlineData("screen")]
+    [InlineData("new group")]
+    [InlineData("world parent")]
+    public void ALayoutPassSeesEveryChangeSinceTheLast(string change)
+    {
+        var e = NewEngine();
+        var back = NewCanvas(e, "Back", order: 0);
+        var front = NewCanvas(e, "Front", order: 1);
+        var panel = ImageElement(e, back, "Panel", Vector2.Zero, new Vector2(400, 300));
+        var button = ImageElement(e, panel, "Button", new Vector2(50, 20), new Vector2(100, 50));
+        ImageElement(e, front, "Cover", Vector2.Zero, new Vector2(10, 10));
+        var holder = e.CreateObject("Holder");
+        if (change == "world parent") back.transform.SetParent(holder.transform, worldPositionStays: false);
+        e.UI.Layout();
+        var before = button.screenRect;
+        var order = e.UI.DrawList.Select(g => g.name).ToList();
+        switch (change)
+        {
+            case "anchoredPosition": button.anchoredPosition = new Vector2(-70, 0); break;
+            case "sizeDelta": button.sizeDelta = new Vector2(30, 30); break;
+            case "anchors": button.anchorMin = button.anchorMax = new Vector2(0, 0); break;
+            case "pivot": button.pivot = new Vector2(0, 0); break;
+            case "transform": button.transform.localScale = new Vector3(2, 2, 1); break;
+            case "parent scale": panel.transform.localScale = new Vector3(0.5f, 0.5f, 1); break;
+            case "canvas order": back.sortingOrder = 5; break;
+            case "hidden": button.gameObject.SetActive(false); break;
+            case "disabled": button.GetComponent<Image>()!.enabled = false; break;
+            case "removed": e.DestroyImmediate(button.gameObject); break;
+            case "screen": e.Screen.Resize(960, 540); break;
+            case "new group": e.CreateObject("Group", panel.transform); break;
+            case "world parent": holder.transform.localScale = new Vector3(2, 2, 1); break;
+        }
+        e.UI.Layout();
+        var names = e.UI.DrawList.Select(g => g.name).ToList();
+        switch (change)
+        {
+            case "none": Assert.Equal(before, button.screenRect); Assert.Equal(order, names); break;
+            case "canvas order": Assert.Equal(["Cover", "Panel", "Button"], names); break;
+            case "hidden" or "disabled" or "removed": Assert.DoesNotContain("Button", names); break;
+            case "new group": Assert.NotNull(panel.transform.Find("Group")!.GetComponent<RectTransform>()); break;
+            // The canvas undoes its parent's scale, so the element stays where it was on screen.
+            case "world parent": Assert.Equal(0.5f, back.transform.localScale.X, 3); Assert.Equal(before, button.screenRect); break;
+            default: Assert.NotEqual(before, button.screenRect); break;
+        }
+    }
+
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(3840, 2160, 0.5f, 2f)]

@@ -47,7 +47,7 @@ public static class ArtBaker
         int ss = ArtRecipes.Supersample(name);
         if (width * ss > MaxRenderSide || height * ss > MaxRenderSide) ss = 1;
 
-        RenderTexture2D target = Raylib.LoadRenderTexture(width * ss, height * ss);
+        RenderTexture2D target = ColorTarget(width * ss, height * ss);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         ArtRecipes.Draw(name, width * ss, height * ss);
@@ -93,11 +93,11 @@ public static class ArtBaker
             boxes[i] = (w * s, h * s);
         }
         var pages = new List<(int width, int height)>();
-        var cells = Pack(boxes, PageSide, MaxRenderSide, pages);
+        var cells = Pack(boxes, PageSide, PageMaxHeight, pages);
         var targets = new RenderTexture2D[pages.Count];
         for (int page = 0; page < pages.Count; page++)
         {
-            targets[page] = Raylib.LoadRenderTexture(pages[page].width, pages[page].height);
+            targets[page] = ColorTarget(pages[page].width, pages[page].height);
             Raylib.BeginTextureMode(targets[page]);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             for (int i = 0; i < count; i++)
@@ -119,6 +119,34 @@ public static class ArtBaker
     }
 
     /// <summary>Pages drawn by <see cref="StartBake"/>, waiting to be read back.</summary>
+    /// <summary>
+    /// A render target with a colour picture only: the recipes draw flat 2D shapes with no depth
+    /// test, so the depth buffer a full render texture carries (as large as the picture) would
+    /// only take memory. Falls back to a full render texture where the driver refuses the frame.
+    /// </summary>
+    static RenderTexture2D ColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(width, height);
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     internal sealed class PendingBake
     {
         readonly int[] ss;
@@ -180,6 +208,9 @@ public static class ArtBaker
     }
 
     private const int PageSide = 2048;
+    // Pages are read back one at a time, each while its target is still held: shorter pages keep
+    // the largest target-plus-copy pair small (a 2048 × 1676 page needed 27 MiB at once).
+    private const int PageMaxHeight = 1024;
 
     /// <summary>Where a picture sits: its atlas page and its top-left corner there.</summary>
     internal readonly record struct Cell(int Page, int X, int Y);

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections.ObjectModel;
 using Raylib_cs;
 
@@ -25,7 +24,8 @@ public static class ArtRecipes
         .. ShopArt.Recipes,
     ];
 
-    private static readonly FrozenDictionary<string, Recipe> ByName = All.ToFrozenDictionary(r => r.Name, StringComparer.Ordinal);
+    // Read-only, and not a frozen dictionary: that would load another assembly at start-up for ninety look-ups a scene.
+    private static readonly ReadOnlyDictionary<string, Recipe> ByName = new(All.ToDictionary(r => r.Name, StringComparer.Ordinal));
 
     private static readonly ReadOnlyCollection<string> NameList = Array.AsReadOnly(Array.ConvertAll(All, r => r.Name));
 

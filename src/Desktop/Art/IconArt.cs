@@ -35,6 +35,8 @@ internal static class IconArt
         Icon("icon-check", Check),
         Icon("icon-close", Close),
         Icon("icon-globe", Globe),
+        Icon("icon-replay", Replay),
+        new("ui-ghost-finger", 192, 192, (_, _) => GhostFinger()),
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
@@ -143,6 +145,47 @@ internal static class IconArt
             RoundRectGrown(C + 10, C - 38, 22, 76, 7, g, c);
         }
         Stick(Shape, Palette.White);
+    }
+
+    /// <summary>A little screen with a play mark and a looping arrow under it: watch the run again.</summary>
+    private static void Replay()
+    {
+        void Shape(float g, Color c)
+        {
+            RoundRectGrown(C - 46, C - 38, 92, 68, 12, g, c);
+            Arc(C, C + 30, 26, 20, 160, 8 + (2 * g), c);
+        }
+        Stick(Shape, Palette.White);
+        Vector2[] tri = [new(C - 12, C - 22), new(C + 20, C - 4), new(C - 12, C + 14)];
+        PolyGrown(tri, 3, Palette.Hex(0x3FA7D6));
+    }
+
+    /// <summary>
+    /// A fingertip seen from above, its tip at the picture's centre (where the pointer is), the
+    /// finger reaching in from the lower right, with a ring where it touches. The window draws it
+    /// faded, as a ghost.
+    /// </summary>
+    private static void GhostFinger()
+    {
+        // On a 192 square: the fingertip at the centre (96, 96), the hand below and to the right.
+        const float M = 96;
+        Color skin = Palette.Hex(0xF4F7FF), edge = Palette.Hex(0x8FA6D8);
+        Ring(M, M, 15, 21, Fade(Palette.White, 0.9f));
+        Vector2 tip = new(M + 4, M + 4), knuckle = new(M + 40, M + 40);
+        void Shape(float g, Color c)
+        {
+            Line(tip, knuckle, 26 + (2 * g), c);
+            Circle(tip, 13 + g, c);
+            // The fist the finger comes out of, and the thumb along its side.
+            Circle(M + 56, M + 56, 28 + g, c);
+            Circle(M + 42, M + 68, 21 + g, c);
+            Line(new Vector2(M + 30, M + 58), new Vector2(M + 60, M + 40), 18 + (2 * g), c);
+        }
+        Sticker(Shape, skin, edge, 5, 3, 6, 0.18f);
+        // The curled fingers' creases and the nail.
+        Arc(M + 56, M + 56, 17, 100, 170, 3, Fade(edge, 0.7f));
+        Arc(M + 56, M + 56, 23, 110, 160, 3, Fade(edge, 0.6f));
+        Ellipse(tip.X + 3, tip.Y + 3, 7, 9, Fade(Palette.Hex(0xFFE9EE), 0.95f), 45f);
     }
 
     /// <summary>A globe with meridians: the link out to the web.</summary>

@@ -36,17 +36,29 @@ public static class HeadlessCommand
         }
         if (options.Seed is int seed) script = WithSeed(script, seed);
 
-        FileStore? store = options.DataDir == null
-            ? null
-            : FileStore.OpenIn(Host.DataDirectory.Resolve(options.DataDir), w => error.WriteLine("jablab: warning: " + OneLine(w)));
+        void Warn(string w) => error.WriteLine("jablab: warning: " + OneLine(w));
+        string? dataDir = options.DataDir == null ? null : Host.DataDirectory.Resolve(options.DataDir);
+        FileStore? store = dataDir == null ? null : FileStore.OpenIn(dataDir, Warn);
+        // On the real save, a won attempt is kept as the level's best run there too, as in the window.
+        var gameOptions = options.GameOptions with
+        {
+            RunStore = dataDir == null ? null : new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
+        };
         string traceText;
         try
         {
             // Write the trace only once the whole run has played, so a failed run leaves no half trace.
             var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, options.GameOptions), options.Scene, store: store))
+            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, gameOptions), options.Scene, store: store))
             {
+                // A win just before the script's end is kept all the same (after the trace's last line, so untraced).
+                game.Trace.Enabled = false;
+                game.Engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
                 ScriptRunner.WriteTrace(game, trace);
+                // A recorded run that no longer wins (its level has changed) says so rather than pass for one.
+                if (JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _)
+                    && JabLab.Game.Replay.RunWatch.NoLongerWins(game.Engine, run, inputOver: true, secondsSinceInputOver: float.MaxValue) is string lost)
+                    error.WriteLine("jablab: warning: " + lost);
                 // As the window does on closing: whatever the last frame wrote is saved.
                 game.Engine.Prefs.Flush();
             }
@@ -75,7 +87,7 @@ public static class HeadlessCommand
     }
 
     /// <summary>True when both names lead to one file (links followed).</summary>
-    static bool SamePath(string a, string b)
+    internal static bool SamePath(string a, string b)
     {
         try
         {
@@ -110,14 +122,5 @@ public static class HeadlessCommand
         return sb.ToString();
     }
 
-    static Script WithSeed(Script s, int seed) => new()
-    {
-        Scene = s.Scene,
-        Seed = seed,
-        FrameTime = s.FrameTime,
-        Width = s.Width,
-        Height = s.Height,
-        Store = s.Store,
-        Steps = s.Steps,
-    };
+    static Script WithSeed(Script s, int seed) => s with { Seed = seed };
 }

@@ -32,8 +32,8 @@ public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLe
 public sealed record SolveReport(int Level, bool Won, IReadOnlyList<Shot> Shots, int TimeLeft, int TotalTime,
     double FirstShotShare, double Odds, int Tried, double Seconds, int[] StarTimers)
 {
-    /// <summary>-log10 of the odds that random shots (along the found line) win: 0 is trivial, each point ten times harder.</summary>
-    public double Difficulty => Odds <= 0 ? 6.0 : Math.Min(6.0, -Math.Log10(Odds));
+    /// <summary>-log10 of the odds that random shots (along the found line) win: 0 is trivial, each point ten times harder, 10 at most.</summary>
+    public double Difficulty => Odds <= 0 ? 10.0 : Math.Min(10.0, -Math.Log10(Odds));
 }
 
 /// <summary>
@@ -146,12 +146,21 @@ public sealed class Solver
                         closest = Math.Min(closest, Vector2.Distance(np, Flat(sw.transform.position)));
             }
         }
+        // A coloured virus whose vial is gone (vials are used up) can no longer be cured: that play is lost.
+        var haveVial = new HashSet<int>();
+        foreach (var vl in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Vial>()) if (vl.isActiveAndEnabled) haveVial.Add(vl.vialNo);
+        bool stranded = false;
+        foreach (var v in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Virus>())
+        {
+            var colour = v.GetComponent<JabLab.Game.LevelObjects.ColorChangerVirus>();
+            if (colour != null && !v.dead && v.isActiveAndEnabled && !haveVial.Contains(colour.vialNo)) stranded = true;
+        }
         int thrown = 0;
         foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
         if (closest == float.MaxValue) closest = 50f;
         // A win where a virus was knocked onto the ground rather than injected does not count.
         bool injected = gm.virusesLeftLevel == 0;
-        return new Outcome(gm.isWon && injected, gm.isLost || !injected, gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel);
+        return new Outcome(gm.isWon && injected, gm.isLost || !injected || (stranded && !gm.isWon), gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel);
     }
 
     Outcome[] PlayAll(List<Shot> prefix, List<Shot> candidates)

@@ -46,11 +46,45 @@ internal sealed class Fonts : IDisposable
         if (!ownRegular) info("no TrueType font found: using the built-in font");
     }
 
-    static (Font, bool) Load(string? path, int[] codepoints)
+    /// <summary>Space around each glyph in the atlas, as Raylib's own loader leaves.</summary>
+    const int Padding = 4;
+
+    /// <summary>
+    /// Raylib's loading steps for a TrueType file, done here so the atlas can be cut to the rows
+    /// the glyphs fill: the packer sizes it by a power of two, so at this size about half of a
+    /// 2048 × 2048 atlas would otherwise be uploaded as blank rows (8 MiB a font). The glyphs'
+    /// own pictures are dropped too: drawing and measuring use the atlas and the metrics only.
+    /// </summary>
+    static unsafe (Font, bool) Load(string? path, int[] codepoints)
     {
         if (path == null) return (Raylib.GetFontDefault(), false);
-        var f = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (f.GlyphCount == 0 || f.Texture.Id == 0) return (Raylib.GetFontDefault(), false);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (Raylib.GetFontDefault(), false); }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return (Raylib.GetFontDefault(), false);
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+        float used = 0f;
+        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
+        int rows = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + 1);
+        if (rows > 0 && rows < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, rows));
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null; // unloading the font later frees nothing twice
+        }
+        var f = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(f);
+            return (Raylib.GetFontDefault(), false);
+        }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return (f, true);
     }

@@ -19,16 +19,22 @@ internal static class GameWindow
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
-
         // Opening a window with no display crashes inside the window library: say so and stop first.
         if (Display.Problem() is string noDisplay)
         {
             err.WriteLine($"jablab: {noDisplay}");
             return 1;
         }
+        if (options.Replay != null) return RunReplay(options, err, Warn);
+        var viewer = new WindowRunViewer();
+        string dataDir = DataDirectory.Resolve(options.DataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
+        // The sound effects are made while the window opens; the music tracks take longer than the
+        // whole start-up, so they start after the first frame and fade in once made. With no device
+        // to hear them nothing is made: the game gets a table of lengths, as headless runs do.
+        if (((IAudioDevice)audio).NeedsSamples) SoundBank.Prewarm(musicMayFollow: true);
         profile.Mark("audio device");
         // Building the engine and installing the game touch no Raylib, so they run on a worker while
         // the window opens (most of that is waiting on the display and the driver). Once the worker
@@ -40,7 +46,7 @@ internal static class GameWindow
                 Seed = options.Seed ?? 1,
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
-                Store = Persistence.Open(options.DataDir, Warn),
+                Store = FileStore.OpenIn(dataDir, Warn),
                 AudioDevice = audio,
                 LogWriter = err,
                 // The game's developer lines (one per injection and the like) only when asked for.
@@ -48,7 +54,11 @@ internal static class GameWindow
                 RecordTrace = false,
                 UrlOpener = new SystemBrowser(Warn),
             });
-            GameSetup.Install(e, options.GameOptions);
+            GameSetup.Install(e, options.GameOptions with
+            {
+                RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
+                RunViewer = viewer,
+            });
             return e;
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -94,13 +104,105 @@ internal static class GameWindow
                 loop.Frame(first ? 1f / 60f : Raylib.GetFrameTime());
                 first = false;
                 if (presenter.Done || engine.Screen.quitRequested) break;
+                if (viewer.Pending is { } run && presenter.Fonts is { } fonts)
+                {
+                    viewer.Pending = null;
+                    Watch(run, engine, textures, fonts, audio, err);
+                }
             }
             exit = presenter.ExitCode;
         }
         profile.Mark("textures and fonts freed");
+        // A win the window closed on within moments is kept all the same.
+        engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
         engine.Prefs.Flush();
         Raylib.CloseWindow();
         profile.Mark("window closed");
+        return exit;
+    }
+
+    /// <summary>
+    /// Plays a run over the player's game until they leave (Esc), then hands the window back: the
+    /// player's game has not run meanwhile, so they are exactly where they were.
+    /// </summary>
+    static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, TextWriter err)
+    {
+        bool muted = engine.GetShared<AudioManager>()?.isMuted ?? false;
+        WatchSession watch;
+        try { watch = new WatchSession(run.Script, run, textures, fonts, audio, sharedAudio: true, muted, tracePath: null, err); }
+        catch (ScriptException ex)
+        {
+            // A run that cannot even start is reported; the player stays where they are.
+            err.WriteLine("jablab: warning: cannot play the run: " + Headless.HeadlessCommand.OneLine(ex.Message));
+            return;
+        }
+        using (var session = watch)
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                bool on = session.Frame(Raylib.GetFrameTime(), oneFramePerDraw: false);
+                WatchSession.Present();
+                if (!on) break;
+            }
+        }
+    }
+
+    /// <summary>--replay FILE: the window shows only the run; Esc closes it.</summary>
+    static int RunReplay(LaunchOptions options, TextWriter err, Action<string> warn)
+    {
+        if (options.Trace != null && Headless.HeadlessCommand.SamePath(options.Replay!, options.Trace))
+        {
+            err.WriteLine($"jablab: --trace {HeadlessGame.Quote(options.Trace)} is the run itself; writing the trace there would overwrite it");
+            return 2;
+        }
+        Script script;
+        try { script = Script.Load(options.Replay!); }
+        catch (ScriptException ex)
+        {
+            err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(ex.Message));
+            return 1;
+        }
+        JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var audio = new RaylibAudioDevice(warn);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — replay");
+        if (!Raylib.IsWindowReady())
+        {
+            err.WriteLine("jablab: could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        int exit = 0;
+        using (var textures = new TextureCache(warn))
+        using (var fonts = new Fonts(warn))
+        {
+            WatchSession session;
+            try { session = new WatchSession(script, run, textures, fonts, audio, sharedAudio: false, options.Mute, options.Trace, err); }
+            catch (ScriptException ex)
+            {
+                err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(ex.Message));
+                Raylib.CloseWindow();
+                return 1;
+            }
+            using (session)
+            {
+                int frames = 0;
+                while (!Raylib.WindowShouldClose())
+                {
+                    bool on = session.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime(), oneFramePerDraw: options.StopAfterFrames);
+                    frames++;
+                    bool done = options.StopAfterFrames && frames >= options.Frames;
+                    if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
+                    WatchSession.Present();
+                    if (!on || done) break;
+                }
+                if (session.Failure != null) exit = 1;
+            }
+        }
+        Raylib.CloseWindow();
         return exit;
     }
 }

@@ -37,6 +37,9 @@ internal sealed class WindowPresenter(TextureCache textures, StartupProfile prof
     Renderer? renderer;
     int frames;
 
+    /// <summary>The interface fonts, once the first frame has loaded them (a watched run draws with them too).</summary>
+    public Fonts? Fonts => fonts;
+
     /// <summary>The window should close: the frames asked for on the command line are drawn.</summary>
     public bool Done { get; private set; }
     /// <summary>Non-zero when the screenshot could not be written.</summary>
@@ -67,14 +70,14 @@ internal sealed class WindowPresenter(TextureCache textures, StartupProfile prof
             profile.Mark("first frame presented");
             // The music is rendered only now, so it does not compete with the start-up for the
             // cores (and not at all when the window closes after this frame).
-            if (!Done) SoundBank.PrewarmMusic();
+            if (!Done && engine.Audio.Device.NeedsSamples) SoundBank.PrewarmMusic();
         }
     }
 
     public void Dispose() => fonts?.Dispose();
 
     /// <summary>Reads back the finished frame before it is presented and writes it as a PNG.</summary>
-    static int SaveScreenshot(string path, TextWriter err)
+    internal static int SaveScreenshot(string path, TextWriter err)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -231,7 +231,9 @@ public sealed class AudioManager : Component
         var go = engine.CreateObject("AudioManager");
         var manager = go.AddComponent<AudioManager>();
         // A later copy removes itself on waking, so it needs no table of its own.
-        manager.sounds = engine.GetShared<AudioManager>() == null ? SoundBank.CreateTable() : [];
+        // With nothing to play them on (headless runs), the clips need only their lengths.
+        manager.sounds = engine.GetShared<AudioManager>() != null ? []
+            : engine.Audio.Device.NeedsSamples ? SoundBank.CreateTable() : SoundBank.CreateTimingTable();
         go.AddComponent<MuteKey>().audioManager = manager;
         return manager;
     }

@@ -44,8 +44,31 @@ public static class SoundBank
     /// <summary>A fresh table with one entry per name; entries are the manager's own, the clips are shared.</summary>
     public static Sound[] CreateTable() => Shared(musicMayFollow: false).CreateTable();
 
+    /// <summary>
+    /// A table like <see cref="CreateTable"/> whose clips hold no samples, only their lengths: all the
+    /// game's logic sees of a sound. For games with no device to hear them; nothing is synthesised.
+    /// </summary>
+    public static Sound[] CreateTimingTable()
+    {
+        var names = SoundDesign.Names;
+        var table = new Sound[names.Count];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = Entry(names[i], new AudioClip(names[i], SoundDesign.SampleRate, SoundDesign.SampleCount(names[i])));
+        return table;
+    }
+
+    static Sound Entry(string name, AudioClip clip)
+    {
+        bool isMusic = SoundDesign.IsMusic(name);
+        return new Sound { name = name, clip = clip, volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic, music = isMusic };
+    }
+
     /// <summary>The plunger's own release sound (its channel is on the plunger, not in the table).</summary>
     public static AudioClip PullerRelease() => pullerRelease.Value;
+
+    /// <summary>The release sound as a game with this device needs it: its length only when nothing is heard.</summary>
+    public static AudioClip PullerRelease(Engine engine) =>
+        engine.Audio.Device.NeedsSamples ? pullerRelease.Value : new AudioClip(SoundNames.PullerRelease, SoundDesign.SampleRate, SoundDesign.SampleCount(SoundNames.PullerRelease));
 
     static Synthesis Shared(bool musicMayFollow)
     {
@@ -125,12 +148,7 @@ public static class SoundBank
             effects.GetAwaiter().GetResult();
             if (!musicMayFollow) music.Value.GetAwaiter().GetResult();
             var table = new Sound[clips.Length];
-            for (int i = 0; i < table.Length; i++)
-            {
-                string name = SoundDesign.Names[i];
-                bool isMusic = SoundDesign.IsMusic(name);
-                table[i] = new Sound { name = name, clip = clips[i], volume = isMusic ? 0.6f : 0.8f, pitch = 1f, loop = isMusic, music = isMusic };
-            }
+            for (int i = 0; i < table.Length; i++) table[i] = Entry(SoundDesign.Names[i], clips[i]);
             return table;
         }
     }

@@ -60,7 +60,7 @@ public static class SyringeTemplates
         joint.connectedBody = rb;
         joint.enabled = false;
         var click = pullerGo.AddComponent<AudioSource>();
-        click.clip = SoundBank.PullerRelease();
+        click.clip = SoundBank.PullerRelease(pullerGo.engine);
         click.traceName = SoundNames.PullerRelease;
         var puller = pullerGo.AddComponent<Puller>();
         puller.minX = SyringeTuning.MinX;

@@ -55,6 +55,9 @@ public sealed class GameManager : Component
     // Run-time
     public float gPF;
 
+    /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
+    public int divisions;
+
     /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
     public bool practice;
 
@@ -304,6 +307,17 @@ public sealed class GameManager : Component
     {
         Time.timeScale = 1f;
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
+    }
+
+    /// <summary>Watch the run just won, as it happened (the results card's Watch).</summary>
+    public void WatchReplay()
+    {
+        // Pressed while the results still come in: the run ends here.
+        FindObjectOfType<RunRecorder>()?.Finish();
+        var runs = BestRuns.Of(engine);
+        int level = uIManager?.levelNo ?? 0;
+        var run = runs.Last is { } last && last.Level == level ? last : runs.Load(level);
+        if (!RunWatch.Request(engine, run)) Debug.Info($"{SceneNames.Level(level)}: no run to watch");
     }
 
     public void ShopButton()

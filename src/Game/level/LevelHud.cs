@@ -198,6 +198,9 @@ public static class LevelHud
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", gm.MenuButton);
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", gm.ShopButton);
 
+        // Watch the run just won, in the card's top-right corner.
+        ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", gm.WatchReplay).gameObject;
+
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
         ui.finishUI = root;
         root.SetActive(false);

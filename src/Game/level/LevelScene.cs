@@ -51,6 +51,9 @@ public static class LevelScene
     /// </summary>
     public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
     {
+        // First, before anything draws a random number: the attempt's recording starts from here.
+        // Practice has no win to keep.
+        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
@@ -112,6 +115,8 @@ public static class LevelScene
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;
+            recorder!.gameManager = gm;
+            recorder.uIManager = hud;
         }
 
         // Reward labels float up in their own interface layer.

@@ -34,6 +34,8 @@ public sealed class UIManager : Component
     public Text? timeRemaingText;
     public Text? bestTimeRT;
     public List<Animator> starAnims = new();
+    /// <summary>The results card's Watch button; hidden when the attempt could not be kept as a run.</summary>
+    public GameObject? watchReplayButton;
     public List<int> starTimers = new();
     /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
     public List<Graphic> pauseBlockers = new();

@@ -69,12 +69,37 @@ public sealed class Virus : Component, INeedleTarget
         Play(SoundNames.Divide);
         if (!dead)
         {
-            if (virusTemplate != null) Instantiate(virusTemplate, transform.position, Quaternion.Identity);
+            // A little off the parent's centre: coincident circles are never pushed apart, so
+            // copies made on the very spot would pile up as one and all touch one another.
+            int n = gameManager != null ? gameManager.divisions++ : ownDivisions++;
+            if (virusTemplate != null) Instantiate(virusTemplate, transform.position + DivisionOffset(n), Quaternion.Identity);
             gameManager?.AniShake();
         }
     }
 
     public void StopDivid() => CancelInvoke(Divide);
+
+    /// <summary>How far from its parent's centre the copy of a division appears, at most.</summary>
+    public const float MaxDivisionOffset = 0.3f;
+
+    // Counts divisions where no level controller does (a virus on its own in a test scene).
+    int ownDivisions;
+
+    /// <summary>
+    /// Where the level's <paramref name="n"/>th copy appears relative to its parent: a direction
+    /// and a distance (half to all of <see cref="MaxDivisionOffset"/>) from a hash of the count,
+    /// so every run places the crowd alike and the game's random numbers are left as they were.
+    /// </summary>
+    public static Vector3 DivisionOffset(int n)
+    {
+        ulong z = (ulong)(uint)n * 0x9E3779B97F4A7C15UL + 0xD1B54A32D192ED03UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        float angle = (uint)z / 4294967296f * MathF.Tau;
+        float distance = MaxDivisionOffset * (0.5f + 0.5f * (uint)(z >> 32) / 4294967296f);
+        return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
+    }
 
     /// <summary>A needle cures it, unless it is colour-coded and asks for a vial's fluid first.</summary>
     public void OnNeedleStrike(Needle needle)

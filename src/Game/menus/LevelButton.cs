@@ -20,6 +20,8 @@ public sealed class LevelButton : Component
     public List<GameObject> stars = new();
     /// <summary>Shown instead of the lock's plain look while the level is not built yet.</summary>
     public GameObject? comingSoon;
+    /// <summary>The small replay button, shown when the level has a best run.</summary>
+    public GameObject? replayMark;
 
     // Derived
     public int levelNo;
@@ -41,8 +43,15 @@ public sealed class LevelButton : Component
         locker?.SetActive(!open);
         comingSoon?.SetActive(!built);
         if (levelNameText != null) levelNameText.text = levelNo.ToString(CultureInfo.InvariantCulture);
+        replayMark?.SetActive(built && BestRuns.Of(engine).Has(levelNo));
         int k = PlayerPrefs.GetInt(SaveKeys.LevelStar(levelNo));
         for (int i = 0; i < k && i < stars.Count; i++) stars[i].SetActive(true);
+    }
+
+    /// <summary>Watch the level's best run (its replay mark).</summary>
+    public void WatchReplay()
+    {
+        if (!RunWatch.Request(engine, BestRuns.Of(engine).Load(levelNo))) Debug.Info($"{SceneNames.Level(levelNo)}: no best run to watch");
     }
 
     public void LoadLevel()

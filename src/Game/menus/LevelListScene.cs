@@ -79,6 +79,11 @@ public static class LevelListScene
         HudKit.Label(e, "Text", soon.transform, HudKit.Center, Vector2.Zero, new Vector2(96f, 32f), "SOON", 26f, Color.white, bold: true);
         soon.gameObject.SetActive(false);
 
+        // The replay mark: shown on a level with a best run, it plays that run.
+        var mark = HudKit.Button(e, "WatchReplay " + shown.ToString(CultureInfo.InvariantCulture), c, HudKit.TopLeft, new Vector2(-12f, 12f), new Vector2(64f, 64f), GamePalette.ButtonNeutral, "icon-replay", null, level.WatchReplay, round: true);
+        mark.gameObject.SetActive(false);
+        level.replayMark = mark.gameObject;
+
         level.adder = adder;
         level.unLocked = shown == 1;
         level.button = button;

@@ -1,12 +1,37 @@
 namespace JabLab.Platform;
 
 /// <summary>A mono clip of PCM samples from -1 to 1.</summary>
-public sealed class AudioClip(string name, int sampleRate, float[] samples)
+public sealed class AudioClip
 {
-    public string name { get; } = name;
-    public int frequency { get; } = sampleRate;
-    public float[] samples { get; } = samples;
-    public float length => samples.Length / (float)frequency;
+    public AudioClip(string name, int sampleRate, float[] samples)
+    {
+        this.name = name;
+        frequency = sampleRate;
+        this.samples = samples;
+        sampleCount = samples.Length;
+    }
+
+    /// <summary>
+    /// A clip that knows its length but holds no samples, for a game with nothing to play them on
+    /// (headless runs): its timing is that of the full clip.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int sampleCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        this.name = name;
+        frequency = sampleRate;
+        samples = [];
+        this.sampleCount = sampleCount;
+    }
+
+    public string name { get; }
+    public int frequency { get; }
+    /// <summary>The samples; empty for a clip made from a length only.</summary>
+    public float[] samples { get; }
+    /// <summary>Length in samples, whether or not they are held.</summary>
+    public int sampleCount { get; }
+    public bool hasSamples => samples.Length == sampleCount;
+    public float length => sampleCount / (float)frequency;
 }
 
 /// <summary>
@@ -25,6 +50,8 @@ public sealed class AudioClip(string name, int sampleRate, float[] samples)
 public interface IAudioDevice
 {
     bool IsAvailable { get; }
+    /// <summary>Whether clips must hold their samples; when not, names and lengths are enough (nothing is heard).</summary>
+    bool NeedsSamples => IsAvailable;
     void Play(int channel, AudioClip clip, float volume, float pitch, bool loop);
     void Stop(int channel);
     void Pause(int channel);

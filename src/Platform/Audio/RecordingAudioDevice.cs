@@ -10,6 +10,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
     readonly Dictionary<int, string> sounding = new();
 
     public bool IsAvailable => true;
+    /// <summary>It records what would play, so the clips' lengths are all it needs.</summary>
+    public bool NeedsSamples => false;
     public IReadOnlyList<AudioDeviceCall> Calls => calls;
     public int UpdateCount { get; private set; }
 

@@ -15,6 +15,8 @@ public abstract class Component
     internal bool startCalled;
     internal bool enableCalled;
     internal bool removed;
+    /// <summary>The per-frame, step and contact calls this component's type overrides; the engine skips the rest.</summary>
+    internal Calls overriddenCalls = Calls.All;
     internal readonly List<Coroutine> routines = new();
 
     public GameObject gameObject { get; internal set; } = null!;
@@ -51,6 +53,12 @@ public abstract class Component
             enabledValue = value;
             engine.OnComponentEnabledChanged(this);
         }
+    }
+
+    /// <summary>Tells the engine a setting that shapes the interface changed (see the layout pass).</summary>
+    internal void NoteChange()
+    {
+        if (gameObject is { } go) go.engine.sceneChanges++;
     }
 
     public bool isActiveAndEnabled => enabledValue && !removed && gameObject.activeInHierarchy;

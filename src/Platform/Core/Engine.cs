@@ -32,10 +32,21 @@ public sealed partial class Engine
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly Dictionary<Type, object> shared = new();
+    readonly Dictionary<Type, Calls> callsByType = new();
+    // The components whose type has each per-frame call, in attach order: a pass walks only these.
+    readonly List<Component> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
+    // Live components by their exact type, in attach order: finding a sealed type looks only at its own.
+    readonly Dictionary<Type, List<Component>> byType = new();
     int buildDepth;
     List<Component> pendingAwake = new();
     readonly Stack<List<Component>> spareWakeLists = new();
     bool anyRemoved;
+    /// <summary>
+    /// Grows with every change that can move or reshape the interface: a transform moved, an
+    /// object switched on or off, a component added, removed or switched, an element's or a
+    /// canvas's settings. Layout is skipped when nothing changed since the last one.
+    /// </summary>
+    internal long sceneChanges;
     double physicsAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -89,7 +100,7 @@ public sealed partial class Engine
     {
         get
         {
-            foreach (var c in components)
+            foreach (var c in Candidates(typeof(Camera)))
                 if (c is Camera cam && !c.removed && cam.gameObject.tag == "MainCamera" && cam.isActiveAndEnabled) return cam;
             return null;
         }
@@ -147,8 +158,16 @@ public sealed partial class Engine
     {
         if (go.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to removed object '{go.name}'");
         c.gameObject = go;
+        sceneChanges++;
+        var type = c.GetType();
+        c.overriddenCalls = CallsOf(type);
         go.components.Add(c);
         components.Add(c);
+        if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
+        ofType.Add(c);
+        if ((c.overriddenCalls & Calls.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.overriddenCalls & Calls.Update) != 0) updaters.Add(c);
+        if ((c.overriddenCalls & Calls.LateUpdate) != 0) lateUpdaters.Add(c);
         if (c is IEngineSystemMember member) member.Register();
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Wake(c);
@@ -179,6 +198,7 @@ public sealed partial class Engine
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        sceneChanges++;
         if (!c.awakeCalled || !c.gameObject.activeInHierarchy) return;
         if (c.enabled) EnableCall(c); else DisableCall(c);
     }
@@ -296,6 +316,7 @@ public sealed partial class Engine
         if (c is IActivationListener l) l.OnActiveChanged(false);
         if (c.awakeCalled) Call(c, static x => x.OnDestroy());
         c.removed = true;
+        sceneChanges++;
         anyRemoved = true;
         if (c is IEngineSystemMember member) member.Unregister();
     }
@@ -304,7 +325,7 @@ public sealed partial class Engine
 
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in Candidates(typeof(T)))
             if (c is T t && !c.removed && c.gameObject.activeInHierarchy) return t;
         return null;
     }
@@ -312,10 +333,19 @@ public sealed partial class Engine
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var r = new List<T>();
-        foreach (var c in components)
+        foreach (var c in Candidates(typeof(T)))
             if (c is T t && !c.removed && c.gameObject.activeInHierarchy) r.Add(t);
         return r;
     }
+
+    /// <summary>The components that can be of the type, in attach order: only its own for a sealed type, else all.</summary>
+    List<Component> Candidates(Type type)
+    {
+        if (!type.IsSealed) return components;
+        return byType.TryGetValue(type, out var list) ? list : noComponents;
+    }
+
+    readonly List<Component> noComponents = new();
 
     /// <summary>Finds an active object by name in the loaded scenes.</summary>
     public GameObject? Find(string name)
@@ -359,6 +389,23 @@ public sealed partial class Engine
 
     // ---- the frame ----
 
+    /// <summary>The clocks and the physics step's leftover time, as they stand between frames.</summary>
+    public EngineClock Clock
+    {
+        get => new(Time.timeD, Time.unscaledTimeD, Time.fixedTimeD, physicsAccumulator, Time.timeScale);
+        set
+        {
+            if (!(double.IsFinite(value.Time) && double.IsFinite(value.UnscaledTime) && double.IsFinite(value.FixedTime) && double.IsFinite(value.Accumulator))
+                || value.Accumulator < 0 || value.Time < 0 || value.UnscaledTime < 0 || value.FixedTime < 0)
+                throw new ArgumentException("clock values must be finite and not negative", nameof(value));
+            Time.timeD = value.Time;
+            Time.unscaledTimeD = value.UnscaledTime;
+            Time.fixedTimeD = value.FixedTime;
+            physicsAccumulator = value.Accumulator;
+            Time.timeScale = value.TimeScale;
+        }
+    }
+
     /// <summary>Runs one frame of the given real duration. The order is documented in docs/ARCHITECTURE.md.</summary>
     public void Frame(float realDelta)
     {
@@ -390,7 +437,7 @@ public sealed partial class Engine
             Time.fixedTimeD += step;
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
-            ForEachLive(static c => c.FixedUpdate());
+            ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
             Physics.Step((float)step);
             Physics.DeliverContacts();
             Time.inFixedTimeStep = false;
@@ -399,8 +446,8 @@ public sealed partial class Engine
         Time.deltaTime = scaled;
 
         // 4. per-frame calls, then animation and particles
-        ForEachLive(static c => c.Update());
-        ForEachLive(static c => c.LateUpdate());
+        ForEachLive(updaters, static c => c.Update());
+        ForEachLive(lateUpdaters, static c => c.LateUpdate());
         Animation.Tick();
         Particles.Tick();
 
@@ -431,19 +478,41 @@ public sealed partial class Engine
         pendingStart.RemoveAll(static c => c.startCalled || c.removed);
     }
 
-    void ForEachLive(Action<Component> call)
+    void ForEachLive(List<Component> list, Action<Component> call)
     {
         // Components attached during the pass wait for the next frame (and their Start).
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            var c = components[i];
+            var c = list[i];
             if (!c.startCalled || c.removed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             Call(c, call);
         }
     }
 
-    internal void ForEachLiveComponent(Action<Component> call) => ForEachLive(call);
+    /// <summary>Which of the calls a component type overrides, worked out once per type.</summary>
+    internal Calls CallsOf(Type type)
+    {
+        if (callsByType.TryGetValue(type, out var calls)) return calls;
+        calls = Calls.None;
+        if (Overrides(type, nameof(Component.FixedUpdate))) calls |= Calls.FixedUpdate;
+        if (Overrides(type, nameof(Component.Update))) calls |= Calls.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) calls |= Calls.LateUpdate;
+        if (Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))) calls |= Calls.CollisionEnter;
+        if (Overrides(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D))) calls |= Calls.CollisionStay;
+        if (Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D))) calls |= Calls.CollisionExit;
+        if (Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D))) calls |= Calls.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D))) calls |= Calls.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D))) calls |= Calls.TriggerExit;
+        callsByType[type] = calls;
+        return calls;
+    }
+
+    static bool Overrides(Type type, string method, params Type[] parameters)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, parameters, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
 
     /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>
     internal void Call(Component c, Action<Component> call)
@@ -485,6 +554,10 @@ public sealed partial class Engine
         if (!anyRemoved) return;
         anyRemoved = false;
         components.RemoveAll(static c => c.removed);
+        foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
+        fixedUpdaters.RemoveAll(static c => c.removed);
+        updaters.RemoveAll(static c => c.removed);
+        lateUpdaters.RemoveAll(static c => c.removed);
     }
 
     /// <summary>Removes every object of a scene, as when it is unloaded.</summary>
@@ -500,6 +573,23 @@ public sealed partial class Engine
         delayedDestroys.RemoveAll(static d => d.obj.destroyed);
         for (int i = 0; i < destroyQueue.Count; i++) if (destroyQueue[i].destroyed) destroyQueue.RemoveAt(i--);
     }
+}
+
+/// <summary>The overridable calls the engine makes every frame, step or contact, as flags.</summary>
+[Flags]
+internal enum Calls
+{
+    None = 0,
+    FixedUpdate = 1 << 0,
+    Update = 1 << 1,
+    LateUpdate = 1 << 2,
+    CollisionEnter = 1 << 3,
+    CollisionStay = 1 << 4,
+    CollisionExit = 1 << 5,
+    TriggerEnter = 1 << 6,
+    TriggerStay = 1 << 7,
+    TriggerExit = 1 << 8,
+    All = (1 << 9) - 1,
 }
 
 /// <summary>Components that belong to an engine system (physics bodies, renderers, widgets) register with it.</summary>
@@ -542,3 +632,9 @@ public sealed class Screen(int width, int height)
     /// <summary>Asks the host to close the game after this frame (the store is flushed on the way out).</summary>
     public void Quit() => quitRequested = true;
 }
+
+/// <summary>
+/// Where an engine's clocks stand: a recorded run restores it so that every timer, routine and
+/// physics step falls on the same frame as in the original.
+/// </summary>
+public readonly record struct EngineClock(double Time, double UnscaledTime, double FixedTime, double Accumulator, float TimeScale);

@@ -8,6 +8,10 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool destroyQueued;
     internal bool awakeDone;
+    /// <summary>The object's interface rectangle, if it has one (kept by the component itself: layout asks every frame).</summary>
+    internal RectTransform? rect;
+    /// <summary>The object's canvas, if it is one.</summary>
+    internal Canvas? canvas;
 
     internal GameObject(Engine engine, string name, Scene scene)
     {
@@ -37,6 +41,7 @@ public sealed class GameObject
         if (activeSelfValue == value || destroyed) return;
         bool was = activeInHierarchy;
         activeSelfValue = value;
+        engine.sceneChanges++;
         bool now = activeInHierarchy;
         if (was != now) engine.OnHierarchyActiveChanged(this, now);
     }

@@ -16,6 +16,20 @@ public sealed class GameRandom
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>
+    /// The whole state, so a recorded run can start from exactly where the original stood (the
+    /// seed alone says nothing once a menu or an earlier level has drawn numbers).
+    /// </summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0) throw new ArgumentException("a random state of all zeros never changes", nameof(value));
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+        }
+    }
+
     static uint Next32(ref ulong x)
     {
         // splitmix64 to spread the seed
@@ -73,3 +87,6 @@ public sealed class GameRandom
         }
     }
 }
+
+/// <summary>The four words of <see cref="GameRandom"/>'s state.</summary>
+public readonly record struct RandomState(uint S0, uint S1, uint S2, uint S3);

@@ -32,7 +32,60 @@ public sealed class Transform
     /// <summary>Grows whenever this transform or one of its ancestors is moved by code (not by physics).</summary>
     public long ChangeStamp => parentT == null ? stamp : stamp + parentT.ChangeStamp;
 
-    void Touch() => stamp++;
+    void Touch()
+    {
+        stamp++;
+        // Only interface transforms shape the layout; the world moves every frame.
+        var go = gameObject;
+        if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
+        MarkPoseDirty();
+    }
+
+    // The world pose, worked out on first use after a change here or above: reading it is then
+    // one step, not a walk up the parents with a sine and cosine at each. A change marks the
+    // subtree; a dirty transform's descendants are always dirty too, so marking stops there.
+    bool poseDirty = true;
+    Vector3 worldPos, worldScl;
+    float worldRotZ, worldCos, worldSin;
+
+    void MarkPoseDirty()
+    {
+        if (poseDirty) return;
+        poseDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkPoseDirty();
+    }
+
+    void UpdatePose()
+    {
+        if (!poseDirty) return;
+        var p = parentT;
+        if (p == null)
+        {
+            worldPos = localPos;
+            worldScl = localScl;
+            worldRotZ = localRotZ;
+        }
+        else
+        {
+            p.UpdatePose();
+            // The same sums and products, in the same order, as walking up the parents gives.
+            worldScl = p.worldScl * localScl;
+            worldRotZ = p.worldRotZ + localRotZ;
+            worldPos = p.PointFromPose(localPos);
+        }
+        float r = worldRotZ * Mathf.Deg2Rad;
+        worldCos = MathF.Cos(r);
+        worldSin = MathF.Sin(r);
+        poseDirty = false;
+    }
+
+    /// <summary>A local point in world space from the (current) cached pose.</summary>
+    Vector3 PointFromPose(Vector3 local)
+    {
+        Vector3 s = worldScl;
+        float x = local.X * s.X, y = local.Y * s.Y;
+        return new Vector3(worldPos.X + (x * worldCos - y * worldSin), worldPos.Y + (x * worldSin + y * worldCos), worldPos.Z + local.Z * s.Z);
+    }
 
     public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
@@ -41,12 +94,25 @@ public sealed class Transform
     public Vector3 localEulerAngles { get => new(0, 0, Norm(localRotZ)); set => localRotationZ = value.Z; }
     public Quaternion localRotation { get => Quat.EulerZ(localRotZ); set => localRotationZ = Quat.ZAngle(value); }
 
-    public Vector3 lossyScale => parentT == null ? localScl : parentT.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentT == null) return localScl;
+            UpdatePose();
+            return worldScl;
+        }
+    }
 
     /// <summary>World rotation about z, degrees (not normalised).</summary>
     public float rotationZ
     {
-        get => parentT == null ? localRotZ : parentT.rotationZ + localRotZ;
+        get
+        {
+            if (parentT == null) return localRotZ;
+            UpdatePose();
+            return worldRotZ;
+        }
         set => localRotationZ = parentT == null ? value : value - parentT.rotationZ;
     }
     public Vector3 eulerAngles { get => new(0, 0, Norm(rotationZ)); set => rotationZ = value.Z; }
@@ -54,19 +120,23 @@ public sealed class Transform
 
     public Vector3 position
     {
-        get => parentT == null ? localPos : parentT.TransformPoint(localPos);
+        get
+        {
+            if (parentT == null) return localPos;
+            UpdatePose();
+            return worldPos;
+        }
         set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
     }
 
-    public Vector3 right => new Vector3(Vector2.UnitX.Rotate(rotationZ), 0f);
-    public Vector3 up => new Vector3(Vector2.UnitY.Rotate(rotationZ), 0f);
+    // The unit vectors turned by the world rotation (exactly what rotating (1, 0) and (0, 1) gives).
+    public Vector3 right { get { UpdatePose(); return new Vector3(worldCos, worldSin, 0f); } }
+    public Vector3 up { get { UpdatePose(); return new Vector3(-worldSin, worldCos, 0f); } }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Vector3 s = lossyScale;
-        var p = new Vector2(local.X * s.X, local.Y * s.Y).Rotate(rotationZ);
-        Vector3 w = position;
-        return new Vector3(w.X + p.X, w.Y + p.Y, w.Z + local.Z * s.Z);
+        UpdatePose();
+        return PointFromPose(local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -105,6 +175,7 @@ public sealed class Transform
         parentT?.children.Remove(this);
         parentT = newParent;
         newParent?.children.Add(this);
+        gameObject.engine.sceneChanges++; // it may have joined or left an interface
         if (worldPositionStays)
         {
             position = wp;
@@ -139,6 +210,8 @@ public sealed class Transform
     {
         parentT?.children.Remove(this);
         parentT = null;
+        gameObject.engine.sceneChanges++;
+        MarkPoseDirty();
     }
 
     /// <summary>Physics writes the body's pose back without counting as a move by code.</summary>

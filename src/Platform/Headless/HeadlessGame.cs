@@ -21,6 +21,10 @@ public sealed class HeadlessOptions
     public TextWriter? LogWriter { get; init; }
     /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The random numbers' state to start from, instead of the one <see cref="Seed"/> makes.</summary>
+    public RandomState? RandomState { get; init; }
+    /// <summary>The clocks to start from (a recorded run's), instead of zero.</summary>
+    public EngineClock? Clock { get; init; }
     /// <summary>When true (the default for tests) any error the test did not expect fails the next call.</summary>
     public bool FailOnUnexpectedErrors { get; init; } = true;
 }
@@ -79,6 +83,9 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             throw new HeadlessGameException($"no scene named {Quote(startScene)}; the scenes are: {string.Join(", ", Engine.Scenes.BuildList)}");
         // Values written over a given store are saved at once, as if the game had written them.
         if (options.KeyValueStore != null && options.Store is { Count: > 0 }) Engine.Prefs.Flush();
+        // A recorded run starts where the original stood when its scene was built.
+        if (options.RandomState is { } random) Engine.Random.State = random;
+        if (options.Clock is { } clock) Engine.Clock = clock;
         Engine.Scenes.LoadNow(startScene);
         Engine.UI.Layout();
     }
@@ -178,7 +185,39 @@ public sealed class HeadlessGame : IDisposable, IHostInput
 
     void Step() => loop.Frame(FrameTime);
 
-    void IHostInput.Feed(Engine engine) => engine.Input.SetPointer(pointerScreen, pointerHeld);
+    IHostInput? frameInput;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> with the pointer and keys <paramref name="input"/>
+    /// gives (a <see cref="ScriptPlayer"/>); the driver's own pointer then stays where it left it.
+    /// </summary>
+    public void RunFrame(float seconds, IHostInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!(seconds >= 0f) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "a frame lasts 0 seconds or more");
+        frameInput = input;
+        try { loop.Frame(seconds); }
+        finally { frameInput = null; }
+        if (input is ScriptPlayer p) { pointerScreen = p.Pointer; pointerHeld = p.Held; }
+        AssertNoUnexpectedErrors();
+    }
+
+    /// <summary>Plays a whole script from here.</summary>
+    public void Play(Script script)
+    {
+        var player = new ScriptPlayer(this, script);
+        while (player.Step()) { }
+    }
+
+    /// <summary>Where the driver's pointer is (screen pixels) and whether it is held.</summary>
+    public Vector2 PointerScreen => pointerScreen;
+    public bool PointerHeld => pointerHeld;
+
+    void IHostInput.Feed(Engine engine)
+    {
+        if (frameInput != null) frameInput.Feed(engine);
+        else engine.Input.SetPointer(pointerScreen, pointerHeld);
+    }
 
     // ---- pointer and keys ----
 

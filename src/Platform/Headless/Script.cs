@@ -9,11 +9,22 @@ public sealed class ScriptException(string message) : Exception(message);
 
 public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe }
 
-/// <summary>One step of a script, as read from its JSON.</summary>
-public sealed record ScriptStep(ScriptStepKind Kind, float Seconds = 0f, int Frames = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "");
+/// <summary>
+/// One step of a script, as read from its JSON. <see cref="Keys"/> are tapped in the step's first
+/// frame: a "key" step's own key, or keys that came with a pointer step. <see cref="HasPoint"/>
+/// tells a release at a point from a release where the pointer is.
+/// </summary>
+public sealed record ScriptStep(ScriptStepKind Kind, float Seconds = 0f, int Frames = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "")
+{
+    public IReadOnlyList<KeyCode> Keys { get; init; } = Key == KeyCode.None ? [] : [Key];
+    public bool HasPoint { get; init; } = Kind is ScriptStepKind.Down or ScriptStepKind.Move;
+}
+
+/// <summary>How a script's points are given: world units through the main camera, or screen pixels (origin bottom-left).</summary>
+public enum ScriptPoints { World, Screen }
 
 /// <summary>A scripted play-through: where it starts, with what, and the steps. See docs/SCRIPTS.md.</summary>
-public sealed class Script
+public sealed record Script
 {
     public string Scene { get; init; } = "";
     public int Seed { get; init; } = 1;
@@ -22,8 +33,21 @@ public sealed class Script
     public int Height { get; init; } = 720;
     public IReadOnlyDictionary<string, int> Store { get; init; } = new Dictionary<string, int>();
     public IReadOnlyList<ScriptStep> Steps { get; init; } = [];
+    /// <summary>Whether the steps' points are world units (hand-written scripts) or screen pixels (recorded runs).</summary>
+    public ScriptPoints Points { get; init; } = ScriptPoints.World;
+    /// <summary>Real seconds of each frame in turn; frames past the end of the list take <see cref="FrameTime"/>.</summary>
+    public IReadOnlyList<float> FrameTimes { get; init; } = [];
+    /// <summary>The random numbers' state at the start, overriding the one made from <see cref="Seed"/>.</summary>
+    public RandomState? Random { get; init; }
+    /// <summary>The engine's clocks at the start (a recorded run starts where the original's clocks stood).</summary>
+    public EngineClock? Clock { get; init; }
+    /// <summary>Facts about a recorded run that the game reads back (level, stars, time left); the runner ignores them.</summary>
+    public IReadOnlyDictionary<string, string> Run { get; init; } = new Dictionary<string, string>();
 
-    static readonly string[] TopLevel = ["scene", "seed", "frameTime", "viewport", "store", "steps"];
+    static readonly string[] TopLevel = ["scene", "seed", "frameTime", "viewport", "store", "steps", "points", "frameTimes", "random", "clock", "run"];
+
+    /// <summary>The real seconds of frame <paramref name="index"/> (from 0) of the run.</summary>
+    public float FrameTimeOf(int index) => index >= 0 && index < FrameTimes.Count ? FrameTimes[index] : FrameTime;
 
     /// <summary>The shortest frame a script may ask for: a thousand frames a second.</summary>
     public const float MinFrameTime = 0.001f;
@@ -93,15 +117,94 @@ public sealed class Script
                         throw new ScriptException($"store key \"{p.Name}\" must be a signed 32-bit whole number");
                     else store[p.Name] = v;
             }
+            var points = ScriptPoints.World;
+            if (root.TryGetProperty("points", out var pt))
+            {
+                points = pt.ValueKind == JsonValueKind.String ? pt.GetString() switch
+                {
+                    "world" => ScriptPoints.World,
+                    "screen" => ScriptPoints.Screen,
+                    _ => throw new ScriptException("\"points\" must be \"world\" or \"screen\""),
+                } : throw new ScriptException("\"points\" must be \"world\" or \"screen\"");
+            }
+            var frameTimes = new List<float>();
+            if (root.TryGetProperty("frameTimes", out var fts))
+            {
+                if (fts.ValueKind != JsonValueKind.Array) throw new ScriptException("\"frameTimes\" must be a list of seconds");
+                int n = 0;
+                foreach (var f in fts.EnumerateArray())
+                {
+                    n++;
+                    if (f.ValueKind != JsonValueKind.Number || !TryExactFloat(f, out float t) || !(t is >= 0f and <= 1f))
+                        throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"\"frameTimes\" entry {n} must be a number of seconds from 0 to 1"));
+                    frameTimes.Add(t);
+                }
+            }
+            RandomState? random = null;
+            if (root.TryGetProperty("random", out var rnd))
+            {
+                var words = new uint[4];
+                bool ok = rnd.ValueKind == JsonValueKind.Array && rnd.GetArrayLength() == 4;
+                for (int k = 0; ok && k < 4; k++) ok = rnd[k].ValueKind == JsonValueKind.Number && rnd[k].TryGetUInt32(out words[k]);
+                if (!ok || (words[0] | words[1] | words[2] | words[3]) == 0)
+                    throw new ScriptException("\"random\" must be the random numbers' state: four unsigned 32-bit whole numbers, not all 0");
+                random = new RandomState(words[0], words[1], words[2], words[3]);
+            }
+            EngineClock? clock = null;
+            if (root.TryGetProperty("clock", out var ck))
+            {
+                const string ClockRule = "\"clock\" must be [time, unscaledTime, fixedTime, accumulator, timeScale] of finite numbers, none negative";
+                if (ck.ValueKind != JsonValueKind.Array || ck.GetArrayLength() != 5) throw new ScriptException(ClockRule);
+                var v = new double[5];
+                for (int k = 0; k < 5; k++)
+                    if (ck[k].ValueKind != JsonValueKind.Number || !double.IsFinite(v[k] = ck[k].GetDouble()) || v[k] < 0 || v[k] > 1e12) throw new ScriptException(ClockRule);
+                clock = new EngineClock(v[0], v[1], v[2], v[3], (float)v[4]);
+            }
+            var run = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (root.TryGetProperty("run", out var rn))
+            {
+                if (rn.ValueKind != JsonValueKind.Object) throw new ScriptException("\"run\" must be an object of name: text or number");
+                foreach (var p in rn.EnumerateObject())
+                    run[p.Name] = p.Value.ValueKind switch
+                    {
+                        JsonValueKind.String => p.Value.GetString()!,
+                        JsonValueKind.Number => p.Value.GetRawText(),
+                        _ => throw new ScriptException($"\"run\" entry \"{p.Name}\" must be text or a number"),
+                    };
+            }
             var steps = new List<ScriptStep>();
             if (root.TryGetProperty("steps", out var ss))
             {
                 if (ss.ValueKind != JsonValueKind.Array) throw new ScriptException("\"steps\" must be a list");
                 int i = 0;
-                foreach (var s in ss.EnumerateArray()) steps.Add(ParseStep(s, ++i));
+                foreach (var s in ss.EnumerateArray()) steps.Add(ParseStep(s, ++i, points));
             }
-            return new Script { Scene = scene, Seed = seed, FrameTime = frameTime, Width = width, Height = height, Store = store, Steps = steps };
+            return new Script
+            {
+                Scene = scene, Seed = seed, FrameTime = frameTime, Width = width, Height = height, Store = store, Steps = steps,
+                Points = points, FrameTimes = frameTimes, Random = random, Clock = clock, Run = run,
+            };
         }
+    }
+
+    /// <summary>
+    /// A number read straight into a float from its text, so a float written in its shortest
+    /// round-trip form comes back bit for bit (a detour through double could round twice).
+    /// </summary>
+    static bool TryExactFloat(JsonElement e, out float value) =>
+        float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    static bool TryPoint(JsonElement e, ScriptPoints points, out Vector2 point)
+    {
+        point = default;
+        if (!TryPair(e, out double x, out double y)) return false;
+        if (points == ScriptPoints.Screen)
+        {
+            if (!TryExactFloat(e[0], out float sx) || !TryExactFloat(e[1], out float sy)) return false;
+            point = new Vector2(sx, sy);
+        }
+        else point = new Vector2((float)x, (float)y);
+        return true;
     }
 
     static bool TryPair(JsonElement e, out double x, out double y)
@@ -116,7 +219,7 @@ public sealed class Script
 
     static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe"];
 
-    static ScriptStep ParseStep(JsonElement s, int index)
+    static ScriptStep ParseStep(JsonElement s, int index, ScriptPoints points)
     {
         string at = string.Create(CultureInfo.InvariantCulture, $"step {index}");
         if (s.ValueKind != JsonValueKind.Object) throw new ScriptException($"{at}: a step must be an object such as {{\"wait\": 1}}");
@@ -127,11 +230,17 @@ public sealed class Script
                 throw new ScriptException($"{at}: unknown step \"{p.Name}\" (the steps are: {string.Join(", ", Actions)})");
             names.Add(p.Name);
         }
-        // "move" may carry "frames"; every other step is exactly one field.
-        string action = names.Contains("move") ? "move" : names.Count == 1 ? names[0] : "";
-        if (action == "" || (action == "move" && names.Count > 2) || (action == "move" && names.Count == 2 && !names.Contains("frames")))
+        // "move" may carry "frames"; a pointer step of one frame may carry "key" (a recorded frame
+        // where a key went down as the pointer changed); every other step is exactly one field.
+        string pointer = names.Find(n => n is "down" or "move" or "up") ?? "";
+        bool withKey = pointer != "" && names.Contains("key");
+        string action = pointer != "" ? pointer : names.Count == 1 ? names[0] : "";
+        var rest = names.FindAll(n => n != action && !(withKey && n == "key"));
+        bool extraOk = rest.Count == 0 || (pointer == "move" && rest.Count == 1 && rest[0] == "frames");
+        if (action == "" || !extraOk)
             throw new ScriptException($"{at}: a step does one thing, but this one has {string.Join(", ", names.ConvertAll(n => "\"" + n + "\""))}{(names.Count == 0 ? "nothing" : "")}");
         var v = s.GetProperty(action);
+        IReadOnlyList<KeyCode> keys = withKey ? ParseKeys(s.GetProperty("key"), at) : [];
         switch (action)
         {
             case "wait":
@@ -142,17 +251,24 @@ public sealed class Script
                 return new ScriptStep(ScriptStepKind.Frames, Frames: FrameCount(v, at, 0));
             case "down":
             case "move":
-                if (!TryPair(v, out double x, out double y))
-                    throw new ScriptException($"{at}: \"{action}\" must be a world point [x, y] of two numbers");
+            {
+                if (!TryPoint(v, points, out var point))
+                    throw new ScriptException($"{at}: \"{action}\" must be a {(points == ScriptPoints.Screen ? "screen" : "world")} point [x, y] of two numbers");
                 int frames = action == "move" && s.TryGetProperty("frames", out var f) ? FrameCount(f, at, 1) : 1;
-                return new ScriptStep(action == "down" ? ScriptStepKind.Down : ScriptStepKind.Move, Frames: frames, Point: new Vector2((float)x, (float)y));
+                if (withKey && frames != 1) throw new ScriptException($"{at}: a \"key\" goes only with a pointer step of one frame");
+                return new ScriptStep(action == "down" ? ScriptStepKind.Down : ScriptStepKind.Move, Frames: frames, Point: point) { Keys = keys };
+            }
             case "up":
-                if (v.ValueKind != JsonValueKind.True) throw new ScriptException($"{at}: write the release as {{\"up\": true}}");
-                return new ScriptStep(ScriptStepKind.Up);
+            {
+                if (v.ValueKind == JsonValueKind.True) return new ScriptStep(ScriptStepKind.Up) { Keys = keys };
+                if (TryPoint(v, points, out var point)) return new ScriptStep(ScriptStepKind.Up, Point: point) { Keys = keys, HasPoint = true };
+                throw new ScriptException($"{at}: write the release as {{\"up\": true}}, or {{\"up\": [x, y]}} to release at a point");
+            }
             case "key":
-                if (v.ValueKind != JsonValueKind.String || !Enum.TryParse(v.GetString(), false, out KeyCode key) || key == KeyCode.None || !Enum.IsDefined(key))
-                    throw new ScriptException($"{at}: unknown key {v.GetRawText()} (the keys are: {string.Join(", ", Array.FindAll(Enum.GetNames<KeyCode>(), n => n != nameof(KeyCode.None)))})");
-                return new ScriptStep(ScriptStepKind.Key, Key: key);
+            {
+                var all = ParseKeys(v, at);
+                return new ScriptStep(ScriptStepKind.Key, Key: all[0]) { Keys = all };
+            }
             case "click":
                 if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
                     throw new ScriptException($"{at}: \"click\" must name an interface object");
@@ -163,6 +279,23 @@ public sealed class Script
                     throw new ScriptException($"{at}: \"probe\" must be \"Type.member\", for example \"UIManager.noOfInj\"");
                 return new ScriptStep(ScriptStepKind.Probe, Text: path);
         }
+    }
+
+    /// <summary>A key name, or a list of them (keys that went down in the same frame).</summary>
+    static List<KeyCode> ParseKeys(JsonElement v, string at)
+    {
+        var list = new List<KeyCode>();
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() > 0)
+            foreach (var k in v.EnumerateArray()) list.Add(ParseKey(k, at));
+        else list.Add(ParseKey(v, at));
+        return list;
+    }
+
+    static KeyCode ParseKey(JsonElement v, string at)
+    {
+        if (v.ValueKind != JsonValueKind.String || !Enum.TryParse(v.GetString(), false, out KeyCode key) || key == KeyCode.None || !Enum.IsDefined(key))
+            throw new ScriptException($"{at}: unknown key {v.GetRawText()} (the keys are: {string.Join(", ", Array.FindAll(Enum.GetNames<KeyCode>(), n => n != nameof(KeyCode.None)))})");
+        return key;
     }
 
     static int FrameCount(JsonElement v, string at, int min)

@@ -33,19 +33,46 @@ public static class ScriptRunner
                 KeyValueStore = store,
                 AudioDevice = audioDevice,
                 FailOnUnexpectedErrors = false,
+                RandomState = script.Random,
+                Clock = script.Clock,
             });
         }
         catch (HeadlessGameException ex) { throw new ScriptException(ex.Message); }
-        for (int i = 0; i < script.Steps.Count; i++)
-        {
-            try { Play(game, script.Steps[i]); }
-            catch (HeadlessGameException ex)
-            {
-                throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"step {i + 1} ({Name(script.Steps[i].Kind)}): {ex.Message}"));
-            }
-        }
+        var player = new ScriptPlayer(game, script);
+        try { while (player.Step()) { } }
+        catch (HeadlessGameException ex) { throw StepFailed(player, ex); }
         game.Trace.End(game.SceneName, game.Store.Snapshot());
         return game;
+    }
+
+    /// <summary>The game a script starts in, before any step: its scene, store, seed, random state and clocks.</summary>
+    public static HeadlessGame Start(Script script, Action<Engine> setup, IAudioDevice? audioDevice = null)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        if (string.IsNullOrEmpty(script.Scene)) throw new ScriptException("no scene to start: give \"scene\" in the script");
+        try
+        {
+            return new HeadlessGame(setup, script.Scene, new HeadlessOptions
+            {
+                Seed = script.Seed,
+                FrameTime = script.FrameTime,
+                Width = script.Width,
+                Height = script.Height,
+                Store = new Dictionary<string, int>(script.Store),
+                AudioDevice = audioDevice,
+                FailOnUnexpectedErrors = false,
+                RandomState = script.Random,
+                Clock = script.Clock,
+            });
+        }
+        catch (HeadlessGameException ex) { throw new ScriptException(ex.Message); }
+    }
+
+    /// <summary>A step the player could not do, as the script error that names it.</summary>
+    public static ScriptException StepFailed(ScriptPlayer player, HeadlessGameException ex)
+    {
+        var step = player.Script.Steps[Math.Clamp(player.StepNumber - 1, 0, player.Script.Steps.Count - 1)];
+        return new ScriptException(string.Create(CultureInfo.InvariantCulture, $"step {player.StepNumber} ({Name(step.Kind)}): {ex.Message}"));
     }
 
     /// <summary>Reads the script file, plays it and writes the trace to <paramref name="tracePath"/>.</summary>
@@ -71,21 +98,6 @@ public static class ScriptRunner
     }
 
     static string Name(ScriptStepKind k) => k.ToString().ToLowerInvariant();
-
-    static void Play(HeadlessGame game, ScriptStep step)
-    {
-        switch (step.Kind)
-        {
-            case ScriptStepKind.Wait: game.RunSeconds(step.Seconds); break;
-            case ScriptStepKind.Frames: game.RunFrames(step.Frames); break;
-            case ScriptStepKind.Down: game.PointerDown(step.Point); break;
-            case ScriptStepKind.Move: game.PointerMove(step.Point, step.Frames); break;
-            case ScriptStepKind.Up: game.PointerUp(); break;
-            case ScriptStepKind.Key: game.TapKey(step.Key); break;
-            case ScriptStepKind.Click: game.Click(step.Text); break;
-            case ScriptStepKind.Probe: game.Trace.Probe(step.Text, Probe(game, step.Text)); break;
-        }
-    }
 
     /// <summary>
     /// Reads "Type.member[.member…]" from the single active component of that type, or from the

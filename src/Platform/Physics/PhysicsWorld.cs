@@ -550,21 +550,27 @@ public sealed class PhysicsWorld
 
     void DeliverTo(GameObject go, ContactPair p, Collider2D other, Collision2D collision)
     {
+        Calls wanted = p.state switch
+        {
+            ContactState.Enter => p.trigger ? Calls.TriggerEnter : Calls.CollisionEnter,
+            ContactState.Stay => p.trigger ? Calls.TriggerStay : Calls.CollisionStay,
+            _ => p.trigger ? Calls.TriggerExit : Calls.CollisionExit,
+        };
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            // The physics components themselves never handle contacts (sealed, no overrides).
-            if (c is Rigidbody2D or CircleCollider2D or BoxCollider2D or PolygonCollider2D) continue;
+            // Only components whose type handles this call (never the physics components themselves).
+            if ((c.overriddenCalls & wanted) == 0) continue;
             if (!c.awakeCalled || !c.isActiveAndEnabled) continue;
-            switch (p.state)
+            switch (wanted)
             {
-                case ContactState.Enter when p.trigger: engine.Call(c, static (x, o) => x.OnTriggerEnter2D(o), other); break;
-                case ContactState.Stay when p.trigger: engine.Call(c, static (x, o) => x.OnTriggerStay2D(o), other); break;
-                case ContactState.Exit when p.trigger: engine.Call(c, static (x, o) => x.OnTriggerExit2D(o), other); break;
-                case ContactState.Enter: engine.Call(c, static (x, col) => x.OnCollisionEnter2D(col), collision); break;
-                case ContactState.Stay: engine.Call(c, static (x, col) => x.OnCollisionStay2D(col), collision); break;
-                case ContactState.Exit: engine.Call(c, static (x, col) => x.OnCollisionExit2D(col), collision); break;
+                case Calls.TriggerEnter: engine.Call(c, static (x, o) => x.OnTriggerEnter2D(o), other); break;
+                case Calls.TriggerStay: engine.Call(c, static (x, o) => x.OnTriggerStay2D(o), other); break;
+                case Calls.TriggerExit: engine.Call(c, static (x, o) => x.OnTriggerExit2D(o), other); break;
+                case Calls.CollisionEnter: engine.Call(c, static (x, col) => x.OnCollisionEnter2D(col), collision); break;
+                case Calls.CollisionStay: engine.Call(c, static (x, col) => x.OnCollisionStay2D(col), collision); break;
+                case Calls.CollisionExit: engine.Call(c, static (x, col) => x.OnCollisionExit2D(col), collision); break;
             }
         }
     }

@@ -112,7 +112,7 @@ public sealed class FileStore : IKeyValueStore
 
     void AppendKeptAside(StringBuilder text, string path)
     {
-        string kept = MoveAside(path, out string? moveProblem);
+        string kept = SafeFile.KeepAside(path, out string? moveProblem);
         text.Append(moveProblem == null
             ? $"kept it as '{kept}'"
             : $"could not move it aside ({moveProblem})");
@@ -122,30 +122,6 @@ public sealed class FileStore : IKeyValueStore
     {
         values.Clear();
         foreach (var kv in read) values[kv.Key] = kv.Value;
-    }
-
-    static string MoveAside(string path, out string? problem)
-    {
-        problem = null;
-        for (int n = 1; n < 1000; n++)
-        {
-            string aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
-            if (SafeFile.EntryExists(aside)) continue;
-            try
-            {
-                // A rename moves whatever is there (a file, a link, a pipe, a directory) without opening it.
-                if (SafeFile.KindOf(path) == SafeFile.Kind.Directory && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
-                else File.Move(path, aside);
-                return aside;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                problem = SafeFile.OneLine(ex.Message);
-                return path;
-            }
-        }
-        problem = "too many kept files";
-        return path;
     }
 
     /// <summary>
@@ -272,28 +248,7 @@ public sealed class FileStore : IKeyValueStore
         reportedObstacle = null;
         string dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
         Directory.CreateDirectory(dir);
-        byte[] bytes = Serialize();
-        try
-        {
-            // The temp name is the game's own: whatever an interrupted write left there goes, and
-            // it is made afresh, so a link left under that name is never written through.
-            if (SafeFile.EntryExists(TempPath)) File.Delete(TempPath);
-            using (var fs = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            if (SafeFile.EntryExists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, Path);
-        }
-        catch
-        {
-            try { if (File.Exists(TempPath)) File.Delete(TempPath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-        // The rename is durable only once the directory's entries are on disk.
-        SafeFile.SyncDirectory(dir);
+        SafeFile.WriteAtomic(Path, Serialize(), BackupPath);
         dirty = false;
     }
 }

@@ -56,6 +56,71 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/> so that a crash at
+    /// any moment leaves either the old or the new file whole: write "path.tmp", flush it to disk,
+    /// rename it over the file (keeping the old one as <paramref name="backupPath"/> when given),
+    /// then sync the directory so the rename survives a power cut. Throws IOException or
+    /// UnauthorizedAccessException when the disk refuses; the temp file is then removed.
+    /// </summary>
+    public static void WriteAtomic(string path, byte[] bytes, string? backupPath = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(bytes);
+        string dir = Path.GetDirectoryName(path) ?? ".";
+        Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        try
+        {
+            // The temp name is the game's own: whatever an interrupted write left there goes, and
+            // it is made afresh, so a link left under that name is never written through.
+            if (EntryExists(temp)) File.Delete(temp);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            if (backupPath != null && EntryExists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+        // The rename is durable only once the directory's entries are on disk.
+        SyncDirectory(dir);
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way as "path.corrupt-N" (the first free N) and returns the
+    /// new name; on failure returns <paramref name="path"/> with <paramref name="problem"/> set.
+    /// A rename moves whatever is there (a file, a link, a pipe, a directory) without opening it.
+    /// </summary>
+    public static string KeepAside(string path, out string? problem)
+    {
+        problem = null;
+        for (int n = 1; n < 1000; n++)
+        {
+            string aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
+            if (EntryExists(aside)) continue;
+            try
+            {
+                if (KindOf(path) == Kind.Directory && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = OneLine(ex.Message);
+                return path;
+            }
+        }
+        problem = "too many kept files";
+        return path;
+    }
+
     /// <summary>What the path (following links) holds. Never throws.</summary>
     public static Kind KindOf(string path)
     {

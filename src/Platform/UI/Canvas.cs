@@ -15,13 +15,19 @@ namespace JabLab.Platform;
 /// </remarks>
 public sealed class Canvas : Component, IEngineSystemMember
 {
-    public Vector2 referenceResolution = new(1920, 1080);
+    Vector2 referenceResolutionValue = new(1920, 1080);
+    ScreenMatchMode screenMatchModeValue = ScreenMatchMode.MatchWidthOrHeight;
+    float matchValue = 0.5f;
+    int sortingOrderValue;
+
+    // Each setting tells the engine it changed, so the layout pass knows it has work to do.
+    public Vector2 referenceResolution { get => referenceResolutionValue; set { referenceResolutionValue = value; NoteChange(); } }
     /// <summary>How the reference resolution is fitted to the screen.</summary>
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode screenMatchMode { get => screenMatchModeValue; set { screenMatchModeValue = value; NoteChange(); } }
     /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 scales with width, 1 with height, between blends.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float matchWidthOrHeight { get => matchValue; set { matchValue = value; NoteChange(); } }
     /// <summary>Higher draws later, on top, and takes the pointer first.</summary>
-    public int sortingOrder;
+    public int sortingOrder { get => sortingOrderValue; set { sortingOrderValue = value; NoteChange(); } }
 
     /// <summary>Screen pixels per reference pixel, from the last layout pass.</summary>
     public float scaleFactor { get; internal set; } = 1f;
@@ -40,8 +46,17 @@ public sealed class Canvas : Component, IEngineSystemMember
         return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(rw), MathF.Log2(rh), Mathf.Clamp01(matchWidthOrHeight)));
     }
 
-    void IEngineSystemMember.Register() => engine.UI.AddCanvas(this);
-    void IEngineSystemMember.Unregister() => engine.UI.RemoveCanvas(this);
+    void IEngineSystemMember.Register()
+    {
+        engine.UI.AddCanvas(this);
+        gameObject.canvas ??= this;
+    }
+
+    void IEngineSystemMember.Unregister()
+    {
+        engine.UI.RemoveCanvas(this);
+        if (gameObject.canvas == this) gameObject.canvas = gameObject.GetComponent<Canvas>();
+    }
 }
 
 /// <summary>How a <see cref="Canvas"/> fits its reference resolution to the screen.</summary>

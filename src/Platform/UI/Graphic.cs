@@ -7,7 +7,7 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can land on it (and be blocked by it).</summary>
     public bool raycastTarget = true;
     /// <summary>The element's placement (added by layout when the object has none).</summary>
-    public RectTransform? rectTransform => GetComponent<RectTransform>();
+    public RectTransform? rectTransform => gameObject.rect;
 }
 
 public enum ImageType { Simple, Filled }

@@ -20,11 +20,15 @@ namespace JabLab.Platform;
 /// </remarks>
 public sealed class RectTransform : Component, IEngineSystemMember
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    Vector2 anchorMinValue = new(0.5f, 0.5f), anchorMaxValue = new(0.5f, 0.5f), pivotValue = new(0.5f, 0.5f);
+    Vector2 anchoredPositionValue, sizeDeltaValue = new(100, 100);
+
+    // Each setting tells the engine it changed, so the layout pass knows it has work to do.
+    public Vector2 anchorMin { get => anchorMinValue; set { anchorMinValue = value; NoteChange(); } }
+    public Vector2 anchorMax { get => anchorMaxValue; set { anchorMaxValue = value; NoteChange(); } }
+    public Vector2 pivot { get => pivotValue; set { pivotValue = value; NoteChange(); } }
+    public Vector2 anchoredPosition { get => anchoredPositionValue; set { anchoredPositionValue = value; NoteChange(); } }
+    public Vector2 sizeDelta { get => sizeDeltaValue; set { sizeDeltaValue = value; NoteChange(); } }
 
     /// <summary>The element's rectangle in its own local units, pivot at the origin, from the last layout pass.</summary>
     public Rect rect { get; internal set; }
@@ -91,6 +95,14 @@ public sealed class RectTransform : Component, IEngineSystemMember
         placedStamp = transform.ChangeStamp;
     }
 
-    void IEngineSystemMember.Register() => MarkPlaced();
-    void IEngineSystemMember.Unregister() { }
+    void IEngineSystemMember.Register()
+    {
+        MarkPlaced();
+        gameObject.rect ??= this;
+    }
+
+    void IEngineSystemMember.Unregister()
+    {
+        if (gameObject.rect == this) gameObject.rect = gameObject.GetComponent<RectTransform>();
+    }
 }

@@ -40,8 +40,27 @@ public sealed class UISystem
 
     // ---- layout ----
 
-    /// <summary>Computes every element's screen rectangle and the draw order.</summary>
+    // What the last pass saw: nothing that shapes the interface has changed when these still hold.
+    long laidOutChanges = -1;
+    int laidOutWidth, laidOutHeight;
+    bool anyCanvasParented;
+
+    /// <summary>Computes every element's screen rectangle and the draw order (at once when nothing changed since the last pass).</summary>
     public void Layout()
+    {
+        // The host lays out after each frame and the next frame's pointer pass asks again before
+        // any game code has run (the window's renderer asks a third time): those find it done.
+        if (engine.sceneChanges == laidOutChanges && engine.Screen.width == laidOutWidth && engine.Screen.height == laidOutHeight && !anyCanvasParented) return;
+        LayoutAll();
+        // A canvas under a world object follows that object's scale, which is not tracked: always lay it out.
+        anyCanvasParented = false;
+        for (int i = 0; i < rootOrder.Count; i++) anyCanvasParented |= rootOrder[i].transform.parent != null;
+        laidOutChanges = engine.sceneChanges;
+        laidOutWidth = engine.Screen.width;
+        laidOutHeight = engine.Screen.height;
+    }
+
+    void LayoutAll()
     {
         drawList.Clear();
         rootOrder.Clear();
@@ -79,7 +98,7 @@ public sealed class UISystem
         if (t.localScale != scale) t.localScale = scale;
 
         var local = new Rect(-w * 0.5f / s, -h * 0.5f / s, w / s, h / s);
-        var rt = canvas.GetComponent<RectTransform>();
+        var rt = canvas.gameObject.rect;
         if (rt != null)
         {
             rt.rect = local;
@@ -98,7 +117,7 @@ public sealed class UISystem
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.destroyed) return;
-        var rt = go.GetComponent<RectTransform>();
+        var rt = go.rect;
         if (rt == null)
         {
             rt = go.AddComponent<RectTransform>();
@@ -186,7 +205,7 @@ public sealed class UISystem
             var r = FindTopMost(children[i], objectName);
             if (r != null) return r;
         }
-        return go.name == objectName ? go.GetComponent<RectTransform>() : null;
+        return go.name == objectName ? go.rect : null;
     }
 
     GameObject? HitAt(Vector2 p)
@@ -195,7 +214,7 @@ public sealed class UISystem
         {
             var g = drawList[i];
             if (!g.raycastTarget) continue;
-            var rt = g.gameObject.GetComponent<RectTransform>();
+            var rt = g.gameObject.rect;
             if (rt != null && rt.ContainsScreenPoint(p)) return g.gameObject;
         }
         return null;

@@ -216,3 +216,94 @@ public class CoreTests
         Assert.Equal(3, e.Trace.OfKind("log").Count());
     }
 }
+
+/// <summary>Overrides only Update; its subclass overrides nothing and a sealed grandchild only LateUpdate.</summary>
+public class UpdatesOnly : Component
+{
+    public List<string> log = new();
+    protected internal override void Update() => log.Add(name + ".Update");
+}
+
+public class InheritsUpdate : UpdatesOnly;
+
+public sealed class AddsLateUpdate : InheritsUpdate
+{
+    protected internal override void LateUpdate() => log.Add(name + ".LateUpdate");
+}
+
+public class InheritedCallsTests
+{
+    [Fact]
+    public void InheritedOverridesAreCalledAndFindingASealedTypeSeesOnlyLiveOnesInOrder()
+    {
+        var e = new Engine();
+        var log = new List<string>();
+        var a = e.CreateObject("A").AddComponent<InheritsUpdate>();
+        var b = e.CreateObject("B").AddComponent<AddsLateUpdate>();
+        var c = e.CreateObject("C").AddComponent<AddsLateUpdate>();
+        a.log = b.log = c.log = log;
+        e.Frame(0.01f);
+        Assert.Equal(["A.Update", "B.Update", "C.Update", "B.LateUpdate", "C.LateUpdate"], log);
+
+        Assert.Same(b, e.FindObjectOfType<AddsLateUpdate>());
+        Assert.Equal([a, b, c], e.FindObjectsOfType<UpdatesOnly>());
+        e.Destroy(b.gameObject);
+        e.Frame(0.01f);
+        Assert.Same(c, e.FindObjectOfType<AddsLateUpdate>());
+        c.gameObject.SetActive(false);
+        Assert.Null(e.FindObjectOfType<AddsLateUpdate>());
+        Assert.Equal([a], e.FindObjectsOfType<UpdatesOnly>());
+    }
+}
+
+public class TransformPoseTests
+{
+    /// <summary>The world position worked out by walking up the parents, as the definition reads.</summary>
+    static System.Numerics.Vector3 Walk(Transform t)
+    {
+        if (t.parent == null) return t.localPosition;
+        var p = t.parent;
+        var s = Scale(p);
+        float r = Rot(p) * Mathf.Deg2Rad, c = MathF.Cos(r), n = MathF.Sin(r);
+        var w = Walk(p);
+        float x = t.localPosition.X * s.X, y = t.localPosition.Y * s.Y;
+        return new(w.X + (x * c - y * n), w.Y + (x * n + y * c), w.Z + t.localPosition.Z * s.Z);
+    }
+
+    static System.Numerics.Vector3 Scale(Transform t) => t.parent == null ? t.localScale : Scale(t.parent) * t.localScale;
+    static float Rot(Transform t) => t.parent == null ? t.localRotationZ : Rot(t.parent) + t.localRotationZ;
+
+    [Theory]
+    [InlineData("move")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("reparent")]
+    [InlineData("physics")]
+    [InlineData("unparent")]
+    public void ACachedWorldPoseFollowsEveryChangeAbove(string change)
+    {
+        var e = new Engine();
+        var a = e.CreateObject("A").transform;
+        var b = e.CreateObject("B", a).transform;
+        var c = e.CreateObject("C", b).transform;
+        var other = e.CreateObject("Other").transform;
+        a.localPosition = new(1, 2, 0); a.localRotationZ = 30; a.localScale = new(2, 1, 1);
+        b.localPosition = new(0.5f, -1, 0); b.localRotationZ = 15;
+        c.localPosition = new(3, 1, 2);
+        other.localPosition = new(-4, 0, 0); other.localRotationZ = -60;
+        Assert.Equal(Walk(c), c.position); // cached now
+        switch (change)
+        {
+            case "move": a.localPosition = new(7, -3, 0); break;
+            case "turn": b.localRotationZ = 100; break;
+            case "scale": a.localScale = new(0.5f, 3, 1); break;
+            case "reparent": b.SetParent(other, worldPositionStays: false); break;
+            case "physics": a.SetWorldPoseFromPhysics(-2, 5, 45); break;
+            case "unparent": b.SetParent(null, worldPositionStays: false); break;
+        }
+        Assert.Equal(Walk(c), c.position);
+        Assert.Equal(Rot(c), c.rotationZ);
+        Assert.Equal(Scale(c), c.lossyScale);
+        Assert.Equal(Walk(b), b.position);
+    }
+}

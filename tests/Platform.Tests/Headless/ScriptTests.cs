@@ -59,10 +59,36 @@ public class ScriptTests
     [InlineData("""{"store": {"Coins": 1.5}}""", "store key \"Coins\" must be a signed 32-bit whole number")]
     [InlineData("""{"viewport": [0, 720]}""", "\"viewport\" must be [width, height]")]
     [InlineData("""{"steps": [ """, "the script is not valid JSON")]
+    [InlineData("""{"points": "pixels"}""", "\"points\" must be \"world\" or \"screen\"")]
+    [InlineData("""{"frameTimes": [0.016, 2]}""", "\"frameTimes\" entry 2 must be a number of seconds from 0 to 1")]
+    [InlineData("""{"random": [0, 0, 0, 0]}""", "\"random\" must be the random numbers' state")]
+    [InlineData("""{"random": [1, 2, 3]}""", "\"random\" must be the random numbers' state")]
+    [InlineData("""{"clock": [1, 2, 3, -0.01, 1]}""", "\"clock\" must be [time, unscaledTime, fixedTime, accumulator, timeScale]")]
+    [InlineData("""{"run": {"stars": true}}""", "\"run\" entry \"stars\" must be text or a number")]
+    [InlineData("""{"steps":[{"move":[1, 2], "frames": 3, "key": "R"}]}""", "step 1: a \"key\" goes only with a pointer step of one frame")]
+    [InlineData("""{"steps":[{"wait":1, "key":"R"}]}""", "step 1: a step does one thing")]
     public void BadScriptsSayWhatIsWrong(string json, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Script.Parse(json));
         Assert.StartsWith(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RecordedNumbersComeBackBitForBit()
+    {
+        // Shortest round-trip texts of floats that a detour through double could round differently.
+        float[] values = [0.1f, 16.666668f, 1.0000001f, 639.99994f, 3.4028235E+38f, 1.4E-45f];
+        string list = string.Join(", ", values.Select(v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+        var s = Script.Parse($$"""{ "points": "screen", "frameTimes": [0.016666668, 0.1, 0], "steps": [ { "down": [{{list.Split(", ")[0]}}, {{list.Split(", ")[1]}}] }, { "up": [{{list.Split(", ")[2]}}, {{list.Split(", ")[3]}}], "key": ["R", "M"] } ] }""");
+        Assert.Equal(values[0], s.Steps[0].Point.X);
+        Assert.Equal(values[1], s.Steps[0].Point.Y);
+        Assert.Equal(values[2], s.Steps[1].Point.X);
+        Assert.Equal(values[3], s.Steps[1].Point.Y);
+        Assert.True(s.Steps[1].HasPoint);
+        Assert.Equal([KeyCode.R, KeyCode.M], s.Steps[1].Keys);
+        Assert.Equal([0.016666668f, 0.1f, 0f], s.FrameTimes);
+        Assert.Equal(0.1f, s.FrameTimeOf(1));
+        Assert.Equal(s.FrameTime, s.FrameTimeOf(3));
     }
 
     [Theory]

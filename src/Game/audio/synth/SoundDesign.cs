@@ -24,6 +24,33 @@ public static class SoundDesign
         return false;
     }
 
+    // Seconds of each effect's clip, as its recipe sizes it (a test checks every one against the render).
+    static readonly Dictionary<string, float> effectSeconds = new(StringComparer.Ordinal)
+    {
+        [SoundNames.Loading] = 0.65f, [SoundNames.Play1] = 0.55f, [SoundNames.Play2] = 0.25f,
+        [SoundNames.Pull] = 0.5f, [SoundNames.Fluid] = 0.6f, [SoundNames.InjD] = 0.7f,
+        [SoundNames.WallHit] = 0.3f, [SoundNames.MetalHit] = 0.75f, [SoundNames.Vial] = 0.95f,
+        [SoundNames.AntiGravity] = 1.1f, [SoundNames.RocketLaunch] = 0.95f, [SoundNames.RocketDestroy] = 1.05f,
+        [SoundNames.Buy] = 0.8f, [SoundNames.PreDivide] = 0.65f, [SoundNames.Divide] = 0.5f,
+        [SoundNames.VirusDead] = 0.4f, [SoundNames.LasserClick] = 0.25f, [SoundNames.WoodDestroy] = 0.65f,
+        [SoundNames.Daimond] = 0.85f, [SoundNames.Coin] = 0.42f, [SoundNames.LevelFinish] = 1.3f,
+        [SoundNames.GameOver] = 1.9f, [SoundNames.Pause] = 0.4f, [SoundNames.Added] = 0.45f,
+        [SoundNames.Star] = 0.7f, [SoundNames.TargetHit] = 0.5f, [SoundNames.Select] = 0.3f,
+        [SoundNames.Error] = 0.42f, [SoundNames.Spin] = 3.5f, [SoundNames.Reward] = 1.35f,
+        [SoundNames.PullerRelease] = 0.35f,
+    };
+
+    /// <summary>
+    /// How many samples the clip of a table name (or the plunger's release) has, without making it:
+    /// what a game that plays nothing needs of a sound.
+    /// </summary>
+    public static int SampleCount(string name)
+    {
+        if (IsMusic(name)) return SoundBank.MusicLength;
+        if (!effectSeconds.TryGetValue(name, out float seconds)) throw new ArgumentException($"no sound is designed for \"{name}\"", nameof(name));
+        return Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate)); // as the effect's buffer is sized
+    }
+
     /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
     public static AudioClip PullerRelease() => new(SoundNames.PullerRelease, SampleRate, LevelSounds.PullerRelease(SampleRate));
 

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace JabLab.Bench;
+
+/// <summary>
+/// A quick look without BenchmarkDotNet (one process, a stopwatch, no statistics):
+/// "quick crowd|drawn|level N [frames] | quick runs N" grows the crowd and times 300 frames of it. For finding where time goes;
+/// the figures to quote come from the benchmarks.
+/// </summary>
+static class QuickRun
+{
+    public static void Run(string[] args)
+    {
+        string what = args.Length > 0 ? args[0] : "crowd";
+        int n = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 500;
+        switch (what)
+        {
+            case "crowd":
+            {
+                using var g = CrowdBench.Grow(n);
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
+                Time(() => g.RunFrames(1), frames, $"crowd of {n}");
+                break;
+            }
+            case "level":
+            {
+                // Fresh from the start every 30 s of play, as the benchmark runs it.
+                var g = LevelFrameBench.Start(n);
+                Console.WriteLine($"// Level {n}: {g.Engine.Components.Count} components");
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
+                int played = 0;
+                Time(() =>
+                {
+                    if (++played == LevelFrameBench.Frames) { g.Dispose(); g = LevelFrameBench.Start(n); played = 0; }
+                    g.RunFrames(1);
+                }, frames, $"Level {n}");
+                g.Dispose();
+                g = LevelFrameBench.Start(n);
+                g.RunSeconds(5f);
+                Time(() => g.Engine.UI.Layout(), frames, "  its layout pass");
+                Time(() => g.Engine.Physics.Step(0.02f), frames, "  a physics step");
+                Time(() => g.Engine.Animation.Tick(), frames, "  animation");
+                Time(() => g.Engine.Particles.Tick(), frames, "  particles");
+                Time(() => g.Engine.UI.DispatchPointer(), frames, "  pointer dispatch (with a layout)");
+                Time(() => g.Engine.Timers.FireDue(), frames, "  timers");
+                Time(() => g.Engine.Routines.ResumeDue(), frames, "  routines");
+                Time(() => g.Engine.Audio.Tick(), frames, "  audio");
+                Time(() => g.Engine.Frame(1f / 60f), frames, "  the engine frame alone");
+                g.Dispose();
+                break;
+            }
+            case "runs":
+            {
+                // As the benchmark: fresh games, 30 s of play each, timed apart; the median and the best.
+                var per = new List<double>();
+                for (int r = 0; r < n; r++)
+                {
+                    using var g = LevelFrameBench.Start(1);
+                    var clock = Stopwatch.StartNew();
+                    g.RunFrames(LevelFrameBench.Frames);
+                    per.Add(clock.Elapsed.TotalMilliseconds * 1000 / LevelFrameBench.Frames);
+                }
+                per.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Level 1, {n} runs of {LevelFrameBench.Frames} frames: median {per[per.Count / 2]:F1} µs, best {per[0]:F1} µs a frame"));
+                break;
+            }
+            case "drawn":
+            {
+                var b = new CrowdDrawnBench { Viruses = n };
+                b.Setup();
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
+                Time(b.Frame, frames, $"drawn crowd of {n}");
+                Time(b.FrameParts, frames, $"drawn crowd of {n} (parts)");
+                Console.WriteLine(b.PartsReport(frames));
+                b.Cleanup();
+                break;
+            }
+            default:
+                Console.Error.WriteLine("quick crowd|drawn|level N [frames] | quick runs N");
+                break;
+        }
+    }
+
+    static void Time(Action frame, int frames, string what)
+    {
+        for (int i = 0; i < 30; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame();
+        double us = clock.Elapsed.TotalMilliseconds * 1000 / frames;
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {us:F1} µs a frame, {bytes} B a frame"));
+    }
+}

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using JabLab.Platform;
+
+namespace JabLab.Game.Replay;
+
+/// <summary>
+/// Records one attempt at a level: where the game stood when the level was built (store, random
+/// state, clocks, screen), then every frame's real duration, pointer and key presses. When the
+/// attempt wins, the recording becomes a <see cref="RunRecord"/>: the run Watch plays, and the
+/// level's best run if it beats the saved one. After the win only the frame times are recorded
+/// (for a few seconds, while the results come in): input then can only work the results card,
+/// which a watched run must not do.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    // Configuration
+    public GameManager? gameManager;
+    public UIManager? uIManager;
+
+    int levelNo;
+    string levelFile = "";
+    IReadOnlyDictionary<string, int> store = new Dictionary<string, int>();
+    RandomState random;
+    EngineClock clock;
+    int width, height, screenVersion;
+    readonly List<Sample> frames = new();
+    bool finished;
+
+    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys);
+
+    static readonly KeyCode[] Recorded = Array.FindAll(Enum.GetValues<KeyCode>(), k => k is not KeyCode.None and not KeyCode.F11);
+
+    /// <summary>
+    /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
+    /// before anything draws a random number, so a replay restored to this state builds the same level.
+    /// </summary>
+    public static RunRecorder Begin(Engine e, int level, string? levelFileText)
+    {
+        var go = e.CreateObject("RunRecorder");
+        var r = go.AddComponent<RunRecorder>();
+        r.levelNo = level;
+        r.levelFile = RunRecord.Fingerprint(levelFileText);
+        r.store = e.Store.Snapshot();
+        r.random = e.Random.State;
+        r.clock = e.Clock;
+        r.width = e.Screen.width;
+        r.height = e.Screen.height;
+        r.screenVersion = e.Screen.version;
+        return r;
+    }
+
+    protected override void Awake()
+    {
+        Require(gameManager); Require(uIManager);
+    }
+
+    protected override void Update()
+    {
+        if (finished) return;
+        if (won)
+        {
+            // Only the frame times after the win, so the results come in on the same frames;
+            // the pointer stays as it was.
+            var last = frames[^1];
+            frames.Add(last with { seconds = Time.unscaledDeltaTime, keys = null });
+            afterWin += Time.unscaledDeltaTime;
+            if (afterWin >= ResultsTime) Finish();
+            return;
+        }
+        var input = Input;
+        KeyCode[]? keys = null;
+        foreach (var k in Recorded)
+            if (input.GetKeyDown(k)) keys = keys == null ? [k] : [.. keys, k];
+        frames.Add(new Sample(Time.unscaledDeltaTime, input.pointer, input.pointerDown, keys));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (won || gameManager == null || !gameManager.isWon) return;
+        won = true;
+        // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
+        if (engine.Screen.version != screenVersion)
+        {
+            finished = true;
+            Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
+            uIManager?.watchReplayButton?.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy() => Finish();
+
+    /// <summary>Real seconds after the win that are recorded too: the results card fills in within them.</summary>
+    public const float ResultsTime = 3f;
+
+    bool won;
+    float afterWin;
+
+    /// <summary>
+    /// Ends the recording of a won attempt now (at the latest <see cref="ResultsTime"/> after the
+    /// win, or when the level closes, or when Watch is pressed) and offers it as the best run.
+    /// Does nothing before a win or a second time.
+    /// </summary>
+    public void Finish()
+    {
+        if (finished || !won) return;
+        finished = true;
+        int timeLeft = uIManager?.totalTime ?? 0;
+        int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
+        string json = ToJson(stars, timeLeft);
+        if (!RunRecord.TryParse(json, out var run, out string problem))
+        {
+            Debug.Error($"{SceneNames.Level(levelNo)}: the recorded run does not read back ({problem})");
+            return;
+        }
+        var runs = BestRuns.Of(engine);
+        runs.Last = run;
+        if (runs.Offer(run!)) Debug.Info($"{SceneNames.Level(levelNo)}: new best run kept ({stars} stars, {timeLeft} s left)");
+    }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int FrameCount => frames.Count;
+
+    string ToJson(int stars, int timeLeft)
+    {
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", SceneNames.Level(levelNo));
+            float common = frames.Count > 0 ? frames[0].seconds : 1f / 60f;
+            bool uniform = frames.TrueForAll(f => f.seconds == common) && common is >= Script.MinFrameTime and <= 1f;
+            w.WritePropertyName("frameTime"); WriteFloat(w, uniform ? common : 1f / 60f);
+            w.WriteStartArray("viewport"); w.WriteNumberValue(width); w.WriteNumberValue(height); w.WriteEndArray();
+            w.WriteString("points", "screen");
+            w.WriteStartArray("random");
+            w.WriteNumberValue(random.S0); w.WriteNumberValue(random.S1); w.WriteNumberValue(random.S2); w.WriteNumberValue(random.S3);
+            w.WriteEndArray();
+            w.WriteStartArray("clock");
+            w.WriteNumberValue(clock.Time); w.WriteNumberValue(clock.UnscaledTime); w.WriteNumberValue(clock.FixedTime);
+            w.WriteNumberValue(clock.Accumulator); WriteFloat(w, clock.TimeScale);
+            w.WriteEndArray();
+            w.WriteStartObject("run");
+            w.WriteString("kind", RunRecord.Kind);
+            w.WriteNumber("version", RunRecord.Version);
+            w.WriteNumber("level", levelNo);
+            w.WriteNumber("stars", stars);
+            w.WriteNumber("timeLeft", timeLeft);
+            w.WriteString("levelFile", levelFile);
+            w.WriteEndObject();
+            w.WriteStartObject("store");
+            foreach (var kv in store) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            if (!uniform)
+            {
+                w.WriteStartArray("frameTimes");
+                foreach (var f in frames) WriteFloat(w, f.seconds);
+                w.WriteEndArray();
+            }
+            w.WriteStartArray("steps");
+            WriteSteps(w);
+            // Time for a run finished early (Watch pressed at once) to show its results too.
+            w.WriteStartObject(); w.WriteNumber("wait", ResultsTime); w.WriteEndObject();
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    void WriteSteps(Utf8JsonWriter w)
+    {
+        // A fresh game starts with the pointer up at the origin.
+        bool held = false;
+        Vector2 at = Vector2.Zero;
+        int idle = 0;
+        void Flush()
+        {
+            if (idle == 0) return;
+            w.WriteStartObject(); w.WriteNumber("frames", idle); w.WriteEndObject();
+            idle = 0;
+        }
+        foreach (var f in frames)
+        {
+            string? action = f.held && !held ? "down" : !f.held && held ? "up" : f.held && f.pointer != at ? "move" : null;
+            if (action == null && f.keys == null) { idle++; continue; }
+            Flush();
+            w.WriteStartObject();
+            if (action != null)
+            {
+                w.WriteStartArray(action); WriteFloat(w, f.pointer.X); WriteFloat(w, f.pointer.Y); w.WriteEndArray();
+                at = f.pointer;
+                held = f.held;
+            }
+            if (f.keys != null)
+            {
+                w.WriteStartArray("key");
+                foreach (var k in f.keys) w.WriteStringValue(k.ToString());
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        Flush();
+    }
+
+    // The shortest text that reads back as the same float, so a replay gets the very same numbers.
+    static void WriteFloat(Utf8JsonWriter w, float v) => w.WriteRawValue(v.ToString("R", CultureInfo.InvariantCulture));
+}
