@@ -162,6 +162,21 @@ public class MenuTests
     }
 
     [Fact]
+    public void EachChapterBarShowsItsPercentageAndTheCountStandsClearOfTheBar()
+    {
+        using var g = Start(SceneNames.ChapterMenu, StarsInChapterOne(45));
+        g.RunSeconds(2f);
+        foreach (var b in g.Engine.FindObjectsOfType<ChapterButton>())
+        {
+            var percent = b.transform.FindDeep("Percent")!.GetComponent<Text>()!;
+            Assert.Equal(b.chapterNO == 1 ? "50" : "0", percent.text);
+            var bar = b.transform.FindDeep("StarBar")!.GetComponent<RectTransform>()!.screenRect;
+            var count = b.starTextNo!.rectTransform!.screenRect;
+            Assert.True(count.x >= bar.x + bar.width, $"chapter {b.chapterNO}: the count at {count} runs into the bar at {bar}");
+        }
+    }
+
+    [Fact]
     public void WinningLevelThirtyOpensChapterTwoWhateverTheStars()
     {
         using var g = Start(SceneNames.ChapterMenu, new() { [SaveKeys.Level(31)] = 1, [SaveKeys.LevelStar(30)] = 1 });
@@ -238,6 +253,7 @@ public class MenuTests
     [InlineData("Chapter 1", "Chapter Menu")]
     [InlineData("Chapter 2", "Chapter Menu")]
     [InlineData("Chapter Menu", "Main Menu")]
+    [InlineData("Tutorial", "Main Menu")]
     public void EscGoesBackOneScreen(string from, string to)
     {
         using var g = Start(from);

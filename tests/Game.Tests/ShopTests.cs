@@ -130,6 +130,53 @@ public class ShopTests
     }
 
     [Fact]
+    public void EscClosesTheRewardWindowThenGoesBackToTheLevel()
+    {
+        using var g = ShopFixture.Start(new Dictionary<string, int> { [SaveKeys.LastLevel] = 2 });
+        g.RunSeconds(0.6f);
+        g.Click("ShowRewardUI");
+        g.TapKey(KeyCode.Escape);
+        g.RunFrames(1);
+        Assert.False(g.Shop().rewardUI!.activeSelf);
+        Assert.Equal(SceneNames.Shop, g.SceneName);
+        g.TapKey(KeyCode.Escape);
+        g.RunUntil(() => g.SceneName == SceneNames.Level(2), 300, "the level the shop was opened from");
+    }
+
+    [Fact]
+    public void EscWhileASponsorCardShowsLeavesNothingAndTheSpinIsStillEarned()
+    {
+        using var g = ShopFixture.Start();
+        g.RunSeconds(0.6f);
+        g.Click("ShowRewardUI");
+        g.RunSeconds(2.5f); // a card has loaded
+        g.Click("ShowAd");
+        g.RunSeconds(1f);
+        g.TapKey(KeyCode.Escape);
+        g.RunFrames(2);
+        Assert.Equal(SceneNames.Shop, g.SceneName);
+        Assert.NotEmpty(g.Engine.FindObjectsOfType<SponsorCard>());
+        g.RunUntil(() => g.Store.Snapshot().GetValueOrDefault(SaveKeys.Spins) == 1, 600, "the spin for the whole card");
+    }
+
+    [Fact]
+    public void EscInAShopOpenedFromTheMainMenuGoesBackToIt()
+    {
+        using var g = new HeadlessGame(GameSetup.Install, SceneNames.MainMenu,
+            new HeadlessOptions { Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = 2 } });
+        g.RunSeconds(0.6f);
+        g.Click("Shop");
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 300, "the shop");
+        g.RunSeconds(0.6f);
+        g.TapKey(KeyCode.Escape);
+        g.RunUntil(() => g.SceneName == SceneNames.MainMenu, 300, "the main menu");
+        // The mark is used up: the next shop, from a level's card, leads back to the level.
+        g.Engine.Scenes.LoadSceneAsync(SceneNames.Shop);
+        g.RunUntil(() => g.SceneName == SceneNames.Shop, 300, "the shop again");
+        Assert.Null(g.Shop().returnScene);
+    }
+
+    [Fact]
     public void SkinsBoughtAndSelectedDressTheNextLevel()
     {
         using var g = ShopFixture.Start(new Dictionary<string, int> { [SaveKeys.TotalDiamond] = 500, [SaveKeys.LastLevel] = 1 });

@@ -140,6 +140,25 @@ public class SoundTests
         }
     }
 
+    [Fact]
+    public void EffectsSitTogetherAndTheMusicUnderThem()
+    {
+        // As heard: each clip through its entry's volume, weighted as the ear weighs loudness. An
+        // effect whose peaks hold it under its level (a spiky design) or a bass-heavy one shows here.
+        static float Db(float x) => 20f * MathF.Log10(x);
+        var table = SoundBank.CreateTable();
+        float music = float.MinValue;
+        foreach (var s in table)
+            if (s.music) music = MathF.Max(music, Db(Pcm.Rms(Pcm.EarWeighted(s.clip!.samples, SoundDesign.SampleRate)) * s.volume));
+        foreach (var s in table)
+        {
+            if (s.music) continue;
+            float loud = Db(Pcm.MaxWindowRms(Pcm.EarWeighted(s.clip!.samples, SoundDesign.SampleRate), SoundDesign.SampleRate / 5) * s.volume);
+            Assert.InRange(loud, -24f, -18f);
+            Assert.True(loud > music + 2f, $"{s.name} ({loud:F1} dB) is not clearly above the music ({music:F1} dB)");
+        }
+    }
+
     static float Percentile(float[] values, double q)
     {
         var copy = (float[])values.Clone();

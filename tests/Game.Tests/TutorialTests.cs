@@ -45,7 +45,8 @@ public class TutorialTests
             Assert.Equal(step, t.textIndex);
             Assert.Equal(step, t.anim.GetInteger("CommandNO"));
             if (step < n - 3) Assert.True(t.anim.IsInState("Point"));
-            g.RunSeconds(t.commands[step].Length * t.typingSpeed + 0.2f);
+            // Each letter's wait ends on a frame.
+            g.RunSeconds(t.commands[step].Length * (t.typingSpeed + 1f / 60f) + 0.2f);
             Assert.Equal(Typed(t), t.textComponent.text);
         }
         Assert.True(t.normalTutorailComplete);
@@ -58,6 +59,70 @@ public class TutorialTests
         g.RunSeconds(1f);
         Assert.Equal(n - 3, t.textIndex);
         Assert.Equal(Typed(t), t.textComponent.text);
+    }
+
+    [Fact]
+    public void EveryPoseOfTheGuideKeepsHerArmClearOfHerHead()
+    {
+        using var g = Start();
+        g.RunFrames(1);
+        var t = g.Get<Tutorial>();
+        var arm = t.anim!.transform.FindDeep("Arm")!;
+        var head = new Vector2(DoctorLayout.HeadX, DoctorLayout.HeadY);
+        float clear = DoctorLayout.HeadRadius + DoctorLayout.HeadOutline + DoctorLayout.SleeveHalf;
+        for (int step = 0; step < t.commands.Count; step++)
+        {
+            t.anim.SetInteger("CommandNO", step);
+            for (int frame = 0; frame < 90; frame++)
+            {
+                g.RunFrames(1);
+                // The sleeve from its round end to the fist, in body-picture pixels (y down).
+                float a = arm.localRotationZ * MathF.PI / 180f;
+                var d = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+                var from = TutorialScene.GuideShoulder + d * 16f;
+                float along = Math.Clamp(Vector2.Dot(head - from, d), 0f, DoctorLayout.HandX);
+                float gap = Vector2.Distance(head, from + d * along);
+                Assert.True(gap >= clear, $"step {step}: the arm at {arm.localRotationZ:F0} degrees passes {gap:F0} px from the head's centre (needs {clear:F0})");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 1300)]
+    public void TheRopesLoadsWaitOutOfSightAtAnyWindowShapeAndComeDownToTheSamePlace(int w, int h)
+    {
+        using var g = new HeadlessGame(GameSetup.Install, SceneNames.Tutorial,
+            new HeadlessOptions { Store = new Dictionary<string, int> { [SaveKeys.LastLevel] = 1 }, Width = w, Height = h });
+        g.RunFrames(2);
+        float top = CameraViewportHandler.Instance(g.Engine)!.TopCenter.Y;
+        var aim = g.Get<Aim>();
+        var virus = g.Get<Virus>();
+        Assert.True(aim.transform.position.Y - 0.75f > top, $"the target at {aim.transform.position.Y} shows under the view's top {top}");
+        Assert.True(virus.transform.position.Y - 0.75f > top, $"the virus at {virus.transform.position.Y} shows under the view's top {top}");
+        var t = g.Get<Tutorial>();
+        for (int i = 0; i < t.commands.Count - 3; i++) Space(g);
+        g.RunSeconds(1.5f);
+        Assert.Equal(0.3f, aim.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void APressOnTheBoxShowsTheWholeLineAndTheTypingStops()
+    {
+        using var g = Start();
+        g.RunSeconds(1f); // the opening wipe takes the pointer until it has gone
+        var t = g.Get<Tutorial>();
+        Assert.NotEqual(Typed(t), t.textComponent!.text);
+        g.Click("FinishTyping");
+        Assert.Equal(Typed(t), t.textComponent.text);
+        g.RunSeconds(1f);
+        Assert.Equal(Typed(t), t.textComponent.text);
+        Assert.Equal(0, t.textIndex);
+        // The next line types from its start again.
+        Space(g);
+        Assert.StartsWith(" " + t.commands[1][0], t.textComponent.text);
+        Assert.True(t.textComponent.text.Length < 6, t.textComponent.text);
     }
 
     [Fact]
@@ -115,11 +180,15 @@ public class TutorialTests
         Shot(g, -2.6f, -1.75f);
         g.RunUntil(() => t.textIndex == n - 1, 400, "the virus's death");
         Assert.True(t.celebrationParticle!.activeSelf);
+        g.RunFrames(2);
+        Assert.True(t.ropeAnim!.IsInState("Gone"));
         // Nothing of a level is won or saved in practice.
         var saved = g.Store.Snapshot();
         Assert.False(saved.ContainsKey(SaveKeys.Level(2)));
         Assert.False(saved.ContainsKey(SaveKeys.LevelStar(1)));
-        g.RunSeconds(2.4f);
+        g.RunSeconds(2.4f - 2f / 60f);
+        // The last line is whole before the first level takes over.
+        Assert.Equal(Typed(t), t.textComponent!.text);
         Assert.False(g.Get<LevelLoader>().isChanging);
         g.RunSeconds(0.2f);
         Assert.True(g.Get<LevelLoader>().isChanging);

@@ -181,7 +181,7 @@ internal static class CharacterArt
 
     private static void Head(Look k)
     {
-        const float hx = 140, hy = 96, hr = 46, ow = 5;
+        const float hx = DoctorLayout.HeadX, hy = DoctorLayout.HeadY, hr = DoctorLayout.HeadRadius, ow = DoctorLayout.HeadOutline;
         Color skinShade = Darker(k.Skin, 0.12f), ink = Ink;
 
         // Hair behind the head.

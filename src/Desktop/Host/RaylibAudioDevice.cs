@@ -6,12 +6,18 @@ namespace JabLab.Desktop.Host;
 
 /// <summary>
 /// Plays the runtime's channels through Raylib. One-shot clips play as aliases of one loaded
-/// sound per clip; looping clips stream continuously so music loops without a gap. When no
+/// sound per clip; a one-shot restarted while it still sounds starts again from the top while its
+/// previous start rings out beneath it (cutting it off mid-wave clicks). Looping clips stream
+/// continuously so music loops without a gap. When no
 /// device opens, every call does nothing and one warning says so.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    const int StreamChunk = 4096;
+    // Each half of a music stream's buffer: about 0.37 s at 44.1 kHz. The stream is fed from the
+    // frame loop, so one long frame (a screen building its pictures the first time it opens) must
+    // not outlast the buffer, or the music drops out with a click on each side. Fades and stops
+    // act on the stream's volume and state at once, so the length costs no responsiveness.
+    const int StreamChunk = 16384;
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Channel> channels = new();
@@ -23,6 +29,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public AudioClip? clip;
         public Sound alias;
         public bool hasAlias;
+        // The last start of a one-shot that was restarted while still sounding: it rings out under
+        // the new start instead of being cut off mid-wave, which would click.
+        public Sound tail;
+        public bool hasTail;
         public AudioStream stream;
         public bool hasStream;
         public int cursor;
@@ -58,7 +68,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!ready || clip.samples.Length == 0) return;
         var ch = Get(channel);
-        Release(ch);
+        bool ringOut = !loop && ch.hasAlias && !ch.paused && Raylib.IsSoundPlaying(ch.alias);
+        if (ringOut)
+        {
+            ReleaseTail(ch);
+            ch.tail = ch.alias;
+            ch.hasTail = true;
+            ch.hasAlias = false;
+        }
+        Release(ch, keepTail: ringOut);
         ch.clip = clip;
         if (loop)
         {
@@ -93,6 +111,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!ready || !channels.TryGetValue(channel, out var ch)) return;
         if (ch.hasAlias) Raylib.PauseSound(ch.alias);
+        if (ch.hasTail) Raylib.PauseSound(ch.tail);
         if (ch.hasStream) Raylib.PauseAudioStream(ch.stream);
         ch.paused = true;
     }
@@ -101,6 +120,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!ready || !channels.TryGetValue(channel, out var ch)) return;
         if (ch.hasAlias) Raylib.ResumeSound(ch.alias);
+        if (ch.hasTail) Raylib.ResumeSound(ch.tail);
         if (ch.hasStream) Raylib.ResumeAudioStream(ch.stream);
         ch.paused = false;
     }
@@ -116,6 +136,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!ready || !channels.TryGetValue(channel, out var ch)) return;
         if (ch.hasAlias) Raylib.SetSoundVolume(ch.alias, volume);
+        if (ch.hasTail) Raylib.SetSoundVolume(ch.tail, volume); // a mute silences the ringing tail too
         if (ch.hasStream) Raylib.SetAudioStreamVolume(ch.stream, volume);
     }
 
@@ -131,8 +152,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!ready) return;
         foreach (var ch in channels.Values)
         {
+            if (ch.hasTail && !ch.paused && !Raylib.IsSoundPlaying(ch.tail)) ReleaseTail(ch);
             if (ch.hasStream && Raylib.IsAudioStreamProcessed(ch.stream)) Feed(ch);
-            else if (ch.hasAlias && !ch.paused && !Raylib.IsSoundPlaying(ch.alias)) Release(ch);
+            else if (ch.hasAlias && !ch.paused && !Raylib.IsSoundPlaying(ch.alias)) Release(ch, keepTail: ch.hasTail);
         }
     }
 
@@ -164,8 +186,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return ch;
     }
 
-    static void Release(Channel ch)
+    static void ReleaseTail(Channel ch)
     {
+        if (!ch.hasTail) return;
+        Raylib.StopSound(ch.tail);
+        Raylib.UnloadSoundAlias(ch.tail);
+        ch.hasTail = false;
+    }
+
+    /// <summary>Stops and frees the channel's sound; a ringing tail goes too unless <paramref name="keepTail"/>.</summary>
+    static void Release(Channel ch, bool keepTail = false)
+    {
+        if (!keepTail) ReleaseTail(ch);
         ch.paused = false;
         if (ch.hasAlias)
         {

@@ -16,6 +16,13 @@ public static class DoctorLayout
     /// <summary>The fist centre on the arm picture, in its pixels (at mid-height).</summary>
     public const float HandX = 138f;
 
+    /// <summary>The head on the body picture, in its pixels: centre and radius without the outline.</summary>
+    public const float HeadX = 140f, HeadY = 96f, HeadRadius = 46f;
+    /// <summary>The ink outline drawn around the head (and most shapes of the body).</summary>
+    public const float HeadOutline = 5f;
+    /// <summary>Half the thickness of the sleeve on the arm picture, outline included.</summary>
+    public const float SleeveHalf = 21f;
+
     /// <summary>The shoulder as a fraction of the body box.</summary>
     public static readonly Vector2 Shoulder = new(ShoulderX / BodyWidth, ShoulderY / BodyHeight);
     /// <summary>The hand as a fraction of the arm box.</summary>

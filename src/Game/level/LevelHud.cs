@@ -116,6 +116,12 @@ public static class LevelHud
         view.slider = slider;
         view.fill = fill;
         gm.rotaterSlider = slider;
+        // A knob over the fill's end, as on the settings panel: it shows the bar can be dragged.
+        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white);
+        knob.rectTransform!.pivot = HudKit.Center;
+        var knobLook = bar.gameObject.AddComponent<SliderKnob>();
+        knobLook.slider = slider;
+        knobLook.knob = knob.rectTransform;
         // On the canvas: the card sleeps until first opened, and the value is needed before.
         var saved = canvas.AddComponent<SavedSlider>();
         saved.slider = slider;

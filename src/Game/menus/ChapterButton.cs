@@ -57,6 +57,7 @@ public sealed class ChapterButton : Component
 
     public void LoadChapter()
     {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Chapter(chapterNO)));
     }
 }

@@ -24,7 +24,11 @@ public static class ChapterMenuScene
         var manager = canvas.AddComponent<ChapterManager>();
         manager.chapterNos = Chapters;
         var t = canvas.transform;
-        Action back = () => loader.ChangeSceneString(SceneNames.MainMenu);
+        Action back = () =>
+        {
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            loader.ChangeSceneString(SceneNames.MainMenu);
+        };
         MenuKit.Header(e, t, "Chapters", "Back", back);
         manager.totallStarsText = MenuKit.StarTotal(e, "TotalStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 360f);
 
@@ -52,8 +56,9 @@ public static class ChapterMenuScene
         HudKit.Label(e, "Number", c, HudKit.TopCenter, new Vector2(0f, -345f), new Vector2(640f, 60f), "CHAPTER " + n, 40f, accent, bold: true);
         HudKit.Label(e, "Name", c, HudKit.TopCenter, new Vector2(0f, -400f), new Vector2(640f, 90f), Titles[(chapterNo - 1) % Titles.Length], 70f, GamePalette.PanelText, bold: true);
 
-        // Stars: a fill bar with a star at its start and the count beside it.
-        var bar = HudKit.Rect(e, "StarBar", c, HudKit.BottomCenter, new Vector2(-60f, 60f), new Vector2(420f, 56f));
+        // Stars: a fill bar with a star at its start, its percentage inside, and the count
+        // beside it with a clear gap after the bar's end.
+        var bar = HudKit.Rect(e, "StarBar", c, HudKit.BottomCenter, new Vector2(-75f, 60f), new Vector2(380f, 56f));
         HudKit.AddImage(bar.gameObject, "ui-bar-bg", Color.white).preserveAspect = false;
         var fillRt = HudKit.Stretch(e, "Fill", bar.transform);
         var fill = HudKit.AddImage(fillRt.gameObject, "ui-bar-fill", GamePalette.Star);
@@ -63,7 +68,12 @@ public static class ChapterMenuScene
         fill.preserveAspect = false;
         fillRt.gameObject.AddComponent<FillGrow>();
         HudKit.Image(e, "StarIcon", bar.transform, MenuKit.MiddleLeft, new Vector2(-50f, 0f), new Vector2(90f, 90f), "icon-star", Color.white);
-        var stars = HudKit.Label(e, "Stars", c, HudKit.BottomCenter, new Vector2(230f, 52f), new Vector2(180f, 72f), "0/90", 52f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+        // The number ends at the bar's middle and its percent sign starts there, so the pair
+        // stays centred whatever the number's width.
+        FillValueNumber.AddLabel(e, "Percent", bar.transform, HudKit.Center, new Vector2(-70f, 0f), new Vector2(140f, 56f), fill, 38f, GamePalette.PanelText)
+            .alignment = TextAnchor.MiddleRight;
+        HudKit.Label(e, "PercentSign", bar.transform, HudKit.Center, new Vector2(44f, 0f), new Vector2(80f, 56f), "%", 34f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+        var stars = HudKit.Label(e, "Stars", c, MenuKit.BottomRight, new Vector2(-30f, 52f), new Vector2(190f, 72f), "0/90", 52f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
 
         // The lock covers the card; pressing it shakes the padlock.
         var locks = HudKit.Stretch(e, "Locks", c);
@@ -76,8 +86,11 @@ public static class ChapterMenuScene
         padlock.rectTransform.anchoredPosition = new Vector2(0f, 110f + 200f * 0.4f);
         string win = "Win level " + ((chapterNo - 1) * LevelsPerChapter).ToString(CultureInfo.InvariantCulture);
         string collect = "or collect " + ChapterButton.StarsToOpen.ToString(CultureInfo.InvariantCulture) + " stars in chapter 1";
-        MenuKit.ShadowLabel(e, "Hint", locks.transform, HudKit.Center, new Vector2(0f, -60f), new Vector2(660f, 60f), win, 44f, Color.white);
-        MenuKit.ShadowLabel(e, "Hint2", locks.transform, HudKit.Center, new Vector2(0f, -120f), new Vector2(660f, 60f), collect, 40f, Color.white);
+        // The way to open it sits on a plate over the (empty) star bar, clear of the chapter's name.
+        var plate = HudKit.Image(e, "HintPlate", locks.transform, HudKit.BottomCenter, new Vector2(0f, 16f), new Vector2(660f, 118f), "ui-panel", GamePalette.HudChip.WithAlpha(1f));
+        plate.preserveAspect = false;
+        MenuKit.ShadowLabel(e, "Hint", plate.transform, HudKit.Center, new Vector2(0f, 26f), new Vector2(640f, 56f), win, 40f, Color.white);
+        MenuKit.ShadowLabel(e, "Hint2", plate.transform, HudKit.Center, new Vector2(0f, -26f), new Vector2(640f, 56f), collect, 36f, Color.white);
         LockShake.Add(locks.gameObject, padlock.gameObject);
 
         chapter.chapterButton = button;

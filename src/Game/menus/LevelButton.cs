@@ -51,11 +51,13 @@ public sealed class LevelButton : Component
     /// <summary>Watch the level's best run (its replay mark).</summary>
     public void WatchReplay()
     {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         if (!RunWatch.Request(engine, BestRuns.Of(engine).Load(levelNo))) Debug.Info($"{SceneNames.Level(levelNo)}: no best run to watch");
     }
 
     public void LoadLevel()
     {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(levelNo)));
     }
 }

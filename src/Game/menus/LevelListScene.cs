@@ -20,7 +20,11 @@ public static class LevelListScene
         var manager = canvas.AddComponent<LevelManager>();
         manager.chapterNO = chapterNo;
         manager.totallLevels = ChapterMenuScene.LevelsPerChapter;
-        Action back = () => loader.ChangeSceneString(SceneNames.ChapterMenu);
+        Action back = () =>
+        {
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            loader.ChangeSceneString(SceneNames.ChapterMenu);
+        };
         MenuKit.Header(e, t, SceneNames.Chapter(chapterNo), "Back", back);
         manager.starTextNo = MenuKit.StarTotal(e, "ChapterStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 340f);
 

@@ -82,6 +82,7 @@ public sealed class MainUI : Component
     public void Shop()
     {
         Audio?.Play(SoundNames.Play2);
+        ShopOrigin.Mark(engine, SceneNames.MainMenu);
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Shop));
     }
 

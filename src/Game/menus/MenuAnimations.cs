@@ -32,8 +32,9 @@ public static class MenuAnimations
     public static AnimatorController BlackScreen(float dim) => new AnimatorController("BlackScreen")
         .State("Clear", 0f, c => c.Fade(0f).Fade(0f, "Greeting"))
         .State("Play", 0.8f, c => c.Fade(0f, 0f, 0.3f, dim * 0.5f, Ease.OutQuad).Fade(0.45f, dim * 0.5f, 0.8f, 0f, Ease.InQuad))
+        // Darker for the greeting, so the tagline under it does not show through its letters.
         .State("FirstTime", 0.9f, c => c
-            .Fade(0f, 0f, 0.5f, dim, Ease.OutQuad)
+            .Fade(0f, 0f, 0.5f, MathF.Max(dim, 0.97f), Ease.OutQuad)
             .Fade(0.2f, 0f, 0.6f, 1f, Ease.OutQuad, "Greeting")
             .Scale(0.2f, S(0.6f), 0.7f, S(1f), Ease.OutBack, "Greeting"))
         .OnTrigger("Play", "Play")
@@ -92,7 +93,8 @@ public static class MenuAnimations
 
     /// <summary>
     /// The tutorial's rope: "Rope" lowers the practice target ("Target") into reach; "Virus"
-    /// pulls the empty line up and lowers the virus ("VirusLine") in its place.
+    /// pulls the empty line up and lowers the virus ("VirusLine") in its place; "Gone" pulls
+    /// the virus's line up once it is cured.
     /// </summary>
     public static AnimatorController Rope(float drop) => new AnimatorController("Rope")
         .State("Up")
@@ -100,8 +102,11 @@ public static class MenuAnimations
         .State("Virus", 1.4f, c => c
             .Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.5f, V4(drop), Ease.InCubic, "Target")
             .Tween(TrackKind.RelativePosition, 0.2f, V4(0f), 1.4f, V4(-drop), Ease.OutBounce, "VirusLine"))
+        .State("Gone", 0.8f, c => c.Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.8f, V4(drop), Ease.InCubic, "VirusLine"))
         .OnTrigger("Rope", "Up", "Target")
-        .OnTrigger("Virus", "Virus");
+        .OnTrigger("Virus", "Virus")
+        // The celebration pulls the empty line back up.
+        .OnTrigger("Gone", "Virus", "Gone");
 
     /// <summary>
     /// The tutorial's guide: its pose follows "CommandNO". It waves hello, points at the launcher
@@ -111,20 +116,22 @@ public static class MenuAnimations
 
     static AnimatorController Poses(AnimatorController a, int steps)
     {
-        // Body "Body", arm "Body/Arm" turning about the shoulder.
+        // Body "Body", arm "Body/Arm" turning about the shoulder. A raised arm stays below 55
+        // degrees: any higher and it would cross the guide's face.
         a.Loop("Wave", 1.2f, c => c
-            .Rotate(0f, 40f, 0.3f, 70f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 70f, 0.6f, 40f, Ease.InOutSine, "Body/Arm")
-            .Rotate(0.6f, 40f, 0.9f, 70f, Ease.InOutSine, "Body/Arm").Rotate(0.9f, 70f, 1.2f, 40f, Ease.InOutSine, "Body/Arm"));
+            .Rotate(0f, 22f, 0.3f, 50f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 50f, 0.6f, 22f, Ease.InOutSine, "Body/Arm")
+            .Rotate(0.6f, 22f, 0.9f, 50f, Ease.InOutSine, "Body/Arm").Rotate(0.9f, 50f, 1.2f, 22f, Ease.InOutSine, "Body/Arm"));
         a.Loop("Point", 1.4f, c => c
             .Rotate(0f, -62f, 0.7f, -54f, Ease.InOutSine, "Body/Arm").Rotate(0.7f, -54f, 1.4f, -62f, Ease.InOutSine, "Body/Arm")
             .Rotate(0f, 0f, 0.7f, -3f, Ease.InOutSine, "Body").Rotate(0.7f, -3f, 1.4f, 0f, Ease.InOutSine, "Body"));
         a.Loop("PointUp", 1f, c => c
-            .Rotate(0f, 20f, 0.5f, 32f, Ease.InOutSine, "Body/Arm").Rotate(0.5f, 32f, 1f, 20f, Ease.InOutSine, "Body/Arm")
-            .Rotate(0f, 0f, 0.5f, 4f, Ease.InOutSine, "Body").Rotate(0.5f, 4f, 1f, 0f, Ease.InOutSine, "Body"));
+            .Rotate(0f, 12f, 0.5f, 24f, Ease.InOutSine, "Body/Arm").Rotate(0.5f, 24f, 1f, 12f, Ease.InOutSine, "Body/Arm")
+            .Rotate(0f, 0f, 0.5f, 3f, Ease.InOutSine, "Body").Rotate(0.5f, 3f, 1f, 0f, Ease.InOutSine, "Body"));
+        // A small hop: the guide's head sits near the top of the window.
         a.Loop("Cheer", 0.6f, c => c
-            .Rotate(0f, 55f, 0.3f, 85f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 85f, 0.6f, 55f, Ease.InOutSine, "Body/Arm")
-            .Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.3f, V4(40f), Ease.OutQuad, "Body")
-            .Tween(TrackKind.RelativePosition, 0.3f, V4(40f), 0.6f, V4(0f), Ease.InQuad, "Body"));
+            .Rotate(0f, 30f, 0.3f, 54f, Ease.InOutSine, "Body/Arm").Rotate(0.3f, 54f, 0.6f, 30f, Ease.InOutSine, "Body/Arm")
+            .Tween(TrackKind.RelativePosition, 0f, V4(0f), 0.3f, V4(14f), Ease.OutQuad, "Body")
+            .Tween(TrackKind.RelativePosition, 0.3f, V4(14f), 0.6f, V4(0f), Ease.InQuad, "Body"));
         // Step 0 waves; the press-driven steps point down at the launcher; the target step points up;
         // the target hit and the end cheer.
         for (int n = 0; n < steps; n++)

@@ -25,11 +25,12 @@ public static class SettingsPanel
 
         var left = HudKit.TopLeft;
         Caption(e, c, "MusicLabel", -210f, "icon-music", "Music");
-        ui.musicSlider = MenuKit.Slider(e, "SetMusicVolume", c, left, new Vector2(450f, -222f), new Vector2(440f, 52f), GamePalette.ButtonGo);
+        // The knob stands half its width past a full bar: the bar ends short of the value.
+        ui.musicSlider = MenuKit.Slider(e, "SetMusicVolume", c, left, new Vector2(450f, -222f), new Vector2(410f, 52f), GamePalette.ButtonGo);
         ui.musicValue = HudKit.Label(e, "MusicValue", c, left, new Vector2(930f, -210f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
         Caption(e, c, "EffectsLabel", -330f, "icon-syringe", "Effects");
-        ui.effectsSlider = MenuKit.Slider(e, "SetEffectsVolume", c, left, new Vector2(450f, -342f), new Vector2(440f, 52f), GamePalette.ButtonGo);
+        ui.effectsSlider = MenuKit.Slider(e, "SetEffectsVolume", c, left, new Vector2(450f, -342f), new Vector2(410f, 52f), GamePalette.ButtonGo);
         ui.effectsValue = HudKit.Label(e, "EffectsValue", c, left, new Vector2(930f, -330f), new Vector2(150f, 80f), "100%", 46f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
 
         Caption(e, c, "SoundLabel", -450f, "icon-sound-on", "Sound");

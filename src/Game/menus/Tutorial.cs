@@ -89,6 +89,17 @@ public sealed class Tutorial : Component
 
     public void SkipTutorail() => LoadFirstLevel();
 
+    /// <summary>
+    /// A press on the instructions: the line being typed shows whole at once. The typing runs
+    /// find nothing left to type and end on their next tick.
+    /// </summary>
+    public void FinishTyping()
+    {
+        if (currentCharacterIndex >= fullText.Length) return;
+        currentCharacterIndex = fullText.Length;
+        if (textComponent != null) textComponent.text = " " + fullText;
+    }
+
     void LoadFirstLevel()
     {
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(1)));

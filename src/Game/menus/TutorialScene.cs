@@ -16,15 +16,22 @@ public static class TutorialScene
     /// </summary>
     public static readonly string[] Commands =
     [
-        "Welcome to the lab, Doctor! Viruses have broken\n loose, and you are our best shot.",
-        "This is your launcher. Press anywhere on the lab\n and hold it to take aim.",
-        "Drag back to pull the plunger: the further you\n pull, the harder the syringe flies.",
-        "While you pull, move up or down to turn\n the syringe.",
+        "Welcome to the lab, Doctor! Viruses have\n broken loose, and you are our best shot.",
+        "This is your launcher. Press anywhere on\n the lab and hold it to take aim.",
+        "Drag to the left to pull the plunger back:\n the further you pull, the harder it flies.",
+        "While you pull, drag down to aim higher\n and up to aim lower.",
         "The white dots show its path.\n Let go to fire!",
         "A practice target is coming down.\n Hit it with the needle!",
         "Bullseye! Now a real virus.\n Jab it before it spreads!",
-        "Virus cured! You are ready for the lab.\n Good luck, Doctor!",
+        "Virus cured! You are ready.\n Good luck, Doctor!",
     ];
+
+    /// <summary>
+    /// Seconds per typed letter. A wait ends on a frame, so at 60 frames a second a letter takes
+    /// two frames (at 45, two of 22 ms): the longest line types in under three seconds, and the
+    /// last one, kept short, is whole well before Level 1 loads 2.5 seconds after it starts.
+    /// </summary>
+    public const float TypingSpeed = 0.03f;
 
     /// <summary>Where the rope's two lines hang, and how far they drop into view.</summary>
     static readonly Vector2 TargetTop = new(4.5f, 10.5f);
@@ -42,13 +49,17 @@ public static class TutorialScene
         var canvas = HudKit.Canvas(e, "TutorialCanvas", 12);
         var tutorial = canvas.AddComponent<Tutorial>();
         tutorial.commands.AddRange(Commands);
+        tutorial.typingSpeed = TypingSpeed;
         tutorial.levelLoader = gm.levelLoader;
         var t = canvas.transform;
 
-        // The instruction box along the top, the guide standing at its left end.
-        var box = HudKit.Rect(e, "TextBox", t, HudKit.TopCenter, new Vector2(60f, -30f), new Vector2(1500f, 230f));
-        HudKit.AddImage(box.gameObject, "ui-panel", GamePalette.Panel).preserveAspect = false;
-        tutorial.textComponent = HudKit.Label(e, "Text", box.transform, HudKit.TopLeft, new Vector2(230f, -25f), new Vector2(1240f, 140f), "", 50f, GamePalette.PanelText, TextAnchor.UpperLeft, bold: true);
+        // The instruction box along the top, the guide standing at its left end; the text starts
+        // past the reach of her hand.
+        // A press on the box shows the line being typed whole.
+        var box = HudKit.Rect(e, "FinishTyping", t, HudKit.TopCenter, new Vector2(60f, -30f), new Vector2(1500f, 230f));
+        HudKit.AddImage(box.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
+        box.gameObject.AddComponent<Button>().onClick.AddListener(tutorial.FinishTyping);
+        tutorial.textComponent = HudKit.Label(e, "Text", box.transform, HudKit.TopLeft, new Vector2(290f, -25f), new Vector2(1180f, 140f), "", 48f, GamePalette.PanelText, TextAnchor.UpperLeft, bold: true);
         var hint = HudKit.Label(e, "Hint", box.transform, HudKit.BottomCenter, new Vector2(110f, 12f), new Vector2(1240f, 50f), "Press on the lab or Space to go on", 32f, new Color(0.15f, 0.19f, 0.25f, 0.6f));
         var hintLook = hint.gameObject.AddComponent<TutorialHint>();
         hintLook.tutorial = tutorial;
@@ -72,11 +83,19 @@ public static class TutorialScene
         confetti.transform.rotationZ = 180f;
         Confetti(confetti.AddComponent<ParticleSystem>());
         confetti.SetActive(false);
-        party.gameObject.AddComponent<Animator>().controller = MenuAnimations.Celebration(() => confetti.SetActive(true));
+        party.gameObject.AddComponent<Animator>().controller = MenuAnimations.Celebration(() =>
+        {
+            confetti.SetActive(true);
+            tutorial.ropeAnim?.SetTrigger("Gone");
+        });
         party.gameObject.SetActive(false);
         tutorial.celebrationParticle = party.gameObject;
 
-        tutorial.ropeAnim = Rope(e, tutorial);
+        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level));
+
+        // Esc leaves for the main menu, as it goes back one screen everywhere else.
+        var loader = gm.levelLoader;
+        MenuKit.EscapeKey(e, () => loader?.ChangeSceneString(SceneNames.MainMenu), null);
     }
 
     /// <summary>The practice room: the first level's walls and launcher, with nothing to shoot yet.</summary>
@@ -107,15 +126,24 @@ public static class TutorialScene
 
     static BlockObject Block(string kind, Vector2 position, Vector2 size) => new() { kind = kind, position = position, size = size };
 
+    /// <summary>
+    /// Where the guide's arm turns, in body-picture pixels (x right, y down): at the coat's outer
+    /// edge rather than the level doctor's shoulder, which sits right under the chin, so a raised
+    /// arm passes beside the head instead of across the face.
+    /// </summary>
+    public static readonly Vector2 GuideShoulder = new(168f, 184f);
+
     /// <summary>The guide: a doctor in the corner of the box, its arm on a shoulder pivot, posed by "CommandNO".</summary>
     static Animator Guide(Engine e, Transform box)
     {
-        var holder = HudKit.Rect(e, "Guide", box, HudKit.TopLeft, new Vector2(10f, 20f), new Vector2(200f, 300f));
+        var holder = HudKit.Rect(e, "Guide", box, HudKit.TopLeft, new Vector2(10f, 10f), new Vector2(200f, 300f));
         var body = HudKit.Rect(e, "Body", holder.transform, HudKit.Center, Vector2.Zero, new Vector2(200f, 300f));
         body.pivot = new Vector2(0.5f, 0f);
         body.anchorMin = body.anchorMax = new Vector2(0.5f, 0f);
         HudKit.AddImage(body.gameObject, "doctor-body-3", Color.white);
-        var arm = HudKit.Rect(e, "Arm", body.transform, new Vector2(146f / 256f, 1f - 176f / 384f), Vector2.Zero, new Vector2(125f, 38f));
+        float scale = 200f / DoctorLayout.BodyWidth;
+        var shoulder = new Vector2(GuideShoulder.X / DoctorLayout.BodyWidth, 1f - GuideShoulder.Y / DoctorLayout.BodyHeight);
+        var arm = HudKit.Rect(e, "Arm", body.transform, shoulder, Vector2.Zero, new Vector2(DoctorLayout.ArmWidth * scale, DoctorLayout.ArmHeight * scale));
         arm.pivot = new Vector2(0f, 0.5f);
         HudKit.AddImage(arm.gameObject, "doctor-arm-3", Color.white).preserveAspect = false;
         var anim = holder.gameObject.AddComponent<Animator>();
@@ -127,13 +155,14 @@ public static class TutorialScene
     /// The rope over the lab: its "Target" line carries the practice target, its "VirusLine"
     /// the virus, both above the ceiling until the rope's animation lowers them.
     /// </summary>
-    static Animator Rope(Engine e, Tutorial tutorial)
+    static Animator Rope(Engine e, Tutorial tutorial, float above)
     {
         var rope = e.CreateObject("Rope");
         var anim = rope.AddComponent<Animator>();
-        anim.controller = MenuAnimations.Rope(Drop);
+        anim.controller = MenuAnimations.Rope(Drop + above);
+        var lift = new Vector2(0f, above);
 
-        var line = Line(e, rope.transform, "Target", TargetTop);
+        var line = Line(e, rope.transform, "Target", TargetTop + lift);
         var disc = e.CreateObject("Aim", line.transform);
         disc.transform.localPosition = new Vector3(0f, -RopeLength, 0f);
         var sr = disc.AddComponent<SpriteRenderer>();
@@ -149,15 +178,15 @@ public static class TutorialScene
         aim.tutorial = tutorial;
         line.AddComponent<Animator>().controller = MenuAnimations.Swing(6f, 2.2f);
         var burst = e.CreateObject("TargetBurst");
-        burst.transform.position = new Vector3(TargetTop.X, TargetTop.Y, 0f);
+        burst.transform.position = new Vector3(TargetTop.X, TargetTop.Y + above, 0f);
         var ps = burst.AddComponent<ParticleSystem>();
         TargetBurst(ps);
         aim.ps = ps;
 
-        var virusLine = Line(e, rope.transform, "VirusLine", VirusTop);
+        var virusLine = Line(e, rope.transform, "VirusLine", VirusTop + lift);
         if (e.Templates.TryGet(GameTemplates.PlainVirus, out var template))
         {
-            var go = e.Instantiate(template, new Vector3(VirusTop.X, VirusTop.Y - RopeLength - 0.5f, 0f), Quaternion.Identity, virusLine.transform);
+            var go = e.Instantiate(template, new Vector3(VirusTop.X, VirusTop.Y + above - RopeLength - 0.5f, 0f), Quaternion.Identity, virusLine.transform);
             // It hangs on the rope: physics leaves it where the rope holds it.
             var vrb = go.GetComponent<Rigidbody2D>();
             if (vrb != null) vrb.bodyType = RigidbodyType2D.Kinematic;
@@ -166,6 +195,18 @@ public static class TutorialScene
     }
 
     const float RopeLength = 2.2f;
+
+    /// <summary>
+    /// How much more than the room's height a window taller than it shows above the ceiling
+    /// (the camera stands the room on the window's bottom): the rope's loads wait that much
+    /// higher, out of sight, and drop that much further to the same place.
+    /// </summary>
+    static float HeightAboveRoom(Engine e, LevelData level)
+    {
+        if (e.Screen.width <= 0 || e.Screen.height <= 0) return 0f;
+        float shown = level.viewSize.X * e.Screen.height / e.Screen.width;
+        return MathF.Max(0f, shown - level.viewSize.Y);
+    }
 
     static GameObject Line(Engine e, Transform parent, string name, Vector2 top)
     {

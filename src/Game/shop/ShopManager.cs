@@ -43,8 +43,12 @@ public sealed class ShopManager : Component
     public int tempSelectedDoc;
     public int tempSelectedInj;
 
+    /// <summary>The screen the shop was opened from, when that was not a level.</summary>
+    public string? returnScene;
+
     protected override void Awake()
     {
+        returnScene = ShopOrigin.Take(engine);
         // A shop reached from a paused level would otherwise keep the clock stopped: the wheels
         // and the sponsor scheduler run on scaled time.
         Time.timeScale = 1f;
@@ -138,11 +142,17 @@ public sealed class ShopManager : Component
     /// <summary>Opens the reward window on wheel <paramref name="index"/> (0 diamonds, 1 coins).</summary>
     public void ShowWheel(int index)
     {
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
         for (int i = 0; i < wheelPages.Count; i++) wheelPages[i].SetActive(i == index);
         ShowRewardUI();
     }
 
-    public void CloseRewardUI() => rewardUI?.SetActive(false);
+    public void CloseRewardUI()
+    {
+        if (rewardUI == null || !rewardUI.activeSelf) return;
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
+        rewardUI.SetActive(false);
+    }
 
     public void Continue()
     {
@@ -152,6 +162,28 @@ public sealed class ShopManager : Component
         int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
         if (n < 1 || n > SceneNames.LevelCount) n = 1;
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
+    }
+
+    /// <summary>
+    /// Esc: closes the reward window when it is open, otherwise goes back where the shop was
+    /// opened from (the main menu, or the level as Continue does). Nothing while a sponsor card
+    /// shows: leaving then would lose the spin it is earning.
+    /// </summary>
+    public void Back()
+    {
+        if (FindObjectOfType<SponsorCard>() != null) return;
+        if (rewardUI != null && rewardUI.activeSelf)
+        {
+            CloseRewardUI();
+            return;
+        }
+        if (string.IsNullOrEmpty(returnScene))
+        {
+            Continue();
+            return;
+        }
+        engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(returnScene));
     }
 
     /// <summary>The saved selection, or the first skin when the saved index is not one of this gallery's.</summary>

@@ -34,6 +34,7 @@ public static class ShopScene
         Gallery(e, page, shop, doctor: false, x: 770f);
         PowerUps(e, page, shop);
         RewardWindow(e, t, shop);
+        MenuKit.EscapeKey(e, shop.Back, null);
     }
 
     // ---- top bar ----
@@ -42,12 +43,19 @@ public static class ShopScene
     {
         const float y = -28f;
         HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue);
-        shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 240f, "icon-coin", Color.white, "0");
-        shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(610f, y), 220f, "icon-diamond", Color.white, "0");
-        shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(850f, y), 290f, "icon-spin", Color.white, "Spin - 0");
-        shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1160f, y), new Vector2(250f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
-        shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1430f, y), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
-        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, shop.ShowRewardUI, round: true);
+        shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 220f, "icon-coin", Color.white, "0");
+        shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(590f, y), 200f, "icon-diamond", Color.white, "0");
+        // Room for two-digit spin counts; the buttons after it end short of the gift.
+        shop.spinText = HudKit.Chip(e, "SpinChip", t, TopLeft, new Vector2(810f, y), 310f, "icon-spin", Color.white, "Spin - 0");
+        shop.spinText.fontSize = 46f;
+        shop.spin1 = HudKit.Button(e, "spin1", t, TopLeft, new Vector2(1140f, y), new Vector2(240f, 100f), GamePalette.DiamondFacet, "icon-diamond", "Spin", () => shop.ShowWheel(0));
+        shop.spin2 = HudKit.Button(e, "spin2", t, TopLeft, new Vector2(1400f, y), new Vector2(240f, 100f), GamePalette.ButtonNeutral, "icon-coin", "Spin", () => shop.ShowWheel(1));
+        HudKit.Button(e, "ShowRewardUI", t, HudKit.TopRight, new Vector2(-150f, y), new Vector2(100f, 100f), GamePalette.ButtonGo, "icon-gift", null, () =>
+        {
+            // The button's own click: a failed purchase opens the window too, with the buzz alone.
+            e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+            shop.ShowRewardUI();
+        }, round: true);
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-30f, y), 100f);
     }
 
@@ -98,7 +106,12 @@ public static class ShopScene
         // The picture selects (or previews) the skin.
         var pick = HudKit.Rect(e, (doctor ? "DoctorSkin " : "InjSkin ") + n, it, HudKit.TopCenter, new Vector2(0f, -8f), new Vector2(196f, 170f));
         HudKit.AddImage(pick.gameObject, "ui-white", Color.clear, raycast: true);
-        pick.gameObject.AddComponent<Button>().onClick.AddListener(skin.SelectButton);
+        // It sinks about its middle when pressed.
+        pick.pivot = Center;
+        pick.anchoredPosition = new Vector2(0f, -8f - 85f);
+        var pickButton = pick.gameObject.AddComponent<Button>();
+        pickButton.onClick.AddListener(skin.SelectButton);
+        PressDown.Add(pickButton);
         var picture = doctor
             ? HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(110f, 165f), ShopCatalogue.DoctorCard(offer.skinNo), Color.white)
             : HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(196f, 49f), ShopCatalogue.SyringeCard(offer.skinNo), Color.white);
@@ -148,7 +161,7 @@ public static class ShopScene
             p.diamondP = offer.diamondP;
 
             HudKit.Image(e, "Icon", it, TopLeft, new Vector2(14f, -14f), new Vector2(100f, 100f), offer.icon, Color.white);
-            HudKit.Label(e, "Title", it, TopLeft, new Vector2(124f, -12f), new Vector2(210f, 44f), offer.title, 32f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+            HudKit.Label(e, "Title", it, TopLeft, new Vector2(124f, -12f), new Vector2(210f, 44f), offer.title, 30f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             HudKit.Image(e, "Currency", it, TopLeft, new Vector2(124f, -62f), new Vector2(40f, 40f), offer.diamondP ? "icon-diamond" : "icon-coin", Color.white);
             p.amountTExt = HudKit.Label(e, "Price", it, TopLeft, new Vector2(166f, -60f), new Vector2(160f, 44f), "", 32f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             HudKit.Label(e, "OwnedLabel", it, TopLeft, new Vector2(124f, -108f), new Vector2(100f, 40f), "Owned", 28f, GamePalette.PanelText, TextAnchor.MiddleLeft);
@@ -241,7 +254,7 @@ public static class ShopScene
             var dir = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
             string kn = k.ToString(CultureInfo.InvariantCulture);
 
-            var glow = HudKit.Image(e, "Highlight " + kn, wheelRt.transform, Center, Vector2.Zero, new Vector2(size, size), "wheel-wedge", diamond ? new Color(GamePalette.Star.r, GamePalette.Star.g, GamePalette.Star.b, 0f) : new Color(1f, 1f, 1f, 0f));
+            var glow = HudKit.Image(e, "Highlight " + kn, wheelRt.transform, Center, Vector2.Zero, new Vector2(size, size), "wheel-wedge", new Color(1f, 1f, 1f, 0f));
             glow.transform.localRotationZ = theta;
             var anim = glow.gameObject.AddComponent<Animator>();
             anim.controller = Highlight();
@@ -259,7 +272,8 @@ public static class ShopScene
         HudKit.Label(e, "Offer", pt, TopLeft, new Vector2(640f, -200f), new Vector2(400f, 120f),
             diamond ? "Spin for up to\n50 diamonds" : "Spin for up to\n500 coins", 40f, GamePalette.PanelText, bold: true);
         wheel.spinButton = HudKit.Button(e, "Spin", pt, TopLeft, new Vector2(660f, -360f), new Vector2(360f, 130f), GamePalette.ButtonGo, "icon-spin", "Spin", wheel.Spin);
-        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(600f, -540f), new Vector2(460f, 100f), "", 26f, GamePalette.DiamondFacet, bold: true);
+        // Centred under the spin button, clear of the stage's edge.
+        wheel.rewardShow = HudKit.Label(e, "Result", pt, TopLeft, new Vector2(610f, -520f), new Vector2(450f, 100f), "", 24f, GamePalette.DiamondFacet, bold: true);
         shop.wheels.Add(wheel);
         shop.wheelPages.Add(page.gameObject);
         return page.gameObject;

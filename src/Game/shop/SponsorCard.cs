@@ -30,7 +30,11 @@ public sealed class SponsorCard : Component
         if (left <= 0f) End(SponsorShowCompletion.Completed);
     }
 
-    public void SkipSponsor() => End(SponsorShowCompletion.Skipped);
+    public void SkipSponsor()
+    {
+        if (!ended) engine.GetShared<AudioManager>()?.Play(SoundNames.Select);
+        End(SponsorShowCompletion.Skipped);
+    }
 
     public void VisitSponsor()
     {
@@ -65,7 +69,7 @@ public sealed class SponsorCard : Component
         var art = HudKit.Image(e, "VisitSponsor", c, new Vector2(0f, 0.5f), new Vector2(50f, 30f), new Vector2(520f, 390f), "sponsor-soap", Color.white, raycast: true);
         art.gameObject.AddComponent<Button>().onClick.AddListener(sc.VisitSponsor);
 
-        HudKit.Label(e, "Brand", c, new Vector2(0f, 0.5f), new Vector2(650f, 150f), new Vector2(560f, 90f), "BUBBLE & SCRUB", 64f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Label(e, "Brand", c, new Vector2(0f, 0.5f), new Vector2(650f, 150f), new Vector2(560f, 90f), "BUBBLE & SCRUB", 56f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
         HudKit.Label(e, "Product", c, new Vector2(0f, 0.5f), new Vector2(650f, 80f), new Vector2(560f, 60f), "hand soap", 44f, GamePalette.DiamondFacet, TextAnchor.MiddleLeft, bold: true);
         HudKit.Label(e, "Tagline", c, new Vector2(0f, 0.5f), new Vector2(650f, -30f), new Vector2(560f, 130f), "Twenty seconds of lather\nsends the germs packing.", 38f, GamePalette.PanelText, TextAnchor.MiddleLeft);
 

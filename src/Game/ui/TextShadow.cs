@@ -2,7 +2,7 @@ using JabLab.Platform;
 
 namespace JabLab.Game.UI;
 
-/// <summary>Look only: a dark copy of a label drawn just behind it, following its text and fade.</summary>
+/// <summary>Look only: a dark copy of a label drawn just behind it, following its text, fade and scale (a label that pops in keeps its shadow the same size).</summary>
 public sealed class TextShadow : Component
 {
     public Text? source;
@@ -17,5 +17,7 @@ public sealed class TextShadow : Component
         if (!ReferenceEquals(own.text, source.text)) own.text = source.text;
         own.fontSize = source.fontSize;
         own.color = new Color(0f, 0f, 0f, source.color.a * opacity);
+        var scale = source.transform.localScale;
+        if (transform.localScale != scale) transform.localScale = scale;
     }
 }

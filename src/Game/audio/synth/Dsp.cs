@@ -200,6 +200,38 @@ internal static class Pcm
         return (float)Math.Sqrt(Math.Max(best, 0) / window);
     }
 
+    /// <summary>
+    /// A copy of the clip weighted as loudness meters weigh sound: a +4 dB shelf above about 1.7 kHz
+    /// and a high-pass near 38 Hz (the standard two-stage curve, worked out for any rate).
+    /// </summary>
+    public static float[] EarWeighted(float[] buf, int sampleRate)
+    {
+        double a = Math.Pow(10, 3.99984385397 / 40), w = 2 * Math.PI * 1681.9744509555319 / sampleRate;
+        double cos = Math.Cos(w), sq = 2 * Math.Sqrt(a) * Math.Sin(w) / (2 * 0.7071752369554193);
+        var shelf = new Biquad(a * ((a + 1) + (a - 1) * cos + sq), -2 * a * ((a - 1) + (a + 1) * cos), a * ((a + 1) + (a - 1) * cos - sq),
+            (a + 1) - (a - 1) * cos + sq, 2 * ((a - 1) - (a + 1) * cos), (a + 1) - (a - 1) * cos - sq);
+        w = 2 * Math.PI * 38.13547087613982 / sampleRate;
+        cos = Math.Cos(w);
+        double alpha = Math.Sin(w) / (2 * 0.5003270373253953);
+        var high = new Biquad((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+        var o = new float[buf.Length];
+        for (int i = 0; i < buf.Length; i++) o[i] = (float)high.Next(shelf.Next(buf[i]));
+        return o;
+    }
+
+    sealed class Biquad(double b0, double b1, double b2, double a0, double a1, double a2)
+    {
+        readonly double b0 = b0 / a0, b1 = b1 / a0, b2 = b2 / a0, a1 = a1 / a0, a2 = a2 / a0;
+        double x1, x2, y1, y2;
+
+        public double Next(double x)
+        {
+            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+            x2 = x1; x1 = x; y2 = y1; y1 = y;
+            return y;
+        }
+    }
+
     public static float Rms(float[] buf)
     {
         double sum = 0;
@@ -208,12 +240,15 @@ internal static class Pcm
     }
 
     /// <summary>
-    /// Brings a clip to a common felt loudness (RMS over its loudest 100 ms) without letting any peak
-    /// pass the ceiling, so effects sit together and none jumps out when played over and over.
+    /// Brings a clip to a common felt loudness (the ear-weighted RMS over its loudest 200 ms, about the
+    /// time the ear sums a sound over) without
+    /// letting any peak pass the ceiling, so effects sit together and none jumps out when played over
+    /// and over. Plain RMS would let a bass thud count as loud as a bright chime of the same energy,
+    /// though it is heard far quieter.
     /// </summary>
     public static void Normalize(float[] buf, int sampleRate, float targetRmsDb, float ceilingDb)
     {
-        float rms = MaxWindowRms(buf, sampleRate / 10);
+        float rms = MaxWindowRms(EarWeighted(buf, sampleRate), sampleRate / 5);
         float peak = Peak(buf);
         if (rms <= 0f || peak <= 0f) return;
         float gain = MathF.Min(DbToGain(targetRmsDb) / rms, DbToGain(ceilingDb) / peak);

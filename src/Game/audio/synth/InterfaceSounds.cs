@@ -3,9 +3,11 @@ namespace JabLab.Game.Audio.Synth;
 /// <summary>Sounds of the menus, the results panel and the shop.</summary>
 internal static class InterfaceSounds
 {
-    const float Button = -20f;
-    const float Normal = -17f;
-    const float Payoff = -16f;
+    // Loudness classes, as the level's sounds measure them (ear-weighted RMS of the loudest 200 ms).
+    const float Button = -21f;
+    const float Warning = -20f;
+    const float Normal = -18f;
+    const float Payoff = -17f;
 
     static float N(float midi) => Osc.Midi(midi);
 
@@ -67,7 +69,8 @@ internal static class InterfaceSounds
         b.Tone(0.17f, 0.17f, Wave.Square, N(56), N(55), 0.35f, env, lowpass: 800f);
         b.Tone(0.17f, 0.17f, Wave.Saw, N(56) * 1.006f, N(55) * 1.006f, 0.2f, env, lowpass: 650f);
         b.Reverb(0.2f, 0.4f, 0.1f);
-        return b.Finish(Normal);
+        // A held buzz that a player pressing a locked button repeats: it answers, it does not scold.
+        return b.Finish(Warning);
     }
 
     /// <summary>A purchase: a register-like clack and two bright bells ringing together.</summary>
@@ -94,7 +97,7 @@ internal static class InterfaceSounds
         b.Tone(0.07f, 0.33f, Wave.Square, N(88), N(88), 0.3f, tail, lowpass: 3500f);
         b.Tone(0.07f, 0.33f, Wave.Sine, N(88), N(88), 0.35f, tail);
         b.Reverb(0.3f, 0.3f, 0.1f);
-        return b.Finish(-18f);
+        return b.Finish(-19f);
     }
 
     /// <summary>A diamond: a fast glassy sparkle up an E major arpeggio.</summary>
@@ -118,7 +121,7 @@ internal static class InterfaceSounds
         b.Noise(0f, 0.62f, 1f, env, FilterMode.BandPass, 350f, 3000f, 1.6f, 241, sweep: 0.4f);
         b.Noise(0f, 0.62f, 0.3f, env, FilterMode.LowPass, 500f, 1200f, 0.7f, 242);
         b.Reverb(0.4f, 0.4f, 0.15f);
-        return b.Finish(-19f);
+        return b.Finish(-20f);
     }
 
     /// <summary>The extra syringe arriving: an upward glide landing on a pluck.</summary>
@@ -171,12 +174,13 @@ internal static class InterfaceSounds
         {
             float t = i / 14f;
             float level = MathF.Min(1f, 0.4f + t * 2f) * (t > length - 0.4f ? 0.6f : 1f);
-            b.Click(t, 0.45f * level, 2600f, 251u + (uint)i, 0.008f);
-            b.Partials(t, 0.05f, i % 2 == 0 ? 1250f : 1190f, ratios, amps, decays, 0.3f * level, 0.0006f);
+            // A dull tock with only a hint of snap: fifty of them in a row must not grate.
+            b.Click(t, 0.18f * level, 1900f, 251u + (uint)i, 0.008f);
+            b.Partials(t, 0.05f, i % 2 == 0 ? 1250f : 1190f, ratios, amps, decays, 0.3f * level, 0.0015f);
         }
         b.Noise(0f, length, 0.12f, new Env(0.3f, 0f, 1f, 0.3f), FilterMode.BandPass, 500f, 500f, 0.8f, 250);
         b.Reverb(0.2f, 0.4f, 0.1f);
-        return b.Finish(-20f);
+        return b.Finish(Button);
     }
 
     /// <summary>The wheel's prize: a quick arpeggio opening into a shimmering major chord.</summary>

@@ -3,10 +3,10 @@ namespace JabLab.Game.Audio.Synth;
 /// <summary>Sounds of play in a level: the launcher, needles, hazards, viruses and the level's end.</summary>
 internal static class LevelSounds
 {
-    // Loudness classes (RMS of the loudest 100 ms). Frequent sounds sit lower than rare payoffs.
-    const float Frequent = -19f;
-    const float Normal = -17f;
-    const float Payoff = -16f;
+    // Loudness classes (ear-weighted RMS of the loudest 200 ms). Frequent sounds sit lower than rare payoffs.
+    const float Frequent = -20f;
+    const float Normal = -18f;
+    const float Payoff = -17f;
 
     static float N(float midi) => Osc.Midi(midi);
 
@@ -28,7 +28,8 @@ internal static class LevelSounds
         b.Tone(0f, 0.2f, Wave.Sine, 660f, 300f, 0.25f, Env.Perc(0.002f, 0.05f, 0.05f), glide: 0.15f);
         b.Noise(0f, 0.22f, 0.5f, Env.Perc(0.01f, 0.06f, 0.06f), FilterMode.BandPass, 2500f, 700f, 1.5f, 15);
         b.Reverb(0.2f, 0.4f, 0.1f);
-        return b.Finish(Frequent);
+        // Its channel plays at full volume, the table's at 0.8: 2 dB less sits it beside the pull.
+        return b.Finish(Frequent - 2f);
     }
 
     /// <summary>The plunger pushing fluid into a virus: a wet squirt with a few bubbles.</summary>
@@ -130,7 +131,8 @@ internal static class LevelSounds
         for (int i = 0; i < cracks.Length; i++) b.Click(cracks[i], 0.5f - 0.07f * i, 1500f + 400f * i, 72u + (uint)i, 0.01f);
         Pcm.SoftClip(b.Data, 1.5f);
         b.Reverb(0.4f, 0.5f, 0.15f);
-        return b.Finish(Normal);
+        // Much of a boom is bass the ear hears faintly: it takes the payoff level to land as one.
+        return b.Finish(Payoff);
     }
 
     /// <summary>A virus starting to divide: a stretching, wobbling swell.</summary>
@@ -141,7 +143,8 @@ internal static class LevelSounds
         b.Tone(0f, 0.6f, Wave.Sine, 130f, 235f, 0.4f, new Env(0.15f, 0f, 1f, 0.2f), vibHz: 9f, vibCents: 90f);
         b.Creak(0.05f, 0.5f, 25f, 40f, 700f, 1200f, 4f, 0.35f, new Env(0.1f, 0f, 1f, 0.2f), 81);
         b.Reverb(0.3f, 0.4f, 0.12f);
-        return b.Finish(Normal);
+        // A held swell that a crowd of dividing viruses repeats: kept with the frequent sounds.
+        return b.Finish(Frequent);
     }
 
     /// <summary>A virus splitting in two: a squelch and two bloops falling apart.</summary>

@@ -65,6 +65,6 @@ internal static class MenuMusic
                 r.Keys(note.Midi + 12, note.Beat, note.Beats, 0.035f, 0.6f, ratio: 3.5f, index: 0.8f, brightDecay: 0.1f, decay: 0.6f);
         }
 
-        return r.Mixdown(echoBeats: 0.75f, echoFeedback: 0.3f, echoWet: 0.25f, roomSize: 0.7f, damping: 0.4f, roomWet: 0.35f, targetRmsDb: -20f);
+        return r.Mixdown(echoBeats: 0.75f, echoFeedback: 0.3f, echoWet: 0.25f, roomSize: 0.7f, damping: 0.4f, roomWet: 0.35f, targetRmsDb: -22f);
     }
 }

@@ -77,7 +77,7 @@ internal static class ThemeMusic
         foreach (var note in Score.Parse(Bridge, 16f * BeatsPerBar, BeatsPerBar))
             r.Melody(note.Midi, note.Beat, note.Beats, 0.12f, 0.45f, 0.2f, attack: 0.03f, release: 0.18f);
 
-        return r.Mixdown(echoBeats: 0.75f, echoFeedback: 0.25f, echoWet: 0.18f, roomSize: 0.45f, damping: 0.45f, roomWet: 0.22f, targetRmsDb: -19f);
+        return r.Mixdown(echoBeats: 0.75f, echoFeedback: 0.25f, echoWet: 0.18f, roomSize: 0.45f, damping: 0.45f, roomWet: 0.22f, targetRmsDb: -21f);
     }
 
     static void Drums(LoopRenderer r, float b0, int bar, bool verseTwo)

@@ -1,0 +1,162 @@
+using JabLab.Game;
+using JabLab.Game.Menus;
+using JabLab.Game.Shop;
+using JabLab.Platform;
+using Raylib_cs;
+
+namespace JabLab.Desktop.Tests;
+
+/// <summary>
+/// Every label of the menus, the tutorial and the shop fits its box, measured with the font the
+/// window draws with (DejaVu, as the renderer measures it: the glyphs' advances and 2% of the
+/// size between letters). Laid out on the 1920 × 1080 reference screen, so a box's width is its
+/// width in reference pixels. No window is needed: only the font's metrics are read.
+/// </summary>
+public sealed class TextFitTests
+{
+    const string Regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    const string Bold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    const int LoadSize = 96;
+
+    static readonly Lazy<(float[] regular, float[] bold)?> Advances = new(() =>
+        File.Exists(Regular) && File.Exists(Bold) ? (Load(Regular), Load(Bold)) : null);
+
+    /// <summary>Each printable ASCII letter's advance at <see cref="LoadSize"/> pixels.</summary>
+    static unsafe float[] Load(string path)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        int[] codepoints = [.. Enumerable.Range(32, 95)];
+        var advances = new float[128];
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                advances[codepoints[i]] = glyphs[i].AdvanceX;
+                Raylib.UnloadImage(glyphs[i].Image);
+            }
+            Raylib.MemFree(glyphs);
+        }
+        return advances;
+    }
+
+    static float Width(string line, float size, float[] advances)
+    {
+        float sum = 0f;
+        foreach (char ch in line) sum += ch < 128 ? advances[ch] : advances['M'];
+        return sum * size / LoadSize + size * 0.02f * Math.Max(0, line.Length - 1);
+    }
+
+    static HeadlessGame Start(string scene) => new(GameSetup.Install, scene, new HeadlessOptions
+    {
+        Width = 1920,
+        Height = 1080,
+        Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = 1 },
+    });
+
+    static void AssertLabelsFit(HeadlessGame g, string where)
+    {
+        if (Advances.Value is not { } fonts) return; // no DejaVu on this machine: nothing to measure with
+        g.Engine.UI.Layout();
+        var faults = new List<string>();
+        foreach (var go in g.Engine.AllObjects())
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var text in go.GetComponents<Text>())
+            {
+                if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) continue;
+                float box = text.rectTransform.screenRect.width;
+                foreach (var line in text.text.Split('\n'))
+                {
+                    float w = Width(line, text.screenFontSize, text.bold ? fonts.bold : fonts.regular);
+                    if (w > box + 2f) faults.Add($"'{go.name}' \"{line}\": {w:F0} px in a {box:F0} px box");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, where + ": " + string.Join("; ", faults));
+    }
+
+    [Theory]
+    [InlineData("Main Menu")]
+    [InlineData("Chapter Menu")]
+    [InlineData("Chapter 1")]
+    [InlineData("Chapter 2")]
+    public void EveryMenuLabelFits(string scene)
+    {
+        using var g = Start(scene);
+        g.RunSeconds(1.5f);
+        AssertLabelsFit(g, scene);
+        if (g.Engine.FindObjectsOfType<SettingsUI>().FirstOrDefault() is { } settings)
+        {
+            settings.Open();
+            g.RunSeconds(0.5f);
+            AssertLabelsFit(g, scene + " with the settings open");
+        }
+    }
+
+    [Fact]
+    public void EveryInstructionOfTheTutorialFits()
+    {
+        using var g = Start(SceneNames.Tutorial);
+        g.RunSeconds(1f);
+        var tutorial = g.Get<Tutorial>();
+        foreach (var line in tutorial.commands)
+        {
+            tutorial.textComponent!.text = " " + line;
+            AssertLabelsFit(g, "the tutorial");
+        }
+    }
+
+    [Fact]
+    public void EveryShopLabelFitsWithTheRewardWindowTheSponsorCardAndAWheelsResult()
+    {
+        using var g = Start(SceneNames.Shop);
+        g.RunSeconds(1f);
+        AssertLabelsFit(g, "the shop");
+        g.Click("ShowRewardUI");
+        g.RunSeconds(0.5f);
+        var shop = g.Get<ShopManager>();
+        foreach (var wheel in shop.wheels)
+        {
+            // The longest prize line each wheel can show.
+            int most = wheel.rewardAmount.Max();
+            wheel.rewardShow!.text = "CONGRATS YOU GOT " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + wheel.rewardName;
+        }
+        foreach (int i in new[] { 0, 1 })
+        {
+            shop.ShowWheel(i);
+            g.RunFrames(1);
+            AssertLabelsFit(g, "the reward window, wheel " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        g.RunSeconds(2.5f); // a sponsor card is loaded
+        g.Click("ShowAd");
+        g.RunSeconds(1f);
+        Assert.NotEmpty(g.Engine.FindObjectsOfType<SponsorCard>());
+        AssertLabelsFit(g, "the sponsor card");
+    }
+
+    [Fact]
+    public void EveryCardOfALevelFits()
+    {
+        using var g = Start(SceneNames.Level(1));
+        g.RunSeconds(1f);
+        AssertLabelsFit(g, "Level 1");
+        var ui = g.Get<JabLab.Game.Level.UIManager>();
+        foreach (var panel in new[] { ui.pauseUI!, ui.deadUI!, ui.finishUI! })
+        {
+            panel.SetActive(true);
+            g.RunFrames(1);
+            AssertLabelsFit(g, panel.name);
+            panel.SetActive(false);
+        }
+        // Each way of losing, on the dead card.
+        ui.deadUI!.SetActive(true);
+        var message = ui.deadUI.GetComponent<JabLab.Game.Level.DeadReason>()!.message!;
+        foreach (var reason in new[] { JabLab.Game.Level.DeadReason.TimeUp, JabLab.Game.Level.DeadReason.TooMany, JabLab.Game.Level.DeadReason.NoSyringes })
+        {
+            message.text = reason;
+            AssertLabelsFit(g, "the dead card");
+        }
+    }
+}
