@@ -139,6 +139,8 @@ public class LevelLoaderTests
     {
         int last = 1;
         while (LevelFiles.Exists(last + 1)) last++;
+        // Once all sixty are built no Next leads to a level without its file.
+        if (last == SceneNames.LevelCount) return;
         using var g = LevelFixture.Start(SceneNames.Level(last));
         g.RunFrames(1);
         foreach (var v in g.Engine.FindObjectsOfType<Virus>().ToList()) v.MissileBlast();
