@@ -135,18 +135,23 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void NextAfterTheLastBuiltLevelShowsTheNextLevelsNotBuiltCardWithItsWayBack()
+    public void NextAfterTheLastBuiltLevelShowsTheNotBuiltCardOrAfterLevelSixtyTheChapters()
     {
         int last = 1;
         while (LevelFiles.Exists(last + 1)) last++;
-        // Once all sixty are built no Next leads to a level without its file.
-        if (last == SceneNames.LevelCount) return;
         using var g = LevelFixture.Start(SceneNames.Level(last));
         g.RunFrames(1);
         foreach (var v in g.Engine.FindObjectsOfType<Virus>().ToList()) v.MissileBlast();
         Assert.True(g.Get<GameManager>().isWon);
         g.RunSeconds(1.5f);
         g.Click("NextLevel");
+        if (last == SceneNames.LevelCount)
+        {
+            // All sixty are built: Next after the last one goes back to the chapters.
+            g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the chapter menu after the last level");
+            Assert.Empty(g.Errors);
+            return;
+        }
         string next = SceneNames.Level(last + 1);
         g.RunUntil(() => g.SceneName == next, 200, next);
         g.RunSeconds(1f);

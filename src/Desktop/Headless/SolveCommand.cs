@@ -162,7 +162,7 @@ public static class SolveCommand
             entries[r.Level] = new Dictionary<string, double>
             {
                 ["level"] = r.Level, ["shots"] = r.Shots.Count, ["firstShotShare"] = Math.Round(r.FirstShotShare, 4),
-                ["odds"] = Math.Round(r.Odds, 6), ["difficulty"] = Math.Round(r.Difficulty, 3), ["timeLeft"] = r.TimeLeft, ["totalTime"] = r.TotalTime,
+                ["odds"] = r.Odds, ["difficulty"] = Math.Round(r.Difficulty, 3), ["timeLeft"] = r.TimeLeft, ["totalTime"] = r.TotalTime,
             };
         }
         var sb = new StringBuilder();
@@ -172,7 +172,8 @@ public static class SolveCommand
         foreach (var (_, d) in entries)
         {
             var parts = new List<string>();
-            foreach (var (k, v) in d) parts.Add($"\"{k}\": {v.ToString("0.######", CultureInfo.InvariantCulture)}");
+            // Six significant digits: the odds of a hard level are far below a millionth.
+            foreach (var (k, v) in d) parts.Add($"\"{k}\": {v.ToString("G6", CultureInfo.InvariantCulture)}");
             rows.Add("    { " + string.Join(", ", parts) + " }");
         }
         sb.AppendLine(string.Join(",\n", rows));

@@ -14,7 +14,7 @@ public readonly record struct Shot(float Wait, float Dx, float Dy)
 }
 
 /// <summary>What a play of some shots came to.</summary>
-public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLeft, float Closest, int Switches = 0, int Killed = 0)
+public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLeft, float Closest, int Switches = 0, int Killed = 0, int Crates = 0)
 {
     /// <summary>
     /// Bigger is better: a win first (sooner is better), then fewer viruses left, then how near
@@ -22,10 +22,11 @@ public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLe
     /// </summary>
     public double Score => Won ? 1_000_000.0 + TimeLeft
         : Lost ? -1_000_000.0 + Killed * 100.0 - Alive * 30.0 - Closest
-        : Killed * 100.0 - Alive * 30.0 + Switches * 60.0 - Math.Min(Closest, 50f);
+        : Killed * 100.0 - Alive * 30.0 + Switches * 60.0 - Crates * 40.0 - Math.Min(Closest, 50f);
 
-    /// <summary>Nearer the win than <paramref name="before"/>: a virus more burst (dividers may have grown meanwhile), or a laser switch thrown.</summary>
-    public bool Advances(Outcome before) => Won || (!Lost && (Killed > before.Killed || (Killed == before.Killed && Switches > before.Switches)));
+    /// <summary>Nearer the win than <paramref name="before"/>: a virus more burst (dividers may have grown meanwhile), a laser switch thrown or a crate broken open.</summary>
+    public bool Advances(Outcome before) => Won || (!Lost && (Killed > before.Killed
+        || (Killed == before.Killed && (Switches > before.Switches || (Switches == before.Switches && Crates < before.Crates)))));
 }
 
 /// <summary>The best play found and how hard the level is.</summary>
@@ -105,7 +106,7 @@ public sealed class Solver
         var needles = new List<JabLab.Game.Launcher.Needle>();
         var viruses = new List<JabLab.Game.LevelObjects.Virus>();
         var vials = new List<JabLab.Game.LevelObjects.Vial>();
-        var switches = new List<Component>();
+        var switches = new List<JabLab.Game.LevelObjects.LasserSwitch>();
         for (int i = 0; i < frames && !gm.isWon && !gm.isLost; i++)
         {
             if (i % 12 == 0)
@@ -157,10 +158,11 @@ public sealed class Solver
         }
         int thrown = 0;
         foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
+        int crates = CratesStanding(g);
         if (closest == float.MaxValue) closest = 50f;
         // A win where a virus was knocked onto the ground rather than injected does not count.
         bool injected = gm.virusesLeftLevel == 0;
-        return new Outcome(gm.isWon && injected, gm.isLost || !injected || (stranded && !gm.isWon), gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel);
+        return new Outcome(gm.isWon && injected, gm.isLost || !injected || (stranded && !gm.isWon), gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel, crates);
     }
 
     Outcome[] PlayAll(List<Shot> prefix, List<Shot> candidates)
@@ -200,18 +202,16 @@ public sealed class Solver
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    // Laser switches by their type's name and their count of hits, so the search knows them
-    // without depending on the hazard's code.
-    const string SwitchType = "LasserSwitch";
+    static List<JabLab.Game.LevelObjects.LasserSwitch> Switches(HeadlessGame g) => g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.LasserSwitch>();
 
-    static List<Component> Switches(HeadlessGame g)
+    static int Hits(JabLab.Game.LevelObjects.LasserSwitch sw) => sw.hits;
+
+    static int CratesStanding(HeadlessGame g)
     {
-        var list = new List<Component>();
-        foreach (var c in g.Engine.Components) if (c.GetType().Name == SwitchType) list.Add(c);
-        return list;
+        int n = 0;
+        foreach (var c in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Crate>()) if (c.isActiveAndEnabled) n++;
+        return n;
     }
-
-    static int Hits(Component sw) => sw.GetType().GetField("hits")?.GetValue(sw) is int h ? h : 0;
 
     public SolveReport Solve(int maxShots)
     {
@@ -264,11 +264,11 @@ public sealed class Solver
             // The share of the grid's tries that did as well as the pick (won, or as few viruses
             // left); a pick only the refinement found counts as half a try in the grid.
             int good = 0;
-            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || (res[i].Killed >= pick.Killed && res[i].Switches >= pick.Switches))) good++;
+            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || (res[i].Killed >= pick.Killed && res[i].Switches >= pick.Switches && res[i].Crates <= pick.Crates))) good++;
             double share = Math.Max(good, 0.5) / res.Length;
             if (k == 0) firstShare = share;
             // A shot that changes nothing would only waste a syringe and time: the search ends there.
-            var before = k == 0 ? new Outcome(false, false, StartCount(), 0, 50f) : best;
+            var before = k == 0 ? new Outcome(false, false, StartCount(), 0, 50f, 0, 0, StartCrates()) : best;
             if (!pick.Advances(before))
             {
                 progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.Closest:0.00} units)"), true);
@@ -293,7 +293,13 @@ public sealed class Solver
         return report;
     }
 
-    int startCount = -1;
+    int startCount = -1, startCrates = -1;
+
+    int StartCrates()
+    {
+        StartCount();
+        return startCrates;
+    }
 
     /// <summary>The viruses alive before the first shot.</summary>
     int StartCount()
@@ -303,6 +309,7 @@ public sealed class Solver
             using var g = ScriptRunner.Run(ToScript(level, [], end: false), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
             g.RunSeconds(0.5f);
             startCount = g.Get<GameManager>().currentVirusCount;
+            startCrates = CratesStanding(g);
         }
         return startCount;
     }
