@@ -72,6 +72,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGalleryRendersAThumbnailOfEachLevelAndAContactSheet()
+    {
+        // With --levels the gallery shows the folder's levels: two keep it quick.
+        string levels = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (int n in new[] { 1, 3 })
+            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.Level.LevelFiles.Read(n));
+        string outDir = Path.Combine(dir, "gallery");
+        var (code, output) = RunDesktop("--gallery", outDir, "--levels", levels, "--mute");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var thumb = Png.Read(Path.Combine(outDir, "level3.png"));
+        Assert.Equal((320, 180), (thumb.Width, thumb.Height));
+        Assert.True(thumb.DistinctColours() >= 16, "the thumbnail looks blank");
+        var sheet = Png.Read(Path.Combine(outDir, "levels.png"));
+        // One row of six places, two of them filled.
+        Assert.Equal((6 * 328 + 8, 188 + 8), (sheet.Width, sheet.Height));
+        Assert.False(File.Exists(Path.Combine(outDir, "level2.png")));
+    }
+
+    [WindowFact]
     public void AReplayInTheWindowGivesTheHeadlessTraceOfTheSameFile()
     {
         // Uneven frame times, a drag, a pause and a resume: what a recorded window run holds.
