@@ -86,7 +86,7 @@ public static class PowerUpTemplates
         var engineSound = go.AddComponent<AudioSource>();
         engineSound.clip = SoundBank.MissileEngine(e);
         engineSound.loop = true;
-        engineSound.volume = 0.35f;
+        engineSound.volume = 0.6f; // two engines together still sit under the music
         engineSound.traceName = SoundNames.MissileEngine;
 
         var m = go.AddComponent<HommingMissile>();
