@@ -418,6 +418,29 @@ public class LevelControllerTests
         Assert.Equal(1f, g.Engine.Time.timeScale);
     }
 
+    [Theory]
+    [InlineData("pause", "Restart", SoundNames.Play2)]
+    [InlineData("pause", "MenuButton", SoundNames.Select)]
+    [InlineData("dead", "Restart", SoundNames.Play2)]
+    [InlineData("dead", "ShopButton", SoundNames.Play2)]
+    [InlineData("finish", "NextLevel", SoundNames.Play2)]
+    [InlineData("finish", "MenuButton", SoundNames.Select)]
+    [InlineData("finish", "WatchReplay", SoundNames.Play2)]
+    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound)
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunSeconds(1.5f);
+        if (card == "pause") ui.Paused();
+        else if (card == "dead") gm.DeadFunction(LossReason.TimeUp);
+        else Kill(g);
+        g.RunSeconds(2f);
+        int before = LevelFixture.Sounds(g).Count;
+        g.Click(button);
+        g.RunFrames(1);
+        Assert.Equal(sound, LevelFixture.Sounds(g).Skip(before).First());
+    }
+
         /// <summary>A key press followed by a frame with it released.</summary>
     static void Tap(HeadlessGame g, KeyCode key)
     {
