@@ -104,6 +104,39 @@ public class LauncherNeedleTests
         Assert.NotSame(inj.gameObject, gm.InjectionGO);
     }
 
+    [Theory]
+    // what holds the syringe, seconds until it goes, seconds until the syringe is taken away
+    [InlineData("virus", 0f, 2f)]
+    [InlineData("wall", 0.2f, 0.5f)]
+    public void ASyringeFallsWhenWhatItIsStuckInGoesAndItsDecoyFallsOn(string holder, float goneAfter, float removedAfter)
+    {
+        using var g = Ready();
+        var inj = LauncherFixture.Loaded(g);
+        var e = g.Engine;
+        GameObject held = holder == "virus" ? FloatingVirus(g, GameTemplates.PlainVirus).gameObject : KindBlock(g, holder);
+        g.RunFrames(2);
+        Assert.Equal(RigidbodyType2D.Static, inj.rb!.bodyType);
+        Assert.Same(held, inj.heldBy);
+        // A virus bursts by itself, 1.6 s after the injection; a wall is taken away here.
+        if (goneAfter > 0f) { g.RunSeconds(goneAfter); e.Destroy(held); }
+        g.RunUntil(() => !held.Exists(), 200, "the holder to go");
+        float y = inj.transform.position.Y;
+        g.RunFrames(3);
+        Assert.Equal(RigidbodyType2D.Dynamic, inj.rb.bodyType);
+        Assert.True(inj.transform.position.Y < y, "the syringe falls");
+        // The plunger stays in the falling barrel.
+        var plunger = inj.puller!.transform;
+        g.RunSeconds(0.3f);
+        Assert.True(MathF.Abs(plunger.localPosition.Y) < 0.01f, "the plunger stays in the barrel");
+
+        g.RunUntil(() => !inj.gameObject.activeSelf, (int)(removedAfter * 60f) + 10, "the removal");
+        var decoy = e.FindObjectsOfType<FakeInjection>().Single().gameObject;
+        Assert.Equal(RigidbodyType2D.Dynamic, decoy.GetComponent<Rigidbody2D>()!.bodyType);
+        float decoyY = decoy.transform.position.Y;
+        g.RunSeconds(0.3f);
+        Assert.True(decoy.transform.position.Y < decoyY - 0.1f, "the decoy falls on");
+    }
+
     [Fact]
     public void AVirusInjectedDuringTheDragCostsOneSyringeAndTheReleaseLaunchesNothing()
     {

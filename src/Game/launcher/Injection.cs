@@ -33,6 +33,10 @@ public sealed class Injection : Component
     public bool stopTracetory;
     public bool earlyDeathOverride;
     public float angle;
+    /// <summary>What the syringe is stuck in (a virus or a wall) while it holds still there.</summary>
+    public GameObject? heldBy;
+    /// <summary>Set once what held the syringe has gone and it fell from there.</summary>
+    public bool dropped;
 
     // One wait object for the whole row, so hiding the dots allocates nothing per dot.
     readonly WaitForSeconds dotGap = new(0.05f);
@@ -64,6 +68,8 @@ public sealed class Injection : Component
 
     protected override void Update()
     {
+        // Stuck in a virus that has burst, or a thing that has gone: nothing holds it up now.
+        if (heldBy != null && !heldBy.Exists()) Drop();
         if (rb != null)
         {
             var v = rb.velocity;
@@ -142,6 +148,7 @@ public sealed class Injection : Component
             var decoy = Instantiate(fakeInjection, transform.position, transform.rotation);
             var fake = decoy.GetComponent<FakeInjection>();
             if (fake != null && puller != null) fake.SetPullerPos(puller.transform.localPosition, fluidSR != null ? fluidSR.color : Color.white);
+            if (dropped) FallOn(decoy);
             Destroy(decoy, 3f);
         }
         // Deactivating also ends every other removal timer still pending here.
@@ -166,6 +173,40 @@ public sealed class Injection : Component
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         gameManager?.CShake();
         StartCoroutine(Destroyrer(0.5f));
+    }
+
+    /// <summary>Holds still in what it struck; falls when that is removed.</summary>
+    public void HoldBy(GameObject? holder) => heldBy = holder;
+
+    /// <summary>Becomes a plain falling body where it is, as a syringe that nothing holds.</summary>
+    public void Drop()
+    {
+        heldBy = null;
+        if (dropped || !gameObject.activeSelf) return;
+        dropped = true;
+        if (rb != null && rb.bodyType == RigidbodyType2D.Static) rb.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>
+    /// A fallen syringe's decoy falls on from where it was taken away, with the barrel's own
+    /// box, so it comes to rest on what is below instead of hanging where the syringe vanished.
+    /// </summary>
+    void FallOn(GameObject decoy)
+    {
+        if (rb == null || rb.bodyType != RigidbodyType2D.Dynamic) return;
+        decoy.layer = gameObject.layer;
+        var body = decoy.AddComponent<Rigidbody2D>();
+        body.mass = rb.mass;
+        body.gravityScale = rb.gravityScale;
+        var barrel = GetComponent<BoxCollider2D>();
+        if (barrel != null)
+        {
+            var box = decoy.AddComponent<BoxCollider2D>();
+            box.size = barrel.size;
+            box.offset = barrel.offset;
+        }
+        body.velocity = rb.velocity;
+        body.angularVelocity = rb.angularVelocity;
     }
 
     public void SmallShake() => gameManager?.cameraShake?.SmallShake();
