@@ -320,6 +320,29 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void PauseDuringTheResumesSecondStaysPausedAndASecondResumeChangesNothing()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.Click("Resume");
+        g.RunSeconds(0.3f);
+        g.Click("Resume");
+        g.RunSeconds(0.5f);
+        // The card lets presses through while it leaves, so the pause button is there again.
+        g.Click("Paused");
+        g.RunSeconds(1.5f);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Assert.True(ui.pauseUI!.activeSelf);
+        Assert.Equal(3, LevelFixture.Sounds(g).Count(s => s == SoundNames.Pause));
+        g.Click("Resume");
+        g.RunSeconds(1.1f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        Assert.False(ui.pauseUI.activeSelf);
+    }
+
+    [Fact]
     public void ALostLevelKeepsItsDangerOverlayWhenTheLastSyringeKillsAfterTheClockRanOut()
     {
         var (g, gm, ui) = Level();
