@@ -21,6 +21,9 @@ public static class CommandLine
         public readonly Option<bool> Headless = new("--headless") { Description = "No window and no sound: run --script and write --trace" };
         public readonly Option<string> Script = new("--script") { Description = "A scripted play-through (JSON) for --headless", HelpName = "FILE" };
         public readonly Option<string> Trace = new("--trace") { Description = "Where --headless writes the trace (JSON lines)", HelpName = "FILE" };
+        public readonly Option<string> Levels = new("--levels") { Description = "Play the level files in this folder (levelN.json) in place of the built-in levels of the same number", HelpName = "DIR" };
+        public readonly Option<string> Solve = new("--solve") { Description = "No window: search for a winning play of level N (or 'all'), write it next to the level and report how hard it is", HelpName = "N|all" };
+        public readonly Option<string> Gallery = new("--gallery") { Description = "Render every level in the window to a thumbnail in DIR and a contact sheet DIR/levels.png", HelpName = "DIR" };
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
@@ -29,7 +32,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -58,6 +61,9 @@ public static class CommandLine
             Trace = r.GetValue(options.Trace),
             Replay = r.GetValue(options.Replay),
             Soak = r.GetResult(options.Soak) != null ? r.GetValue(options.Soak) : null,
+            Levels = r.GetValue(options.Levels),
+            Solve = r.GetValue(options.Solve),
+            Gallery = r.GetValue(options.Gallery),
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
@@ -81,6 +87,22 @@ public static class CommandLine
         if (framesGiven && o.Headless) return "--frames counts window frames: it cannot be combined with --headless";
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
+        if (o.Levels is { Length: 0 }) return "--levels needs a directory";
+        if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
+        if (o.Solve != null)
+        {
+            if (o.Solve != "all" && (!int.TryParse(o.Solve, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > JabLab.Game.SceneNames.LevelCount))
+                return $"--solve takes a level number 1–{JabLab.Game.SceneNames.LevelCount} or 'all' (got '{o.Solve}')";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Gallery != null) return "--solve runs by itself: it cannot be combined with --headless, --script, --trace, --soak or --gallery";
+            if (o.Screenshot != null || o.Fullscreen || framesGiven) return "--solve has no window: it cannot be combined with --screenshot, --fullscreen or --frames";
+            return null;
+        }
+        if (o.Gallery != null)
+        {
+            if (o.Gallery.Length == 0) return "--gallery needs a directory";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Screenshot != null) return "--gallery runs by itself: it cannot be combined with --headless, --script, --trace, --soak or --screenshot";
+            return null;
+        }
         if (o.Soak is int plays)
         {
             if (plays < 1) return $"--soak must be at least 1 play per level (got {plays})";

@@ -24,6 +24,14 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>--soak N: N plays of random shots on every level, headless; null when not asked for.</summary>
     public int? Soak { get; init; }
+    /// <summary>--levels DIR: a folder of level files over the built-in ones.</summary>
+    public string? Levels { get; init; }
+    /// <summary>--solve N|all: the level to solve, or "all".</summary>
+    public string? Solve { get; init; }
+    /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
+    public string? Gallery { get; init; }
+    /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
+    public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>
     public bool SponsorLoadsFail { get; init; }
 
@@ -32,6 +40,7 @@ public sealed record LaunchOptions
     {
         StartMuted = Mute,
         StartFullscreen = Fullscreen,
+        Levels = LevelSource,
         Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
     };
 }

@@ -17,9 +17,13 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
-        if (outcome.Options.Soak is int plays) return Headless.SoakCommand.Run(plays, outcome.Options.Seed ?? 1, Console.Out);
-        if (outcome.Options.Headless) return Headless.HeadlessCommand.Run(outcome.Options, Console.Error);
-        int exit = Host.GameWindow.Run(outcome.Options, profile);
+        var levels = Headless.LevelFolder.Open(outcome.Options.Levels, Console.Error, out int badLevels);
+        if (levels == null) return 2;
+        var o = outcome.Options with { LevelSource = levels };
+        if (o.Solve != null) return badLevels > 0 ? 1 : Headless.SolveCommand.Run(o.Solve, levels, Console.Out, Console.Error);
+        if (o.Soak is int plays) return Headless.SoakCommand.Run(plays, o.Seed ?? 1, Console.Out, levels);
+        if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error);
+        int exit = o.Gallery != null ? Host.Gallery.Run(o, profile) : Host.GameWindow.Run(o, profile);
         profile.Mark("audio closed");
         Host.PeakMemory.ReportIfAsked(Console.Error);
         return exit;

@@ -60,6 +60,9 @@ public sealed record GameOptions
 
     public const string DefaultMoreGamesUrl = "https://example.com/jablab";
 
+    /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
+    public LevelSource Levels { get; init; } = LevelSource.BuiltIn;
+
     /// <summary>Where each level's best run is kept (the window: the data directory's replays folder); in memory when null.</summary>
     public IDocumentStore? RunStore { get; init; }
 

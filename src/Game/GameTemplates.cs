@@ -47,6 +47,12 @@ public static class GameTemplates
     /// <summary>The sparkle of a taken diamond, with the gem flying to the HUD.</summary>
     public const string DiamondSparkle = "DiamondSparkle";
 
+    public const string HommingMissile = "HommingMissile";
+    /// <summary>A missile's explosion.</summary>
+    public const string RocketBlast = "RocketBlast";
+    /// <summary>The rising shimmer a virus carries under anti-gravity.</summary>
+    public const string AntiGravityAura = "AntiGravityAura";
+
     /// <summary>Registers every template above on the engine.</summary>
     public static void Register(Engine engine)
     {
@@ -68,5 +74,6 @@ public static class GameTemplates
         }
         foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
         BackgroundDecor.Register(engine);
+        PowerUpTemplates.Register(engine);
     }
 }

@@ -28,6 +28,8 @@ public static class SaveKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string Fullscreen = "Fullscreen";
+    /// <summary>1 once the power-up introduction has been closed.</summary>
+    public const string PowerUpUsed = "PowerUpUsed";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

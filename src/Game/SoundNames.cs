@@ -47,4 +47,7 @@ public static class SoundNames
 
     /// <summary>The plunger's release clip, which plays on the plunger's own channel rather than from the table.</summary>
     public const string PullerRelease = "PullerRelease";
+
+    /// <summary>A homing missile's engine, on the missile's own channel rather than from the table.</summary>
+    public const string MissileEngine = "MissileEngine";
 }

@@ -27,7 +27,7 @@ public class ArtTests
         "icon-gear", "icon-quit", "icon-music", "icon-fullscreen", "icon-check", "icon-close",
     ];
 
-    public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Distinct(StringComparer.Ordinal));
+    public static TheoryData<string> ContentNames() => new(ContentSprites.Concat(JabLab.Game.LevelObjects.LevelObjectKinds.Sprites).Concat(JabLab.Game.PowerUps.PowerUpTemplates.Sprites).Distinct(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(ContentNames))]

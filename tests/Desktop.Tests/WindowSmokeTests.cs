@@ -26,6 +26,28 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(image.DistinctColours() >= 8, $"the screenshot looks blank ({image.DistinctColours()} colours)");
     }
 
+    /// <summary>
+    /// The first frame, of the game and of a watched run, is the loading card: the pictures it
+    /// hides wait for the next frame, and a bake in a watched run's frame must not leave it black.
+    /// </summary>
+    [WindowFact]
+    public void TheFirstFrameShowsTheLoadingCard()
+    {
+        string script = Path.Combine(dir, "menu.json");
+        File.WriteAllText(script, """{ "scene": "Main Menu", "steps": [ { "frames": 30 } ] }""");
+        foreach (var how in new[] { new[] { "--data-dir", Path.Combine(dir, "data") }, new[] { "--replay", script } })
+        {
+            string png = Path.Combine(dir, "first.png");
+            var (code, output) = RunDesktop([.. how, "--screenshot", png, "--frames", "1", "--mute"]);
+            Assert.True(code == 0, $"{how[0]}: exit code {code}:\n{output}");
+            var image = Png.Read(png);
+            // The card's middle, below the replay bar too: its dark blue, not the black of an empty frame.
+            int at = ((image.Height * 3 / 5 * image.Width) + (image.Width / 2)) * 4;
+            var (r, g, b) = (image.Pixels[at], image.Pixels[at + 1], image.Pixels[at + 2]);
+            Assert.True(b > 16 && b > r, $"{how[0]}: the first frame's middle is rgb({r}, {g}, {b}), not the loading card");
+        }
+    }
+
     [Fact]
     public void WithoutADisplayTheGameSaysSoInOneLineAndExits()
     {
@@ -47,6 +69,26 @@ public sealed class WindowSmokeTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.All(l => l == "jablab: warning: no audio device could be opened: the game runs silently"),
             $"unexpected terminal output:\n{output}");
+    }
+
+    [WindowFact]
+    public void TheGalleryRendersAThumbnailOfEachLevelAndAContactSheet()
+    {
+        // With --levels the gallery shows the folder's levels: two keep it quick.
+        string levels = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (int n in new[] { 1, 3 })
+            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.Level.LevelFiles.Read(n));
+        string outDir = Path.Combine(dir, "gallery");
+        var (code, output) = RunDesktop("--gallery", outDir, "--levels", levels, "--mute");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var thumb = Png.Read(Path.Combine(outDir, "level3.png"));
+        Assert.Equal((320, 180), (thumb.Width, thumb.Height));
+        Assert.True(thumb.DistinctColours() >= 16, "the thumbnail looks blank");
+        var sheet = Png.Read(Path.Combine(outDir, "levels.png"));
+        // One row of six places, two of them filled.
+        Assert.Equal((6 * 328 + 8, 188 + 8), (sheet.Width, sheet.Height));
+        Assert.False(File.Exists(Path.Combine(outDir, "level2.png")));
     }
 
     [WindowFact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace JabLab.Game.Tests;
 
 public class LevelFileTests
@@ -48,6 +49,12 @@ public class LevelFileTests
         Assert.Equal(3, l.objects.Count);
         var v = Assert.IsType<VirusObject>(l.objects[2]);
         Assert.Equal((false, 3f, 5), (v.dividable, v.divideD, v.coinAmount));
+        // Left out: no bar of its own, no introduction, a pair of missiles beside the launcher.
+        Assert.Equal((false, false, 2, (Vector2?)null), (l.powerUpOn, l.powerUpIntro, l.missileCount, l.missilePosition));
+
+        var p = LevelFile.Parse("fixture.json", LevelFixture.OneVirus.Replace("\"objects\"", "\"powerUpOn\": true, \"powerUpIntro\": true, \"missiles\": { \"count\": 4, \"position\": [1, 2] }, \"objects\"", StringComparison.Ordinal));
+        Assert.True(p.ok, p.Message);
+        Assert.Equal((true, true, 4, (Vector2?)new Vector2(1, 2)), (p.level!.powerUpOn, p.level.powerUpIntro, p.level.missileCount, p.level.missilePosition));
     }
 
     const string Base = """
@@ -71,6 +78,9 @@ public class LevelFileTests
     [InlineData("{ \"format\": 1, \"levelNo\": 5, \"starTimers\": [30, 60], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "starTimers: the three-star time must not be below the two-star time")]
     [InlineData("{ \"format\": 1, \"levelNo\": 5, \"starTimers\": [60], \"maxVirus\": 3, \"spawn\": [0, 0], \"objects\": [] }", "starTimers: must hold two entries")]
     [InlineData("{ " + Base + " \"objects\": [], \"speed\": 3 }", "speed: unknown field")]
+    [InlineData("{ " + Base + " \"missiles\": { \"count\": 1 }, \"objects\": [] }", "missiles.count: must be between 2 and 6, not 1")]
+    [InlineData("{ " + Base + " \"missiles\": { \"speed\": 3 }, \"objects\": [] }", "missiles.speed: unknown field")]
+    [InlineData("{ " + Base + " \"powerUpIntro\": 1, \"objects\": [] }", "powerUpIntro: must be true or false")]
     [InlineData("{ " + Base + " \"objects\": [] ", "line 1: not valid JSON")]
     [InlineData("[1, 2]", "(file): must be a JSON object")]
     public void ABadFileNamesTheFileTheFieldAndTheProblem(string json, string expected)

@@ -135,7 +135,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void NextAfterTheLastBuiltLevelShowsTheNextLevelsNotBuiltCardWithItsWayBack()
+    public void NextAfterTheLastBuiltLevelShowsTheNotBuiltCardOrAfterLevelSixtyTheChapters()
     {
         int last = 1;
         while (LevelFiles.Exists(last + 1)) last++;
@@ -145,6 +145,13 @@ public class LevelLoaderTests
         Assert.True(g.Get<GameManager>().isWon);
         g.RunSeconds(1.5f);
         g.Click("NextLevel");
+        if (last == SceneNames.LevelCount)
+        {
+            // All sixty are built: Next after the last one goes back to the chapters.
+            g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the chapter menu after the last level");
+            Assert.Empty(g.Errors);
+            return;
+        }
         string next = SceneNames.Level(last + 1);
         g.RunUntil(() => g.SceneName == next, 200, next);
         g.RunSeconds(1f);

@@ -26,4 +26,21 @@ public class LevelScriptTests
         Assert.Equal(1, g.Store.Snapshot()["Level " + (n + 1)]);
         Assert.True(g.Get<UIManager>().finishUI!.activeSelf);
     }
+
+    /// <summary>A player who has met the power-ups gets the bar in every level; the first touch still aims and fires.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheStoredPlayThroughStillWinsWithThePowerUpBarShown(int n)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "scripts", "level" + n + ".json");
+        var stored = Script.Load(path);
+        var store = new Dictionary<string, int>(stored.Store) { [SaveKeys.PowerUpUsed] = 1 };
+        // The introduction is not shown to such a player, so its close button is not pressed.
+        var steps = stored.Steps.Where(s => !(s.Kind == ScriptStepKind.Click && s.Text == "Done")).ToList();
+        var script = new Script { Scene = stored.Scene, Seed = stored.Seed, FrameTime = stored.FrameTime, Width = stored.Width, Height = stored.Height, Store = store, Steps = steps };
+        using var g = ScriptRunner.Run(script, GameSetup.Install);
+        Assert.True(g.Get<GameManager>().isWon, $"level {n} was not won with the bar shown");
+        Assert.True(g.Get<PowerUpManager>().isClosed);
+        Assert.DoesNotContain(LevelFixture.StoreWrites(g), w => w.StartsWith(SaveKeys.RocketPowerUp + "=", StringComparison.Ordinal));
+    }
 }

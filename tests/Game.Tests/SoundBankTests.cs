@@ -48,6 +48,7 @@ public class SoundBankTests
             Assert.Equal((finished[i].volume, finished[i].pitch, finished[i].loop), (timing[i].volume, timing[i].pitch, timing[i].loop));
         }
         Assert.Equal(SoundDesign.PullerRelease().samples.Length, SoundDesign.SampleCount(SoundNames.PullerRelease));
+        Assert.Equal(SoundDesign.MissileEngine().samples.Length, SoundDesign.SampleCount(SoundNames.MissileEngine));
     }
 
     [Fact]

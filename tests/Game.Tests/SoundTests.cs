@@ -66,6 +66,18 @@ public class SoundTests
         Assert.True(s[0] == 0f && MathF.Abs(s[^1]) < 1e-3f);
     }
 
+    [Fact]
+    public void TheMissileEngineIsASteadyLoopWithoutASeam()
+    {
+        float[] s = SoundDesign.MissileEngine().samples;
+        Assert.Equal(SoundDesign.SampleRate, s.Length);
+        Assert.InRange(Pcm.Peak(s), 0.05f, 0.71f);
+        // It loops: the wrap from the last sample to the first is no bigger than the clip's own steps.
+        float step = 0f;
+        for (int i = 1; i < s.Length; i++) step = MathF.Max(step, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= step, $"seam {MathF.Abs(s[0] - s[^1])} over largest step {step}");
+    }
+
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("Theme")]

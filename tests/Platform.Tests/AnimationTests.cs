@@ -56,6 +56,35 @@ public class AnimationTests
         Assert.Equal(Vector3.UnitZ, a.transform.localScale);
     }
 
+    [Fact]
+    public void ParametersSetEarlierAreSeenByTheStatesEnteredLater()
+    {
+        var (e, a) = Make(new AnimatorController()
+            .State("A").State("B").State("C", 0.25f)
+            .OnTrigger("Go", "A", "B")
+            .OnInt("n", AnimatorCompare.Equal, 1, "B", "C")
+            .OnEnd("C", "A"));
+        e.Frame(Dt);
+        // Both at once: the trigger takes A to B; the integer, set before B was entered, then takes B to C.
+        a.SetTrigger("Go");
+        a.SetInteger("n", 1);
+        e.Frame(Dt);
+        Assert.Equal("B", a.CurrentStateName);
+        e.Frame(Dt);
+        Assert.Equal("C", a.CurrentStateName);
+        // A trigger C has no use for waits; C's end takes it back to A, where the trigger is taken.
+        a.SetTrigger("Go");
+        for (int i = 0; i < 4 && a.CurrentStateName == "C"; i++) e.Frame(Dt);
+        Assert.Equal("A", a.CurrentStateName);
+        Assert.True(a.GetTrigger("Go"));
+        e.Frame(Dt);
+        Assert.Equal("B", a.CurrentStateName);
+        Assert.False(a.GetTrigger("Go"));
+        // Nothing set since: the integer still holds, so B goes on to C again.
+        e.Frame(Dt);
+        Assert.Equal("C", a.CurrentStateName);
+    }
+
     [Theory]
     [InlineData(AnimatorCompare.Equal, 3, true)]
     [InlineData(AnimatorCompare.Equal, 4, false)]

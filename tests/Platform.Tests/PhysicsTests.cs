@@ -115,6 +115,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ReversingGravityLiftsABodyThatHasGoneToSleepOnTheGround()
+    {
+        var e = new Engine();
+        Ground(e);
+        var ball = e.CreateObject("Ball");
+        ball.transform.position = new Vector3(0f, 0.5f, 0f);
+        var rb = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().radius = 0.5f;
+        Run(e, 180); // long enough to come to rest and fall asleep
+        float rest = ball.transform.position.Y;
+
+        rb.gravityScale = -1f;
+        Run(e, 30);
+        Assert.True(ball.transform.position.Y > rest + 0.5f, $"stayed at {ball.transform.position.Y}");
+    }
+
+    [Fact]
     public void TriggerEntersThenStaysEveryStepThenExits()
     {
         var e = new Engine();

@@ -210,7 +210,7 @@ public static class ArtBaker
     private const int PageSide = 2048;
     // Pages are read back one at a time, each while its target is still held: shorter pages keep
     // the largest target-plus-copy pair small (a 2048 × 1676 page needed 27 MiB at once).
-    private const int PageMaxHeight = 1024;
+    private const int PageMaxHeight = 512;
 
     /// <summary>Where a picture sits: its atlas page and its top-left corner there.</summary>
     internal readonly record struct Cell(int Page, int X, int Y);

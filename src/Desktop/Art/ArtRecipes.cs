@@ -22,6 +22,7 @@ public static class ArtRecipes
         .. HazardArt.Recipes,
         .. MenuArt.Recipes,
         .. ShopArt.Recipes,
+        .. PowerUpArt.Recipes,
     ];
 
     // Read-only, and not a frozen dictionary: that would load another assembly at start-up for ninety look-ups a scene.

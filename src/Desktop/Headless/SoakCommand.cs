@@ -17,9 +17,11 @@ public static class SoakCommand
     const int MaxShotsPerPlay = 12;
     const float MaxSecondsPerPlay = 150f;
 
-    public static int Run(int playsPerLevel, int seed, TextWriter output)
+    public static int Run(int playsPerLevel, int seed, TextWriter output, LevelSource? levels = null)
     {
         ArgumentNullException.ThrowIfNull(output);
+        levels ??= LevelSource.BuiltIn;
+        var gameOptions = new GameOptions { Levels = levels };
         var rng = new Random(seed);
         var clock = Stopwatch.StartNew();
         var firstErrors = new List<string>();
@@ -28,14 +30,14 @@ public static class SoakCommand
         long warmMemory = -1;
         for (int n = 1; n <= SceneNames.LevelCount; n++)
         {
-            if (!LevelFiles.Exists(n)) continue;
+            if (!levels.Exists(n)) continue;
             int levelErrors = 0;
             for (int p = 0; p < playsPerLevel; p++)
             {
                 plays++;
                 try
                 {
-                    using var game = new HeadlessGame(GameSetup.Install, SceneNames.Level(n), new HeadlessOptions
+                    using var game = new HeadlessGame(e => GameSetup.Install(e, gameOptions), SceneNames.Level(n), new HeadlessOptions
                     {
                         Seed = rng.Next(),
                         FailOnUnexpectedErrors = false,

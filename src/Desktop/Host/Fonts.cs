@@ -36,14 +36,38 @@ internal sealed class Fonts : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    public Fonts(Action<string> info)
+    public Fonts(Action<string> info) : this(Prepare(), info) { }
+
+    /// <summary>Uploads fonts made by <see cref="Prepare"/>; needs the window (an OpenGL context).</summary>
+    public Fonts(Prepared prepared, Action<string> info)
+    {
+        (Regular, ownRegular) = Upload(prepared.Regular);
+        (Bold, ownBold) = prepared.Bold != null ? Upload(prepared.Bold) : (Regular, false);
+        if (!ownRegular) info("no TrueType font found: using the built-in font");
+    }
+
+    /// <summary>
+    /// The fonts' files read, their glyphs drawn and packed into atlas pictures: all on the CPU
+    /// with no OpenGL, so it can run on a worker while the window opens.
+    /// </summary>
+    public static Prepared Prepare()
     {
         int[] codepoints = Codepoints();
         string? regular = FirstExisting(RegularCandidates) ?? FontConfig("sans-serif");
         string? bold = FirstExisting(BoldCandidates) ?? FontConfig("sans-serif:bold");
-        (Regular, ownRegular) = Load(regular, codepoints);
-        (Bold, ownBold) = bold != null ? Load(bold, codepoints) : (Regular, false);
-        if (!ownRegular) info("no TrueType font found: using the built-in font");
+        var r = Rasterise(regular, codepoints);
+        return new Prepared(r, bold != null ? Rasterise(bold, codepoints) : null);
+    }
+
+    /// <summary>A face's glyph metrics and atlas picture, not uploaded yet (null: no usable file).</summary>
+    public sealed record Prepared(Face? Regular, Face? Bold);
+
+    public sealed unsafe class Face
+    {
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
     }
 
     /// <summary>Space around each glyph in the atlas, as Raylib's own loader leaves.</summary>
@@ -55,31 +79,37 @@ internal sealed class Fonts : IDisposable
     /// 2048 × 2048 atlas would otherwise be uploaded as blank rows (8 MiB a font). The glyphs'
     /// own pictures are dropped too: drawing and measuring use the atlas and the metrics only.
     /// </summary>
-    static unsafe (Font, bool) Load(string? path, int[] codepoints)
+    static unsafe Face? Rasterise(string? path, int[] codepoints)
     {
-        if (path == null) return (Raylib.GetFontDefault(), false);
+        if (path == null) return null;
         byte[] data;
         try { data = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return (Raylib.GetFontDefault(), false); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return (Raylib.GetFontDefault(), false);
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
         float used = 0f;
         for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding);
         int rows = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + 1);
         if (rows > 0 && rows < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, rows));
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image.Data = null; // unloading the font later frees nothing twice
         }
-        var f = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Face { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    static unsafe (Font, bool) Upload(Face? face)
+    {
+        if (face == null) return (Raylib.GetFontDefault(), false);
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        var f = new Font { BaseSize = LoadSize, GlyphCount = face.Count, GlyphPadding = Padding, Texture = texture, Recs = face.Recs, Glyphs = face.Glyphs };
         if (texture.Id == 0)
         {
             Raylib.UnloadFont(f);

@@ -61,6 +61,8 @@ internal static class GameWindow
             });
             return e;
         });
+        // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
+        var fontsPrepared = Task.Run(Fonts.Prepare);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
         if (!Raylib.IsWindowReady())
@@ -95,7 +97,7 @@ internal static class GameWindow
         {
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
-            using var presenter = new WindowPresenter(textures, profile, options, Warn, err);
+            using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
             var loop = new HostLoop(engine, new RaylibInput(), presenter);
             bool first = true;
             while (!Raylib.WindowShouldClose())

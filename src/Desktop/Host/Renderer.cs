@@ -38,14 +38,68 @@ internal sealed class Renderer
 
     int Height => engine.Screen.height;
 
+    // The last frame drew over a cover and left the pictures it hid unbaked.
+    bool hiddenLeft;
+    // This frame's cover (see FindCover), once Prepare has run.
+    int cover;
+    bool prepared;
+
+    /// <summary>
+    /// Lays out the interface and bakes the frame's new sprites. Baking draws into render targets
+    /// of its own, so a caller drawing the frame into a target must call this before binding it;
+    /// otherwise <see cref="Draw"/> does.
+    /// </summary>
+    public void Prepare()
+    {
+        engine.UI.Layout();
+        var list = engine.UI.DrawList;
+        cover = FindCover(list);
+        // Sprites new this frame (a scene's first above all) are baked together, far cheaper than
+        // one by one. Under a cover that fills the window only what the frame shows is baked at
+        // once and the rest on the next frame: the start's first frame is the loading card, and
+        // it need not wait for the menu it hides.
+        if (cover >= 0 && !hiddenLeft)
+        {
+            textures.Prefetch(list, cover);
+            hiddenLeft = true;
+        }
+        else
+        {
+            textures.Prefetch(engine);
+            hiddenLeft = false;
+        }
+        prepared = true;
+    }
+
     public void Draw()
     {
-        // Sprites new this frame (a scene's first above all) are baked together, far cheaper than one by one.
-        textures.Prefetch(engine);
+        if (!prepared) Prepare();
+        prepared = false;
+        var list = engine.UI.DrawList;
         var cam = engine.MainCamera;
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : RColor.Black);
-        if (cam != null) DrawWorld(cam);
-        DrawInterface();
+        if (cam != null && cover < 0) DrawWorld(cam);
+        DrawInterface(list, Math.Max(0, cover));
+    }
+
+    /// <summary>
+    /// The top-most interface picture that hides the whole window (opaque, unturned, filling it),
+    /// or -1: nothing drawn before it can show, so neither the world nor the graphics under it
+    /// are drawn.
+    /// </summary>
+    int FindCover(IReadOnlyList<Graphic> list)
+    {
+        float w = engine.Screen.width, h = engine.Screen.height;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Image img || img.rectTransform is not { } rt) continue;
+            var r = rt.screenRect;
+            if (r.x > 0f || r.y > 0f || r.x + r.width < w || r.y + r.height < h || rt.screenRotation != 0f) continue;
+            if (img.preserveAspect || (img.type == ImageType.Filled && img.fillAmount < 1f)) continue;
+            if (ToRaylib(StateTint(img, img.color)).A != 255) continue;
+            if (img.sprite == null || textures.IsOpaque(img.sprite)) return i;
+        }
+        return -1;
     }
 
     // ---- world ----
@@ -148,11 +202,9 @@ internal sealed class Renderer
         public Vector2 Origin => pivot - new Vector2(rect.X, rect.Y);
     }
 
-    void DrawInterface()
+    void DrawInterface(IReadOnlyList<Graphic> list, int from)
     {
-        engine.UI.Layout();
-        var list = engine.UI.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < list.Count; i++)
         {
             var g = list[i];
             var rt = g.rectTransform;

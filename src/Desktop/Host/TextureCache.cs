@@ -15,6 +15,7 @@ internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<string, Texture2D> baked = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly HashSet<string> opaque = new(StringComparer.Ordinal);
     readonly List<string> pending = new();
     readonly List<string> inFlightNames = new();
     ArtBaker.PendingBake? inFlight;
@@ -56,6 +57,30 @@ internal sealed class TextureCache : IDisposable
     {
         FinishPrefetch();
         pending.Clear();
+        CollectActive(engine);
+        StartPending();
+    }
+
+    /// <summary>
+    /// As <see cref="StartPrefetch(Engine)"/> for the interface's graphics from <paramref name="from"/>
+    /// on in the draw list only: those a frame draws over a full-window cover.
+    /// </summary>
+    public void StartPrefetch(IReadOnlyList<Graphic> drawList, int from)
+    {
+        FinishPrefetch();
+        pending.Clear();
+        for (int i = from; i < drawList.Count; i++)
+            if (drawList[i] is JabLab.Platform.Image { sprite: string sprite }) Want(sprite);
+        StartPending();
+    }
+
+    void Want(string sprite)
+    {
+        if (!baked.ContainsKey(sprite) && ArtRecipes.Has(sprite) && !pending.Contains(sprite)) pending.Add(sprite);
+    }
+
+    void CollectActive(Engine engine)
+    {
         var all = engine.Components;
         for (int i = 0; i < all.Count; i++)
         {
@@ -69,10 +94,20 @@ internal sealed class TextureCache : IDisposable
                 JabLab.Platform.Image img => img.sprite,
                 _ => null,
             };
-            if (sprite != null && !baked.ContainsKey(sprite) && ArtRecipes.Has(sprite) && !pending.Contains(sprite)) pending.Add(sprite);
+            if (sprite != null) Want(sprite);
         }
-        // A single new sprite is baked on its own when it is first drawn.
-        if (pending.Count < 2) return;
+    }
+
+    void StartPending()
+    {
+        // A single new sprite is baked on its own, now rather than when it is drawn: a frame being
+        // drawn into a render target must not have a bake switch the target under it.
+        if (pending.Count == 0) return;
+        if (pending.Count == 1)
+        {
+            Get(pending[0]);
+            return;
+        }
         inFlight = ArtBaker.StartBake(pending);
         inFlightNames.Clear();
         inFlightNames.AddRange(pending);
@@ -88,6 +123,16 @@ internal sealed class TextureCache : IDisposable
         inFlightNames.Clear();
     }
 
+    /// <summary>
+    /// Whether the sprite's picture covers every pixel of its box (no pixel with any transparency),
+    /// so whatever lies under it cannot show. Bakes the sprite if it is not baked yet.
+    /// </summary>
+    public bool IsOpaque(string name)
+    {
+        Get(name);
+        return opaque.Contains(name);
+    }
+
     /// <summary>Bakes the active objects' new sprites together before a frame is drawn.</summary>
     public void Prefetch(Engine engine)
     {
@@ -95,15 +140,34 @@ internal sealed class TextureCache : IDisposable
         FinishPrefetch();
     }
 
+    /// <summary>Bakes the new sprites of the interface's graphics from <paramref name="from"/> on together.</summary>
+    public void Prefetch(IReadOnlyList<Graphic> drawList, int from)
+    {
+        StartPrefetch(drawList, from);
+        FinishPrefetch();
+    }
+
     // Takes ownership of the image (bottom row first, straight alpha, with its mip chain).
     Texture2D Upload(string name, Image image)
     {
+        if (AllOpaque(image)) opaque.Add(name);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         baked[name] = tex;
         return tex;
+    }
+
+    // The full-size picture only (the mip chain follows it in the same block): every alpha byte 255.
+    static unsafe bool AllOpaque(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return false;
+        var px = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        // Most pictures fail at their first corner.
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     Texture2D Missing()

@@ -146,6 +146,8 @@ internal sealed class WatchSession : IDisposable
 
     void Draw()
     {
+        // Bakes first: each draws into a target of its own and leaves none bound after it.
+        renderer.Prepare();
         Raylib.BeginTextureMode(target);
         renderer.Draw();
         Raylib.EndTextureMode();

@@ -27,10 +27,10 @@ internal sealed class RaylibInput : IHostInput
 
 /// <summary>
 /// The window's presenter for the host loop: draws each frame, saves the screenshot asked for
-/// and says when the asked-for number of frames is done. The renderer and fonts are made after
-/// the first frame has run, so the first frame's sprites bake while the fonts load.
+/// and says when the asked-for number of frames is done. The fonts, drawn on a worker while the
+/// window opened, are uploaded when the first frame is presented.
 /// </summary>
-internal sealed class WindowPresenter(TextureCache textures, StartupProfile profile, LaunchOptions options, Action<string> warn, TextWriter err)
+internal sealed class WindowPresenter(TextureCache textures, Task<Fonts.Prepared> preparedFonts, StartupProfile profile, LaunchOptions options, Action<string> warn, TextWriter err)
     : IHostPresenter, IDisposable
 {
     Fonts? fonts;
@@ -50,10 +50,7 @@ internal sealed class WindowPresenter(TextureCache textures, StartupProfile prof
         if (renderer == null)
         {
             profile.Mark("first frame run");
-            // The first frame's sprites are drawn now; the driver rasterises them while the fonts load.
-            textures.StartPrefetch(engine);
-            profile.Mark("first sprites drawn");
-            fonts = new Fonts(warn);
+            fonts = new Fonts(preparedFonts.GetAwaiter().GetResult(), warn);
             renderer = new Renderer(engine, textures, fonts);
             profile.Mark("fonts loaded");
         }

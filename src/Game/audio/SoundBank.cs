@@ -29,6 +29,7 @@ public static class SoundBank
     // Made once per process, by the first Prewarm or CreateTable, and never replaced.
     static Synthesis? shared;
     static readonly Lazy<AudioClip> pullerRelease = new(SoundDesign.PullerRelease, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<AudioClip> missileEngine = new(SoundDesign.MissileEngine, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// Starts making the table on the thread pool and returns at once. Call it first thing, before
@@ -69,6 +70,13 @@ public static class SoundBank
     /// <summary>The release sound as a game with this device needs it: its length only when nothing is heard.</summary>
     public static AudioClip PullerRelease(Engine engine) =>
         engine.Audio.Device.NeedsSamples ? pullerRelease.Value : new AudioClip(SoundNames.PullerRelease, SoundDesign.SampleRate, SoundDesign.SampleCount(SoundNames.PullerRelease));
+
+    /// <summary>A homing missile's engine loop (its channel is on the missile).</summary>
+    public static AudioClip MissileEngine() => missileEngine.Value;
+
+    /// <summary>The missile's engine as a game with this device needs it: its length only when nothing is heard.</summary>
+    public static AudioClip MissileEngine(Engine engine) =>
+        engine.Audio.Device.NeedsSamples ? missileEngine.Value : new AudioClip(SoundNames.MissileEngine, SoundDesign.SampleRate, SoundDesign.SampleCount(SoundNames.MissileEngine));
 
     static Synthesis Shared(bool musicMayFollow)
     {

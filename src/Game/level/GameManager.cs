@@ -116,12 +116,23 @@ public sealed class GameManager : Component
     public void VirusKilled(int coinAmount)
     {
         currentVirusCount -= 1;
+        virusesKilledLevel += 1;
         coins = Balance.Sum(coins, coinAmount);
         CheckgameFinished();
     }
 
     /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
-    public void VirusLeft() => currentVirusCount -= 1;
+    public void VirusLeft()
+    {
+        currentVirusCount -= 1;
+        virusesLeftLevel += 1;
+    }
+
+    /// <summary>Viruses that burst in this level so far.</summary>
+    public int virusesKilledLevel { get; private set; }
+
+    /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
+    public int virusesLeftLevel { get; private set; }
 
     public void StartSpawn()
     {
@@ -243,7 +254,9 @@ public sealed class GameManager : Component
     {
         if (won || lost || practice) return;
         deathVignete?.SetActive(false);
-        // Missiles in flight would be blasted here once the rocket power-up exists.
+        // Missiles still in the air have nothing left to hunt.
+        if (rocketPowerUp)
+            foreach (var m in FindObjectsOfType<HommingMissile>()) m.BlastRocket();
         Audio?.Play(SoundNames.LevelFinish);
         if (uIManager != null) uIManager.alive = false;
         won = true;

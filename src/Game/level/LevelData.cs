@@ -24,7 +24,19 @@ public sealed class LevelData
     public Vector2 touchMax = Vector2.One;
     /// <summary>An optional line shown at the start of the level.</summary>
     public string? hint;
+    /// <summary>Shows the power-up bar whatever the introduction's key says.</summary>
+    public bool powerUpOn;
+    /// <summary>This level holds the one-time introduction of the power-ups.</summary>
+    public bool powerUpIntro;
+    /// <summary>The rocket's homing missiles, parked until the rocket is used.</summary>
+    public int missileCount = DefaultMissileCount;
+    /// <summary>Where the missiles start from; next to the launcher when the file leaves it out.</summary>
+    public Vector2? missilePosition;
     public List<LevelObject> objects = new();
+
+    public const int DefaultMissileCount = 2;
+    public const int MinMissileCount = 2;
+    public const int MaxMissileCount = 6;
 }
 
 /// <summary>One entry of a level's "objects" list.</summary>

@@ -42,7 +42,7 @@ public static class LevelFile
     };
 
     static readonly string[] topFields =
-        ["format", "levelNo", "totalTime", "noOfInj", "starTimers", "maxVirus", "spawn", "view", "background", "touchArea", "hint", "objects"];
+        ["format", "levelNo", "totalTime", "noOfInj", "starTimers", "maxVirus", "spawn", "view", "background", "touchArea", "hint", "powerUpOn", "powerUpIntro", "missiles", "objects"];
 
     /// <summary>Reads a level file's text. <paramref name="expectedLevelNo"/> is the level the file is for, when known.</summary>
     public static LevelFileResult Parse(string file, string text, int? expectedLevelNo = null)
@@ -112,6 +112,15 @@ public static class LevelFile
                 string s = hint.GetString() ?? "";
                 if (s.Length > 120) r.Error("hint", "must be at most 120 characters");
                 else level.hint = s;
+            }
+
+            level.powerUpOn = r.Bool(root, "powerUpOn", "powerUpOn") ?? false;
+            level.powerUpIntro = r.Bool(root, "powerUpIntro", "powerUpIntro") ?? false;
+            if (r.Get(root, "missiles", "missiles", JsonValueKind.Object, required: false) is JsonElement ms)
+            {
+                r.NoUnknown(ms, "missiles.", ["count", "position"]);
+                level.missileCount = r.Int(ms, "count", LevelData.DefaultMissileCount, LevelData.MinMissileCount, LevelData.MaxMissileCount, "missiles.count") ?? LevelData.DefaultMissileCount;
+                level.missilePosition = r.Vec(ms, "position", "missiles.position", required: false);
             }
 
             if (r.Get(root, "touchArea", "touchArea", JsonValueKind.Object, required: false) is JsonElement ta)

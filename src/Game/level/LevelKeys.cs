@@ -42,7 +42,8 @@ public sealed class LevelKeys : Component
                     ui.Resume();
                 }
             }
-            else if (ui.alive && !over)
+            // A level frozen by something else (the power-up introduction) is not paused over it.
+            else if (ui.alive && !over && Time.timeScale > 0f)
             {
                 ui.Paused();
             }

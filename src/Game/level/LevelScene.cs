@@ -11,21 +11,26 @@ namespace JabLab.Game.Level;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Builds "Level n" from its built-in file.</summary>
+    /// <summary>Builds "Level n" from its file: the player's folder's (--levels) when it has one, else the built-in one.</summary>
     public static void Build(Engine e, int levelNo)
     {
-        string file = LevelFiles.FileName(levelNo);
-        string? text = LevelFiles.Read(levelNo);
+        var source = e.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn;
+        string? text = source.Read(levelNo, out string? problem);
         if (text == null)
         {
+            if (problem != null)
+            {
+                ShowError(e, "This level could not be loaded.", problem);
+                return;
+            }
             // Not a fault: the level's place in the list is kept for content still to come.
             string name = SceneNames.Level(levelNo);
-            e.Log.Info($"{name} is not built yet ({file} does not exist)");
+            e.Log.Info($"{name} is not built yet ({LevelFiles.FileName(levelNo)} does not exist)");
             // A plain note, not an alarm.
             ShowCard(e, name + " is not built yet.", "This level is still being made. Go back and play the others for now.", GamePalette.PanelText);
             return;
         }
-        BuildFromText(e, file, text, levelNo);
+        BuildFromText(e, source.NameOf(levelNo), text, levelNo);
     }
 
     /// <summary>Builds a level from a file's text (tests use it for their own fixtures).</summary>
@@ -112,6 +117,11 @@ public static class LevelScene
             keys.uIManager = hud;
             recorder!.gameManager = gm;
             recorder.uIManager = hud;
+
+            // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
+            var missiles = MissileSquad.Spawn(e, level);
+            touch.powerUpManager = PowerUpHud.Build(e, gm, hud, level, missiles);
+            if (level.powerUpIntro) PowerUpHud.BuildIntro(e);
         }
 
         // Reward labels float up in their own interface layer.

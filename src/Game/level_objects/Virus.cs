@@ -30,6 +30,7 @@ public sealed class Virus : Component, INeedleTarget
     public bool changeColor;
     public bool dead;
     public bool added;
+    bool burst;
 
     protected override void Awake()
     {
@@ -139,6 +140,9 @@ public sealed class Virus : Component, INeedleTarget
 
     public void Blast()
     {
+        // Two missiles (or a missile and a beam) can strike in the same step: it bursts and pays once.
+        if (burst) return;
+        burst = true;
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
         // Practice pays nothing, so it shows no coins it would not bank.
         if (gameManager != null && gameManager.practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);

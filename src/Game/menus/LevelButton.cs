@@ -35,7 +35,7 @@ public sealed class LevelButton : Component
     protected override void Awake()
     {
         levelNo = transform.GetSiblingIndex() + adder;
-        built = LevelFiles.Exists(levelNo);
+        built = (engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn).Exists(levelNo);
         // A level without its file would load an empty scene: it stays shut whatever the progress says.
         isOpen = unLocked || PlayerPrefs.GetInt(SaveKeys.Level(levelNo)) == 1;
         bool open = built && isOpen;

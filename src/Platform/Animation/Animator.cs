@@ -40,13 +40,17 @@ public sealed class Animator : Component, IEngineSystemMember, ITickedMember
     bool ITickedMember.IsUnregistered => unregistered;
     void ITickedMember.Tick() => Tick();
 
-    public void SetTrigger(string name) => triggers.Add(name);
+    // The transitions depend on the parameters and the current state only: while neither has
+    // changed since they last fired nothing, they fire nothing now either, and are not looked at.
+    bool reevaluate = true;
+
+    public void SetTrigger(string name) { triggers.Add(name); reevaluate = true; }
     public void ResetTrigger(string name) => triggers.Remove(name);
     public bool GetTrigger(string name) => triggers.Contains(name);
-    public void SetInteger(string name, int value) => ints[name] = value;
+    public void SetInteger(string name, int value) { ints[name] = value; reevaluate = true; }
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
     // Bools share the integer table (0 false, anything else true), as a bool transition reads it.
-    public void SetBool(string name, bool value) => ints[name] = value ? 1 : 0;
+    public void SetBool(string name, bool value) { ints[name] = value ? 1 : 0; reevaluate = true; }
     public bool GetBool(string name) => GetInteger(name) != 0;
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
@@ -90,8 +94,12 @@ public sealed class Animator : Component, IEngineSystemMember, ITickedMember
             if (ctl.defaultState == null) { current = null; return; }
             Enter(ctl.defaultState);
         }
-        var fired = Evaluate(ctl.anyTransitions) ?? Evaluate(current!.transitions);
-        if (fired != null) Enter(fired.to);
+        if (reevaluate)
+        {
+            reevaluate = false;
+            var fired = Evaluate(ctl.anyTransitions) ?? Evaluate(current!.transitions);
+            if (fired != null) Enter(fired.to);
+        }
         float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         float k = speed > 0f ? speed : 0f;
         Advance(dt * k);
@@ -136,6 +144,7 @@ public sealed class Animator : Component, IEngineSystemMember, ITickedMember
     void Enter(AnimatorState s)
     {
         current = s;
+        reevaluate = true;
         stateTime = 0f;
         finished = false;
         var tracks = s.clip.Tracks;

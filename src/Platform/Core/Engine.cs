@@ -303,6 +303,7 @@ public sealed partial class Engine
         bool wasActive = go.activeInHierarchy;
         foreach (var c in go.components) RemoveComponentNow(c, wasActive);
         go.destroyed = true;
+        sceneChanges++;
         if (go.transform.parent == null) go.scene.roots.Remove(go);
         go.transform.DetachFromParentForRemoval();
     }

@@ -30,7 +30,23 @@ public sealed class GameObject
     public Scene scene { get; internal set; }
 
     public bool activeSelf => activeSelfValue;
-    public bool activeInHierarchy => activeSelfValue && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy
+    {
+        get
+        {
+            // Asked many times a frame (every pass, the renderer, the pointer pass) and deep in the
+            // interface's trees: the walk up the parents is kept until anything in the scene changes
+            // (activation, parents, removals all count as changes).
+            long now = engine.sceneChanges;
+            if (activeAt == now) return activeValue;
+            bool value = activeSelfValue && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+            activeValue = value;
+            activeAt = now;
+            return value;
+        }
+    }
+    long activeAt = -1;
+    bool activeValue;
     /// <summary>False once the object has been removed (at the end of the frame that removed it).</summary>
     public bool IsDestroyed => destroyed;
 

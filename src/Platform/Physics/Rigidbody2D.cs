@@ -73,8 +73,22 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         }
     }
 
-    /// <summary>Multiplies the world gravity for this body; negative makes it fall upwards.</summary>
-    public float gravityScale { get; set; } = 1f;
+    /// <summary>
+    /// Multiplies the world gravity for this body; negative makes it fall upwards. A change wakes
+    /// a resting body, or it would lie where it is with the old gravity until something hit it.
+    /// </summary>
+    public float gravityScale
+    {
+        get => gravityScaleValue;
+        set
+        {
+            if (value == gravityScaleValue) return;
+            gravityScaleValue = value;
+            var b = body;
+            if (b != null && type != RigidbodyType2D.Static) b.Awake = true;
+        }
+    }
+    float gravityScaleValue = 1f;
 
     public float mass
     {

@@ -5,6 +5,38 @@ namespace JabLab.Platform.Tests.Core;
 public class CoreTests
 {
     [Fact]
+    public void ActivityInTheHierarchyFollowsEveryChangeAboveAnObject()
+    {
+        var e = new Engine();
+        var top = e.CreateObject("Top");
+        var mid = e.CreateObject("Mid");
+        var leaf = e.CreateObject("Leaf");
+        var other = e.CreateObject("Other");
+        mid.transform.SetParent(top.transform);
+        leaf.transform.SetParent(mid.transform);
+        Assert.True(leaf.activeInHierarchy); // asked once, so later answers could come from what it saw
+
+        top.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        top.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+
+        other.SetActive(false);
+        leaf.transform.SetParent(other.transform);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.transform.SetParent(null);
+        Assert.True(leaf.activeInHierarchy);
+
+        leaf.transform.SetParent(mid.transform);
+        Assert.True(leaf.activeInHierarchy);
+        e.Destroy(top);
+        e.Frame(0.02f);
+        Assert.False(leaf.activeInHierarchy);
+        Assert.False(mid.activeInHierarchy);
+        Assert.True(other.transform.childCount == 0 && !other.activeInHierarchy);
+    }
+
+    [Fact]
     public void OneFrameRunsInTheDocumentedOrder()
     {
         var e = new Engine();

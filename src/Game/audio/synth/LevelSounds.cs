@@ -121,6 +121,37 @@ internal static class LevelSounds
         return b.Finish(Normal);
     }
 
+    /// <summary>
+    /// A homing missile's engine while it flies (its own looping channel): a low rumble under a
+    /// hissing jet, looping without a seam.
+    /// </summary>
+    public static float[] MissileEngine(int rate)
+    {
+        // A little longer than the loop; the extra tail is faded into the start, so the end runs on into it.
+        int length = rate, fade = rate / 10;
+        var b = new SfxBuffer(rate, (length + fade) / (float)rate);
+        var steady = new Env(0f, 0f, 1f, 0f);
+        float dur = (length + fade) / (float)rate;
+        b.Noise(0f, dur, 0.8f, steady, FilterMode.BandPass, 1400f, 1400f, 1.2f, 65);
+        b.Noise(0f, dur, 0.6f, steady, FilterMode.LowPass, 260f, 260f, 0.8f, 66);
+        b.Tone(0f, dur, Wave.Saw, 80f, 80f, 0.18f, steady, vibHz: 6f, vibCents: 25f, lowpass: 500f);
+        var d = b.Data;
+        var loop = new float[length];
+        for (int i = 0; i < length; i++)
+        {
+            float x = d[i];
+            if (i < fade)
+            {
+                float t = i / (float)fade;
+                x = x * t + d[length + i] * (1f - t);
+            }
+            loop[i] = x;
+        }
+        Pcm.RemoveDc(loop);
+        Pcm.Normalize(loop, rate, Frequent - 4f, -3f);
+        return loop;
+    }
+
     /// <summary>A missile exploding on a virus: a boom with a sub thump and crackle.</summary>
     public static float[] RocketDestroy(int rate)
     {

@@ -37,11 +37,11 @@ public static class SoundDesign
         [SoundNames.GameOver] = 1.9f, [SoundNames.Pause] = 0.4f, [SoundNames.Added] = 0.45f,
         [SoundNames.Star] = 0.7f, [SoundNames.TargetHit] = 0.5f, [SoundNames.Select] = 0.3f,
         [SoundNames.Error] = 0.42f, [SoundNames.Spin] = 3.5f, [SoundNames.Reward] = 1.35f,
-        [SoundNames.PullerRelease] = 0.35f,
+        [SoundNames.PullerRelease] = 0.35f, [SoundNames.MissileEngine] = 1f,
     };
 
     /// <summary>
-    /// How many samples the clip of a table name (or the plunger's release) has, without making it:
+    /// How many samples the clip of a table name (or the plunger's release, or the missile's engine) has, without making it:
     /// what a game that plays nothing needs of a sound.
     /// </summary>
     public static int SampleCount(string name)
@@ -53,6 +53,9 @@ public static class SoundDesign
 
     /// <summary>The plunger's release, which is not in the table: it plays on the plunger's own channel.</summary>
     public static AudioClip PullerRelease() => new(SoundNames.PullerRelease, SampleRate, LevelSounds.PullerRelease(SampleRate));
+
+    /// <summary>A missile's engine, not in the table either: it loops on the missile's own channel.</summary>
+    public static AudioClip MissileEngine() => new(SoundNames.MissileEngine, SampleRate, LevelSounds.MissileEngine(SampleRate));
 
     /// <summary>Builds the clip for a table name (case-sensitive). Throws for a name that is not in <see cref="Names"/>.</summary>
     public static AudioClip Create(string name)

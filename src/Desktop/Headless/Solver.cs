@@ -1,0 +1,364 @@
+using System.Globalization;
+using System.Numerics;
+using JabLab.Game;
+using JabLab.Game.Level;
+using JabLab.Platform;
+
+namespace JabLab.Desktop.Headless;
+
+/// <summary>One shot: wait, then one drag from the press point (pull sideways, aim up and down) and let go.</summary>
+public readonly record struct Shot(float Wait, float Dx, float Dy)
+{
+    /// <summary>The strength the drag gives, 0–1 (a full pull is 2.8 units of drag).</summary>
+    public float Pull => Math.Clamp(-Dx / 2.8f, 0f, 1f);
+}
+
+/// <summary>What a play of some shots came to.</summary>
+public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLeft, float Closest, int Switches = 0, int Killed = 0, int Crates = 0)
+{
+    /// <summary>
+    /// Bigger is better: a win first (sooner is better), then fewer viruses left, then how near
+    /// the last needle came to a live virus, which leads the refinement towards a hit.
+    /// </summary>
+    public double Score => Won ? 1_000_000.0 + TimeLeft
+        : Lost ? -1_000_000.0 + Killed * 100.0 - Alive * 30.0 - Closest
+        : Killed * 100.0 - Alive * 30.0 + Switches * 60.0 - Crates * 40.0 - Math.Min(Closest, 50f);
+
+    /// <summary>Nearer the win than <paramref name="before"/>: a virus more burst (dividers may have grown meanwhile), a laser switch thrown or a crate broken open.</summary>
+    public bool Advances(Outcome before) => Won || (!Lost && (Killed > before.Killed
+        || (Killed == before.Killed && (Switches > before.Switches || (Switches == before.Switches && Crates < before.Crates)))));
+}
+
+/// <summary>The best play found and how hard the level is.</summary>
+public sealed record SolveReport(int Level, bool Won, IReadOnlyList<Shot> Shots, int TimeLeft, int TotalTime,
+    double FirstShotShare, double Odds, int Tried, double Seconds, int[] StarTimers)
+{
+    /// <summary>-log10 of the odds that random shots (along the found line) win: 0 is trivial, each point ten times harder, 10 at most.</summary>
+    public double Difficulty => Odds <= 0 ? 10.0 : Math.Min(10.0, -Math.Log10(Odds));
+}
+
+/// <summary>
+/// Searches shot sequences for a level, in-process and headless: each candidate is a fresh
+/// game played from the start (runs are deterministic, so a prefix always leads to the same
+/// state). Shot by shot, a grid of pulls, aims and firing delays is tried across all cores,
+/// the best few are refined, and the line that kills the most, soonest, is kept.
+/// </summary>
+public sealed class Solver
+{
+    public const float FirstWait = 1.5f;
+    /// <summary>The next syringe is ready a second after the last left; a little more, so the press finds it.</summary>
+    public const float NextWait = 1.2f;
+    public const int MoveFrames = 20;
+    public const float SettleSeconds = 5f;
+    public const float EndWait = 7f;
+    public static readonly Vector2 Press = Vector2.Zero;
+
+    readonly LevelSource source;
+    readonly int level;
+    readonly Action<string, bool> progress;
+    int tried;
+
+    public int PullSteps { get; init; } = 14;
+    public int AimSteps { get; init; } = 34;
+    public float[] Waits { get; init; } = [0f, 1.2f, 2.6f];
+    public int MaxParallel { get; init; } = Environment.ProcessorCount;
+    /// <summary>Told the report when a search ends (tests read it).</summary>
+    public Action<SolveReport>? Reported { get; init; }
+
+    public Solver(LevelSource source, int level, Action<string, bool> progress)
+    {
+        this.source = source;
+        this.level = level;
+        this.progress = progress;
+    }
+
+    /// <summary>The script of a play: the shots, then a wait for the results and the probes a reader looks for.</summary>
+    public static Script ToScript(int level, IReadOnlyList<Shot> shots, bool end = true)
+    {
+        var steps = new List<ScriptStep>();
+        for (int i = 0; i < shots.Count; i++)
+        {
+            float wait = (i == 0 ? FirstWait : NextWait) + shots[i].Wait;
+            steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: wait));
+            steps.Add(new ScriptStep(ScriptStepKind.Down, Point: Press));
+            steps.Add(new ScriptStep(ScriptStepKind.Move, Frames: MoveFrames, Point: Press + new Vector2(shots[i].Dx, shots[i].Dy)));
+            steps.Add(new ScriptStep(ScriptStepKind.Up));
+        }
+        if (end)
+        {
+            steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: EndWait));
+            steps.Add(new ScriptStep(ScriptStepKind.Probe, Text: "GameManager.isWon"));
+            steps.Add(new ScriptStep(ScriptStepKind.Probe, Text: "UIManager.totalTime"));
+        }
+        // A player who has met the power-ups: no introduction in the way, and the first press puts the bar away.
+        return new Script { Scene = SceneNames.Level(level), Seed = 1, Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.PowerUpUsed] = 1 }, Steps = steps };
+    }
+
+    /// <summary>Plays the shots from the start and lets the last one settle.</summary>
+    public Outcome Play(IReadOnlyList<Shot> shots, float settle = SettleSeconds)
+    {
+        Interlocked.Increment(ref tried);
+        var opts = new GameOptions { Levels = source, StartMuted = true };
+        using var g = ScriptRunner.Run(ToScript(level, shots, end: false), e => GameSetup.Install(e, opts));
+        var gm = g.Get<GameManager>();
+        var ui = g.Get<UIManager>();
+        int frames = g.FramesFor(settle);
+        float closest = float.MaxValue;
+        var needles = new List<JabLab.Game.Launcher.Needle>();
+        var viruses = new List<JabLab.Game.LevelObjects.Virus>();
+        var vials = new List<JabLab.Game.LevelObjects.Vial>();
+        var switches = new List<JabLab.Game.LevelObjects.LasserSwitch>();
+        for (int i = 0; i < frames && !gm.isWon && !gm.isLost; i++)
+        {
+            if (i % 12 == 0)
+            {
+                needles = g.Engine.FindObjectsOfType<JabLab.Game.Launcher.Needle>();
+                viruses = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Virus>();
+                vials = g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Vial>();
+                switches = Switches(g);
+            }
+            g.RunFrames(1);
+            foreach (var nd in needles)
+            {
+                if (!nd.isActiveAndEnabled) continue;
+                var np = Flat(nd.transform.position);
+                foreach (var v in viruses)
+                {
+                    if (v.dead || !v.isActiveAndEnabled) continue;
+                    var vp = Flat(v.transform.position);
+                    float d = Vector2.Distance(np, vp);
+                    // A coloured virus wants its vial's fluid first: until the needle has it, the way there counts too.
+                    var colour = v.GetComponent<JabLab.Game.LevelObjects.ColorChangerVirus>();
+                    if (colour != null && nd.vialNo != colour.vialNo)
+                    {
+                        float via = float.MaxValue;
+                        foreach (var vl in vials)
+                            if (vl.vialNo == colour.vialNo && vl.isActiveAndEnabled)
+                            {
+                                var lp = Flat(vl.transform.position);
+                                via = Math.Min(via, Vector2.Distance(np, lp) + Vector2.Distance(lp, vp));
+                            }
+                        d = via;
+                    }
+                    if (d < closest) closest = d;
+                }
+                // A switch nobody has thrown is a target too: it may turn off the laser in the way.
+                foreach (var sw in switches)
+                    if (sw.isActiveAndEnabled && Hits(sw) == 0)
+                        closest = Math.Min(closest, Vector2.Distance(np, Flat(sw.transform.position)));
+            }
+        }
+        // A coloured virus whose vial is gone (vials are used up) can no longer be cured: that play is lost.
+        var haveVial = new HashSet<int>();
+        foreach (var vl in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Vial>()) if (vl.isActiveAndEnabled) haveVial.Add(vl.vialNo);
+        bool stranded = false;
+        foreach (var v in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Virus>())
+        {
+            var colour = v.GetComponent<JabLab.Game.LevelObjects.ColorChangerVirus>();
+            if (colour != null && !v.dead && v.isActiveAndEnabled && !haveVial.Contains(colour.vialNo)) stranded = true;
+        }
+        int thrown = 0;
+        foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
+        int crates = CratesStanding(g);
+        if (closest == float.MaxValue) closest = 50f;
+        // A win where a virus was knocked onto the ground rather than injected does not count.
+        bool injected = gm.virusesLeftLevel == 0;
+        return new Outcome(gm.isWon && injected, gm.isLost || !injected || (stranded && !gm.isWon), gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel, crates);
+    }
+
+    Outcome[] PlayAll(List<Shot> prefix, List<Shot> candidates)
+    {
+        var results = new Outcome[candidates.Count];
+        int done = 0;
+        Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = MaxParallel }, i =>
+        {
+            var shots = new List<Shot>(prefix) { candidates[i] };
+            try { results[i] = Play(shots); }
+            catch (Exception ex) when (ex is HeadlessGameException or ScriptException or InvalidOperationException)
+            {
+                results[i] = new Outcome(false, true, 10_000, 0, 50f);
+            }
+            int d = Interlocked.Increment(ref done);
+            if (d % 64 == 0 || d == candidates.Count)
+                progress(string.Create(CultureInfo.InvariantCulture, $"shot {prefix.Count + 1}: {d}/{candidates.Count} plays"), false);
+        });
+        return results;
+    }
+
+    List<Shot> Grid(bool first)
+    {
+        var list = new List<Shot>();
+        foreach (float w in first ? [0f, 1.5f] : Waits)
+            for (int p = 0; p < PullSteps; p++)
+                for (int a = 0; a < AimSteps; a++)
+                {
+                    float dx = -(0.2f + 0.8f * p / (PullSteps - 1)) * 2.8f;
+                    float dy = -4.6f + 7.4f * a / (AimSteps - 1);
+                    list.Add(new Shot(w, Round(dx), Round(dy)));
+                }
+        return list;
+    }
+
+    static float Round(float v) => MathF.Round(v, 3);
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    static List<JabLab.Game.LevelObjects.LasserSwitch> Switches(HeadlessGame g) => g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.LasserSwitch>();
+
+    static int Hits(JabLab.Game.LevelObjects.LasserSwitch sw) => sw.hits;
+
+    static int CratesStanding(HeadlessGame g)
+    {
+        int n = 0;
+        foreach (var c in g.Engine.FindObjectsOfType<JabLab.Game.LevelObjects.Crate>()) if (c.isActiveAndEnabled) n++;
+        return n;
+    }
+
+    public SolveReport Solve(int maxShots)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var load = source.Load(level);
+        if (!load.ok) throw new InvalidOperationException(load.Message);
+        var data = load.level!;
+        maxShots = Math.Min(maxShots, data.noOfInj);
+        var line = new List<Shot>();
+        Outcome best = default;
+        double firstShare = 0, odds = 1;
+        for (int k = 0; k < maxShots; k++)
+        {
+            var grid = Grid(k == 0);
+            var res = PlayAll(line, grid);
+            int bi = 0;
+            for (int i = 1; i < res.Length; i++) if (Better(res[i], res[bi], grid, i, bi, res)) bi = i;
+            var pick = res[bi];
+            // Refine: pattern search from the best few, halving the step while nothing nearer turns up.
+            var shot = grid[bi];
+            var order = Enumerable.Range(0, res.Length).OrderByDescending(i => res[i].Score).Take(pick.Won ? 1 : 6).ToList();
+            float sx = 2.24f / (PullSteps - 1), sy = 7.4f / (AimSteps - 1);
+            foreach (int start in order)
+            {
+                var cur = grid[start];
+                var curO = res[start];
+                float f = 0.5f;
+                for (int round = 0; round < 6 && !(curO.Won && pick.Won && round > 1); round++, f *= 0.5f)
+                {
+                    var near = new List<Shot>();
+                    for (int ix = -1; ix <= 1; ix++)
+                        for (int iy = -1; iy <= 1; iy++)
+                            if (ix != 0 || iy != 0)
+                                near.Add(cur with { Dx = Round(Math.Clamp(cur.Dx + ix * sx * f, -2.8f, -0.3f)), Dy = Round(Math.Clamp(cur.Dy + iy * sy * f, -4.6f, 2.8f)) });
+                            var nr = PlayAll(line, near);
+                    int bn = -1;
+                    for (int i = 0; i < nr.Length; i++) if (nr[i].Score > curO.Score && (bn < 0 || nr[i].Score > nr[bn].Score)) bn = i;
+                    if (bn < 0) continue;
+                    // A winning shot that only wins on a knife's edge is no use to a person, nor after the physics moves a hair.
+                    if (nr[bn].Won && pick.Won && !Robust(line, near[bn])) continue;
+                    cur = near[bn];
+                    curO = nr[bn];
+                }
+                if (curO.Score > pick.Score && (!curO.Won || pick.Won || Robust(line, cur)))
+                {
+                    pick = curO;
+                    shot = cur;
+                }
+            }
+            // The share of the grid's tries that did as well as the pick (won, or as few viruses
+            // left); a pick only the refinement found counts as half a try in the grid.
+            int good = 0;
+            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || (res[i].Killed >= pick.Killed && res[i].Switches >= pick.Switches && res[i].Crates <= pick.Crates))) good++;
+            double share = Math.Max(good, 0.5) / res.Length;
+            if (k == 0) firstShare = share;
+            // A shot that changes nothing would only waste a syringe and time: the search ends there.
+            var before = k == 0 ? new Outcome(false, false, StartCount(), 0, 50f, 0, 0, StartCrates()) : best;
+            if (!pick.Advances(before))
+            {
+                progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.Closest:0.00} units)"), true);
+                break;
+            }
+            odds *= share;
+            line.Add(shot);
+            best = pick;
+            progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: pull {shot.Pull:0.00}, aim drag {shot.Dy:0.00}, wait {shot.Wait:0.0}: {(pick.Won ? "won, " + pick.TimeLeft + " s left" : pick.Killed + " burst, " + pick.Alive + " left")} ({share:P1} of tries as good)"), true);
+            if (pick.Won || pick.Lost) break;
+        }
+        // The stored play-through must win as stored: replay it as the test does.
+        bool won = false;
+        if (best.Won)
+        {
+            using var g = ScriptRunner.Run(ToScript(level, line), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
+            won = g.Get<GameManager>().isWon && g.Get<GameManager>().virusesLeftLevel == 0;
+        }
+        var report = new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
+            clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime));
+        Reported?.Invoke(report);
+        return report;
+    }
+
+    int startCount = -1, startCrates = -1;
+
+    int StartCrates()
+    {
+        StartCount();
+        return startCrates;
+    }
+
+    /// <summary>The viruses alive before the first shot.</summary>
+    int StartCount()
+    {
+        if (startCount < 0)
+        {
+            using var g = ScriptRunner.Run(ToScript(level, [], end: false), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
+            g.RunSeconds(0.5f);
+            startCount = g.Get<GameManager>().currentVirusCount;
+            startCrates = CratesStanding(g);
+        }
+        return startCount;
+    }
+
+    /// <summary>A win counts as the better pick when more of its grid neighbours also win (a person can hit it).</summary>
+    bool Better(Outcome a, Outcome b, List<Shot> grid, int ia, int ib, Outcome[] res)
+    {
+        if (a.Won && b.Won)
+        {
+            int na = WinningNeighbours(grid, ia, res), nb = WinningNeighbours(grid, ib, res);
+            if (na != nb) return na > nb;
+            return a.TimeLeft > b.TimeLeft;
+        }
+        return a.Score > b.Score;
+    }
+
+    int WinningNeighbours(List<Shot> grid, int i, Outcome[] res)
+    {
+        int per = PullSteps * AimSteps;
+        int w = i / per, p = (i % per) / AimSteps, a = i % AimSteps;
+        int n = 0;
+        for (int dp = -1; dp <= 1; dp++)
+            for (int da = -1; da <= 1; da++)
+            {
+                int pp = p + dp, aa = a + da;
+                if (pp < 0 || aa < 0 || pp >= PullSteps || aa >= AimSteps) continue;
+                if (res[w * per + pp * AimSteps + aa].Won) n++;
+            }
+        return n;
+    }
+
+    /// <summary>A refined winning shot is kept only if a little off it still wins.</summary>
+    bool Robust(List<Shot> line, Shot s)
+    {
+        var offs = new[] { new Shot(s.Wait, s.Dx + 0.04f, s.Dy), new Shot(s.Wait, s.Dx, s.Dy + 0.04f), new Shot(s.Wait, s.Dx - 0.04f, s.Dy - 0.04f) };
+        foreach (var o in offs) if (!Play(new List<Shot>(line) { o }).Won) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Three stars a little under the best time the search found (a person is slower than the
+    /// search), two at about half of it; one star is every win.
+    /// </summary>
+    public static int[] StarTimersFor(int best, int total)
+    {
+        if (best <= 0) return [0, 0];
+        int three = Math.Max(1, best - Math.Max(2, best / 8));
+        int two = Math.Max(0, Math.Min(three - 1, best / 2));
+        return [three, two];
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace JabLab.Game.Level;
+
+/// <summary>
+/// Where the level files come from: the built-in ones, or a folder of the player's own
+/// (levelN.json) whose files take the place of the built-in level of the same number.
+/// </summary>
+public sealed class LevelSource
+{
+    /// <summary>The built-in levels only.</summary>
+    public static readonly LevelSource BuiltIn = new(null);
+
+    /// <summary>The folder whose files win over the built-in ones, or null.</summary>
+    public string? Directory { get; }
+
+    public LevelSource(string? directory) => Directory = directory;
+
+    /// <summary>The path of a level's file in the folder, or null when the folder has none for it.</summary>
+    public string? FolderFile(int levelNo)
+    {
+        if (Directory == null) return null;
+        string p = Path.Combine(Directory, LevelFiles.FileName(levelNo));
+        return File.Exists(p) ? p : null;
+    }
+
+    public bool Exists(int levelNo) => FolderFile(levelNo) != null || LevelFiles.Exists(levelNo);
+
+    /// <summary>The name errors give the file (the folder's path, or the built-in file's name).</summary>
+    public string NameOf(int levelNo) => FolderFile(levelNo) ?? LevelFiles.FileName(levelNo);
+
+    /// <summary>The file's text, or null when there is none (or the folder's file cannot be read; <paramref name="problem"/> says why).</summary>
+    public string? Read(int levelNo, out string? problem)
+    {
+        problem = null;
+        string? path = FolderFile(levelNo);
+        if (path == null) return LevelFiles.Read(levelNo);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                problem = $"{path}: the file is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes; a level file is at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)}";
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path}: cannot be read ({ex.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>Far above any real level (the largest allowed is some 40 KB); a bigger file is a mistake.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The folder's level files in number order, and one line for each file there that is not
+    /// one (a name other than level1.json … level60.json), so a misnamed file is not silently ignored.
+    /// </summary>
+    public static (List<int> levels, List<string> ignored) Scan(string directory)
+    {
+        var levels = new List<int>();
+        var ignored = new List<string>();
+        foreach (var path in System.IO.Directory.EnumerateFiles(directory, "*.json"))
+        {
+            string name = Path.GetFileName(path);
+            int n = NumberOf(name);
+            if (n > 0) levels.Add(n);
+            else if (!name.EndsWith(".solution.json", StringComparison.Ordinal))
+                ignored.Add($"{path}: ignored; level files are named level1.json … level{SceneNames.LevelCount.ToString(CultureInfo.InvariantCulture)}.json");
+        }
+        levels.Sort();
+        ignored.Sort(StringComparer.Ordinal);
+        return (levels, ignored);
+    }
+
+    /// <summary>N for "levelN.json" (plain digits, 1–60), otherwise 0.</summary>
+    public static int NumberOf(string fileName)
+    {
+        const string prefix = "level", suffix = ".json";
+        if (!fileName.StartsWith(prefix, StringComparison.Ordinal) || !fileName.EndsWith(suffix, StringComparison.Ordinal)) return 0;
+        string digits = fileName.Substring(prefix.Length, fileName.Length - prefix.Length - suffix.Length);
+        if (digits.Length == 0 || digits.Length > 2 || digits[0] == '0') return 0;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= SceneNames.LevelCount ? n : 0;
+    }
+
+    /// <summary>Reads and checks a level: the level, or its problems.</summary>
+    public LevelFileResult Load(int levelNo)
+    {
+        string? text = Read(levelNo, out string? problem);
+        if (text == null)
+        {
+            var r = new LevelFileResult();
+            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
+            return r;
+        }
+        return LevelFile.Parse(NameOf(levelNo), text, levelNo);
+    }
+}
