@@ -35,7 +35,7 @@ public sealed class Injection : Component
     public float angle;
     /// <summary>What the syringe is stuck in (a virus or a wall) while it holds still there.</summary>
     public GameObject? heldBy;
-    /// <summary>Set once what held the syringe has gone and it fell from there.</summary>
+    /// <summary>Set once what held the syringe has gone: its decoy falls from there.</summary>
     public bool dropped;
 
     // One wait object for the whole row, so hiding the dots allocates nothing per dot.
@@ -175,39 +175,21 @@ public sealed class Injection : Component
         StartCoroutine(Destroyrer(0.5f));
     }
 
-    /// <summary>Holds still in what it struck; falls when that is removed.</summary>
+    /// <summary>Holds still in what it struck; its decoy falls if that is gone first.</summary>
     public void HoldBy(GameObject? holder) => heldBy = holder;
 
-    /// <summary>Becomes a plain falling body where it is, as a syringe that nothing holds.</summary>
+    /// <summary>
+    /// What held the syringe is gone. It keeps its place in the world until it is taken away
+    /// (a level's shots are tuned to it being there), but the decoy it leaves then falls.
+    /// </summary>
     public void Drop()
     {
         heldBy = null;
-        if (dropped || !gameObject.activeSelf) return;
-        dropped = true;
-        if (rb != null && rb.bodyType == RigidbodyType2D.Static) rb.bodyType = RigidbodyType2D.Dynamic;
+        if (gameObject.activeSelf) dropped = true;
     }
 
-    /// <summary>
-    /// A fallen syringe's decoy falls on from where it was taken away, with the barrel's own
-    /// box, so it comes to rest on what is below instead of hanging where the syringe vanished.
-    /// </summary>
-    void FallOn(GameObject decoy)
-    {
-        if (rb == null || rb.bodyType != RigidbodyType2D.Dynamic) return;
-        decoy.layer = gameObject.layer;
-        var body = decoy.AddComponent<Rigidbody2D>();
-        body.mass = rb.mass;
-        body.gravityScale = rb.gravityScale;
-        var barrel = GetComponent<BoxCollider2D>();
-        if (barrel != null)
-        {
-            var box = decoy.AddComponent<BoxCollider2D>();
-            box.size = barrel.size;
-            box.offset = barrel.offset;
-        }
-        body.velocity = rb.velocity;
-        body.angularVelocity = rb.angularVelocity;
-    }
+    /// <summary>The decoy of a syringe whose holder has gone falls until it rests on what is below.</summary>
+    static void FallOn(GameObject decoy) => decoy.AddComponent<SpentFall>();
 
     public void SmallShake() => gameManager?.cameraShake?.SmallShake();
 
