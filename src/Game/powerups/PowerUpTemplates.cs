@@ -86,7 +86,7 @@ public static class PowerUpTemplates
         var engineSound = go.AddComponent<AudioSource>();
         engineSound.clip = SoundBank.MissileEngine(e);
         engineSound.loop = true;
-        engineSound.volume = 0.35f;
+        engineSound.volume = 0.6f; // one engine just under the music, so the squad is heard without drowning it
         engineSound.traceName = SoundNames.MissileEngine;
 
         var m = go.AddComponent<HommingMissile>();
