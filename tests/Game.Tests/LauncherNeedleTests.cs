@@ -104,6 +104,52 @@ public class LauncherNeedleTests
         Assert.NotSame(inj.gameObject, gm.InjectionGO);
     }
 
+    [Theory]
+    // what holds the syringe, seconds until it goes (0: the virus bursts by itself), seconds until the syringe is taken away
+    [InlineData("virus", 0f, 2f)]
+    [InlineData("wall", 0.2f, 0.5f)]
+    public void WhenWhatASyringeIsStuckInGoesItsDecoyFallsAndRestsOnWhatIsBelow(string holder, float goneAfter, float removedAfter)
+    {
+        using var g = Ready();
+        var inj = LauncherFixture.Loaded(g);
+        var e = g.Engine;
+        GameObject held = holder == "virus" ? FloatingVirus(g, GameTemplates.PlainVirus).gameObject : KindBlock(g, holder);
+        g.RunFrames(2);
+        Assert.Same(held, inj.heldBy);
+        if (goneAfter > 0f) { g.RunSeconds(goneAfter); e.Destroy(held); }
+        g.RunUntil(() => !held.Exists(), 200, "the holder to go");
+        var at = inj.transform.position;
+        g.RunUntil(() => !inj.gameObject.activeSelf, (int)(removedAfter * 60f) + 10, "the removal");
+        // The syringe itself keeps its place in the world until then.
+        Assert.Equal(at, inj.transform.position);
+        Assert.Equal(RigidbodyType2D.Static, inj.rb!.bodyType);
+
+        var decoy = e.FindObjectsOfType<FakeInjection>().Single().gameObject;
+        Assert.Null(decoy.GetComponent<Rigidbody2D>());
+        g.RunSeconds(0.3f);
+        Assert.True(decoy.transform.position.Y < at.Y - 0.1f, "the decoy falls");
+        // The room's floor is its top at y −29.4.
+        g.RunSeconds(2.5f);
+        var fall = decoy.GetComponent<SpentFall>()!;
+        Assert.True(fall.resting);
+        Assert.Equal(-29.4f + fall.halfHeight, decoy.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void ADecoyOfASyringeStillHeldStaysWhereTheSyringeWas()
+    {
+        using var g = Ready();
+        var inj = LauncherFixture.Loaded(g);
+        KindBlock(g, "wall");
+        g.RunFrames(2);
+        var at = inj.transform.position;
+        g.RunSeconds(0.6f);
+        var decoy = g.Engine.FindObjectsOfType<FakeInjection>().Single();
+        Assert.Null(decoy.GetComponent<SpentFall>());
+        g.RunSeconds(0.5f);
+        Assert.Equal(at, decoy.transform.position);
+    }
+
     [Fact]
     public void AVirusInjectedDuringTheDragCostsOneSyringeAndTheReleaseLaunchesNothing()
     {

@@ -320,6 +320,29 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void PauseDuringTheResumesSecondStaysPausedAndASecondResumeChangesNothing()
+    {
+        var (g, _, ui) = Level();
+        using var __ = g;
+        g.RunSeconds(1.5f);
+        g.Click("Paused");
+        g.Click("Resume");
+        g.RunSeconds(0.3f);
+        g.Click("Resume");
+        g.RunSeconds(0.5f);
+        // The card lets presses through while it leaves, so the pause button is there again.
+        g.Click("Paused");
+        g.RunSeconds(1.5f);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Assert.True(ui.pauseUI!.activeSelf);
+        Assert.Equal(3, LevelFixture.Sounds(g).Count(s => s == SoundNames.Pause));
+        g.Click("Resume");
+        g.RunSeconds(1.1f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        Assert.False(ui.pauseUI.activeSelf);
+    }
+
+    [Fact]
     public void ALostLevelKeepsItsDangerOverlayWhenTheLastSyringeKillsAfterTheClockRanOut()
     {
         var (g, gm, ui) = Level();
@@ -416,6 +439,29 @@ public class LevelControllerTests
         g.RunUntil(() => g.Trace.OfKind("scene").Count() == 2, 200, "the restart");
         Assert.Equal("Fixture", g.SceneName);
         Assert.Equal(1f, g.Engine.Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("pause", "Restart", SoundNames.Play2)]
+    [InlineData("pause", "MenuButton", SoundNames.Select)]
+    [InlineData("dead", "Restart", SoundNames.Play2)]
+    [InlineData("dead", "ShopButton", SoundNames.Play2)]
+    [InlineData("finish", "NextLevel", SoundNames.Play2)]
+    [InlineData("finish", "MenuButton", SoundNames.Select)]
+    [InlineData("finish", "WatchReplay", SoundNames.Play2)]
+    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound)
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        g.RunSeconds(1.5f);
+        if (card == "pause") ui.Paused();
+        else if (card == "dead") gm.DeadFunction(LossReason.TimeUp);
+        else Kill(g);
+        g.RunSeconds(2f);
+        int before = LevelFixture.Sounds(g).Count;
+        g.Click(button);
+        g.RunFrames(1);
+        Assert.Equal(sound, LevelFixture.Sounds(g).Skip(before).First());
     }
 
         /// <summary>A key press followed by a frame with it released.</summary>

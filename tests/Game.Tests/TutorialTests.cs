@@ -180,6 +180,8 @@ public class TutorialTests
         Shot(g, -2.6f, -1.75f);
         g.RunUntil(() => t.textIndex == n - 1, 400, "the virus's death");
         Assert.True(t.celebrationParticle!.activeSelf);
+        // Practice banks no coins, so the label shows none.
+        Assert.Equal([PopUp.CuredLabel], g.Engine.FindObjectsOfType<PopDest>().Select(p => p.popText!.text));
         g.RunFrames(2);
         Assert.True(t.ropeAnim!.IsInState("Gone"));
         // Nothing of a level is won or saved in practice.

@@ -33,6 +33,10 @@ public sealed class Injection : Component
     public bool stopTracetory;
     public bool earlyDeathOverride;
     public float angle;
+    /// <summary>What the syringe is stuck in (a virus or a wall) while it holds still there.</summary>
+    public GameObject? heldBy;
+    /// <summary>Set once what held the syringe has gone: its decoy falls from there.</summary>
+    public bool dropped;
 
     // One wait object for the whole row, so hiding the dots allocates nothing per dot.
     readonly WaitForSeconds dotGap = new(0.05f);
@@ -64,6 +68,8 @@ public sealed class Injection : Component
 
     protected override void Update()
     {
+        // Stuck in a virus that has burst, or a thing that has gone: nothing holds it up now.
+        if (heldBy != null && !heldBy.Exists()) Drop();
         if (rb != null)
         {
             var v = rb.velocity;
@@ -142,6 +148,7 @@ public sealed class Injection : Component
             var decoy = Instantiate(fakeInjection, transform.position, transform.rotation);
             var fake = decoy.GetComponent<FakeInjection>();
             if (fake != null && puller != null) fake.SetPullerPos(puller.transform.localPosition, fluidSR != null ? fluidSR.color : Color.white);
+            if (dropped) FallOn(decoy);
             Destroy(decoy, 3f);
         }
         // Deactivating also ends every other removal timer still pending here.
@@ -167,6 +174,22 @@ public sealed class Injection : Component
         gameManager?.CShake();
         StartCoroutine(Destroyrer(0.5f));
     }
+
+    /// <summary>Holds still in what it struck; its decoy falls if that is gone first.</summary>
+    public void HoldBy(GameObject? holder) => heldBy = holder;
+
+    /// <summary>
+    /// What held the syringe is gone. It keeps its place in the world until it is taken away
+    /// (a level's shots are tuned to it being there), but the decoy it leaves then falls.
+    /// </summary>
+    public void Drop()
+    {
+        heldBy = null;
+        if (gameObject.activeSelf) dropped = true;
+    }
+
+    /// <summary>The decoy of a syringe whose holder has gone falls until it rests on what is below.</summary>
+    static void FallOn(GameObject decoy) => decoy.AddComponent<SpentFall>();
 
     public void SmallShake() => gameManager?.cameraShake?.SmallShake();
 

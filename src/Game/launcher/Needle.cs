@@ -11,6 +11,9 @@ public sealed class Needle : Component
     // Run-time state: the number of the last vial passed, 0 for none.
     public int vialNo;
 
+    // The object of the strike being handled, which then holds the syringe if it sticks.
+    GameObject? struck;
+
     protected override void Awake()
     {
         Require(injection); Require(srFluid);
@@ -19,8 +22,10 @@ public sealed class Needle : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var target = collision.gameObject.GetComponent<INeedleTarget>();
-        if (target != null) target.OnNeedleStrike(this);
-        else injection?.SmallShake();
+        if (target == null) { injection?.SmallShake(); return; }
+        struck = collision.gameObject;
+        target.OnNeedleStrike(this);
+        struck = null;
     }
 
     /// <summary>The syringe empties into the virus, which dies.</summary>
@@ -29,6 +34,7 @@ public sealed class Needle : Component
         if (injection != null)
         {
             injection.collided = true;
+            injection.HoldBy(virus != null ? virus.gameObject : struck);
             injection.InjectInjection();
         }
         virus?.Injected();
@@ -44,6 +50,7 @@ public sealed class Needle : Component
     public void Stick()
     {
         MarkCollided();
+        injection?.HoldBy(struck);
         injection?.InjectionStick();
     }
 

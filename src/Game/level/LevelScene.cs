@@ -320,7 +320,11 @@ public static class LevelScene
         // Under the title, left-aligned, wrapped to the card: interface text does not wrap by itself.
         HudKit.Label(e, "Detail", card.transform, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(1380f, 400f), Shorten(Wrap(detail, DetailColumns)), 34f, GamePalette.PanelText, TextAnchor.UpperLeft);
         HudKit.Button(e, "MenuButton", card.transform, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(460f, 120f), GamePalette.ButtonNeutral, "icon-back", "Back",
-            () => loader.ChangeSceneString(SceneNames.ChapterMenu));
+            () =>
+            {
+                e.GetShared<AudioManager>()?.Play(SoundNames.Select);
+                loader.ChangeSceneString(SceneNames.ChapterMenu);
+            });
     }
 
     /// <summary>About how many characters of the detail's size fit across the card.</summary>

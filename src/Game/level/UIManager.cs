@@ -169,6 +169,9 @@ public sealed class UIManager : Component
 
     public void Paused()
     {
+        // Paused again while the card leaves: it stays, and the pending unpause is called off.
+        StopCoroutine(unpausing);
+        unpausing = null;
         Play(SoundNames.Pause);
         SetPauseBlocks(true);
         pauseUI?.SetActive(true);
@@ -178,17 +181,23 @@ public sealed class UIManager : Component
 
     public void Resume()
     {
+        // The card is already on its way out; a second press has nothing more to do.
+        if (unpausing != null) return;
         Play(SoundNames.Pause);
         // The leaving card lets presses through to the play area; the touch relay holds one
         // until time runs again.
         SetPauseBlocks(false);
         pauseAnim?.SetTrigger("Resume");
-        StartCoroutine(UnPause());
+        unpausing = StartCoroutine(UnPause());
     }
+
+    // The resume's real second, while it runs.
+    Coroutine? unpausing;
 
     public IEnumerator UnPause()
     {
         yield return new WaitForSecondsRealtime(1f);
+        unpausing = null;
         Time.timeScale = 1f;
         pauseUI?.SetActive(false);
     }

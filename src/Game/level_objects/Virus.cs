@@ -144,7 +144,9 @@ public sealed class Virus : Component, INeedleTarget
         if (burst) return;
         burst = true;
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
-        popUp?.InstantiateText(transform.position, coinAmount);
+        // Practice pays nothing, so it shows no coins it would not bank.
+        if (gameManager != null && gameManager.practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);
+        else popUp?.InstantiateText(transform.position, coinAmount);
         gameManager?.VirusKilled(coinAmount);
         Play(SoundNames.VirusDead);
         Destroy(gameObject);
