@@ -64,12 +64,20 @@ public sealed class ShopManager : Component
     protected override void Update() => ShowBalances();
 
     /// <summary>Labels and spin gates from the saved values, so changes made anywhere show within a frame.</summary>
+    // The last balances written to the labels: the store is read every frame (a purchase or a
+    // payout shows at once) but the text is only formatted again when a number changed.
+    int shownSpins = int.MinValue, shownCoins = int.MinValue, shownDiamonds = int.MinValue;
+
     void ShowBalances()
     {
         int spins = PlayerPrefs.GetInt(SaveKeys.Spins);
-        string spinLine = "Spin - " + spins.ToString(CultureInfo.InvariantCulture);
-        if (spinText != null) spinText.text = spinLine;
-        if (spinClone != null) spinClone.text = spinLine;
+        if (spins != shownSpins)
+        {
+            shownSpins = spins;
+            string spinLine = "Spin - " + spins.ToString(CultureInfo.InvariantCulture);
+            if (spinText != null) spinText.text = spinLine;
+            if (spinClone != null) spinClone.text = spinLine;
+        }
         if (spin1 != null) spin1.interactable = spins != 0;
         if (spin2 != null) spin2.interactable = spins != 0;
         // The wheels do not look at the count themselves: without this a wheel left open would
@@ -77,10 +85,20 @@ public sealed class ShopManager : Component
         foreach (var w in wheels)
             if (w.spinButton != null && !w.isSpinning) w.spinButton.interactable = spins > 0;
 
-        if (coinText != null) coinText.text = PlayerPrefs.GetInt(SaveKeys.TotallCoins).ToString(CultureInfo.InvariantCulture);
-        if (diamondText != null) diamondText.text = PlayerPrefs.GetInt(SaveKeys.TotalDiamond).ToString(CultureInfo.InvariantCulture);
-        if (coinClone != null && coinText != null) coinClone.text = coinText.text;
-        if (diClone != null && diamondText != null) diClone.text = diamondText.text;
+        int coins = PlayerPrefs.GetInt(SaveKeys.TotallCoins);
+        if (coins != shownCoins)
+        {
+            shownCoins = coins;
+            if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
+            if (coinClone != null && coinText != null) coinClone.text = coinText.text;
+        }
+        int diamonds = PlayerPrefs.GetInt(SaveKeys.TotalDiamond);
+        if (diamonds != shownDiamonds)
+        {
+            shownDiamonds = diamonds;
+            if (diamondText != null) diamondText.text = diamonds.ToString(CultureInfo.InvariantCulture);
+            if (diClone != null && diamondText != null) diClone.text = diamondText.text;
+        }
     }
 
     public void DocSkinStart()
