@@ -523,6 +523,22 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void TheVirusCounterHoldsTheCountTheLevelWasLostWith()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        var extra = AddViruses(g, gm.maxVirus - 1);
+        g.RunUntil(() => gm.isLost, 120, "too many viruses");
+        string atLoss = UIManager.VirusLabel(gm.currentVirusCount, gm.maxVirus);
+        Assert.Equal(atLoss, ui.virusCount!.text);
+        // The crowd leaves by the floor afterwards; the counter does not follow.
+        foreach (var v in extra) v.GetComponent<Rigidbody2D>()!.gravityScale = 3f;
+        g.RunSeconds(4f);
+        Assert.True(gm.currentVirusCount < gm.maxVirus, $"{gm.currentVirusCount} still in the level");
+        Assert.Equal(atLoss, ui.virusCount.text);
+    }
+
+    [Fact]
     public void OnCreationTheVirusLabelShowsZeroUntilTheFirstRefresh()
     {
         var (g, gm, ui) = Level();
