@@ -449,7 +449,10 @@ public class LevelControllerTests
     [InlineData("finish", "NextLevel", SoundNames.Play2)]
     [InlineData("finish", "MenuButton", SoundNames.Select)]
     [InlineData("finish", "WatchReplay", SoundNames.Play2)]
-    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound)
+    // Clicks shorter than a frame (press and release between two frames) click too.
+    [InlineData("finish", "MenuButton", SoundNames.Select, true)]
+    [InlineData("pause", "Resume", SoundNames.Pause, true)]
+    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound, bool quick = false)
     {
         var (g, gm, ui) = Level();
         using var _ = g;
@@ -459,7 +462,8 @@ public class LevelControllerTests
         else Kill(g);
         g.RunSeconds(2f);
         int before = LevelFixture.Sounds(g).Count;
-        g.Click(button);
+        if (quick) g.QuickClick(button);
+        else g.Click(button);
         g.RunFrames(1);
         Assert.Equal(sound, LevelFixture.Sounds(g).Skip(before).First());
     }
