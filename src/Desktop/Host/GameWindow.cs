@@ -79,7 +79,6 @@ internal static class GameWindow
         // out each frame itself, reading the events meanwhile (WindowEvents), so Raylib is given
         // no frame rate of its own to wait for.
         int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        var events = new WindowEvents();
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -101,6 +100,8 @@ internal static class GameWindow
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
             using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
+            // Its clock starts with the first frame.
+            var events = new WindowEvents();
             var loop = new HostLoop(engine, new RaylibInput(events), presenter);
             // The first frame has no measured time yet.
             float frameTime = 1f / 60f;

@@ -10,7 +10,9 @@ namespace JabLab.Desktop.Host;
 /// only the button state at the end of that read, so a click whose press and release come in the
 /// same read (a touchpad tap, a quick click) would be lost. The wait for the next frame is spent
 /// reading the events every millisecond instead; each change of the left button (with where the
-/// pointer was) and each key pressed is noted, and the next frame gets them all, in order.
+/// pointer was) and each key pressed is noted, and the next frame gets them all, in order. What
+/// still comes in one read is a press and release sent together (a synthetic click) or both
+/// arriving while the buffer swap waits for the display; keys never get lost (Raylib queues them).
 /// </summary>
 internal sealed class WindowEvents
 {
