@@ -28,9 +28,9 @@ public sealed class Crate : Component, INeedleTarget
     {
         engine.GetShared<AudioManager>()?.Play(SoundNames.WoodDestroy);
         if (destroyParticle != null) Instantiate(destroyParticle, transform.position, Quaternion.Identity);
+        LoosenStackedOn(this);
         // Out of the way now rather than at the end of the frame, so nothing meets it in the
         // physics steps left in this frame.
-        LoosenStackedOn(this);
         foreach (var c in gameObject.GetComponents<Collider2D>()) c.enabled = false;
         Destroy(gameObject);
     }
