@@ -38,6 +38,9 @@ public static class GameSetup
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
         engine.Scenes.Add(SceneNames.Shop, ShopScene.Build);
+        engine.Scenes.Add(SceneNames.LevelEditor, Editor.EditorScene.Build);
+        engine.Scenes.Add(SceneNames.Room, (e, s) => LevelScene.BuildRoom(e));
+        engine.Scenes.Add(SceneNames.MyLevels, Editor.MyLevelsScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
@@ -68,4 +71,7 @@ public sealed record GameOptions
 
     /// <summary>What plays a run the player asks to watch (the window's); without one a request is traced.</summary>
     public Replay.IRunViewer? RunViewer { get; init; }
+
+    /// <summary>Where the player's own rooms are kept (the data directory's levels folder); in memory when null.</summary>
+    public Editor.IRoomStore? Rooms { get; init; }
 }

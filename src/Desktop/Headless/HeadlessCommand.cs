@@ -43,6 +43,7 @@ public static class HeadlessCommand
         var gameOptions = options.GameOptions with
         {
             RunStore = dataDir == null ? null : new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
+            Rooms = dataDir == null ? null : new JabLab.Game.Editor.FolderRoomStore(Path.Combine(dataDir, JabLab.Game.Editor.FolderRoomStore.Folder)),
         };
         string traceText;
         try

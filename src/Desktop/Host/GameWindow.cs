@@ -58,6 +58,7 @@ internal static class GameWindow
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
+                Rooms = new JabLab.Game.Editor.FolderRoomStore(Path.Combine(dataDir, JabLab.Game.Editor.FolderRoomStore.Folder)),
             });
             return e;
         });

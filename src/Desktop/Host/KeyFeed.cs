@@ -15,6 +15,8 @@ internal static class KeyFeed
         (KeyboardKey.R, KeyCode.R), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.F11, KeyCode.F11),
         (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
         (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+        (KeyboardKey.G, KeyCode.G), (KeyboardKey.T, KeyCode.T), (KeyboardKey.D, KeyCode.D), (KeyboardKey.Z, KeyCode.Z),
+        (KeyboardKey.Y, KeyCode.Y), (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.LeftControl, KeyCode.Control),
     ];
 
     /// <summary>

@@ -60,6 +60,8 @@ public sealed class GameManager : Component
 
     /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
     public bool practice;
+    /// <summary>Set when a player's room is played: no progress, coins or best runs of the built-in levels.</summary>
+    public RoomPlay? room;
 
     // The finish sequence runs once, and never after a loss; a loss never follows a win.
     bool won;
@@ -275,6 +277,12 @@ public sealed class GameManager : Component
 
     public IEnumerator LevelfinisDela()
     {
+        if (room != null)
+        {
+            yield return new WaitForSeconds(1f);
+            uIManager?.LevelFinished();
+            yield break;
+        }
         int levelNo = uIManager?.levelNo ?? 1;
         PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
         Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
@@ -302,7 +310,9 @@ public sealed class GameManager : Component
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
         Time.timeScale = 1f;
         if (levelLoader == null) return;
-        if (uIManager != null && uIManager.levelNo == 60)
+        if (room != null)
+            levelLoader.StartCoroutine(levelLoader.LoadLevelString(room.returnScene));
+        else if (uIManager != null && uIManager.levelNo == 60)
             levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));
@@ -318,7 +328,7 @@ public sealed class GameManager : Component
     public void MenuButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(room?.returnScene ?? SceneNames.ChapterMenu));
     }
 
     /// <summary>Watch the run just won, as it happened (the results card's Watch).</summary>

@@ -45,15 +45,33 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
+    /// <summary>Builds the player's room that the shared <see cref="RoomPlay"/> holds.</summary>
+    public static void BuildRoom(Engine e)
+    {
+        var play = e.GetShared<RoomPlay>();
+        if (play == null)
+        {
+            ShowError(e, "There is no room to play.", "Open one from My Levels or the level editor.");
+            return;
+        }
+        var result = LevelFile.Parse(play.name, play.text);
+        if (!result.ok)
+        {
+            ShowError(e, "This room could not be loaded.", result.Message);
+            return;
+        }
+        BuildLevel(e, result.level!, room: play);
+    }
+
     /// <summary>
     /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
     /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
     /// </summary>
-    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false, RoomPlay? room = null)
     {
         // First, before anything draws a random number: the attempt's recording starts from here.
-        // Practice has no win to keep.
-        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
+        // Practice has no win to keep; a room's runs are not a level's best runs.
+        var recorder = practice || room != null ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
@@ -86,6 +104,7 @@ public static class LevelScene
         var gmGo = e.CreateObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.maxVirus = level.maxVirus;
+        gm.room = room;
         gm.spawnPos = spawn;
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
@@ -112,11 +131,15 @@ public static class LevelScene
         {
             var hud = LevelHud.Build(e, gm, level, touch);
             gm.uIManager = hud;
+            hud.room = room;
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;
-            recorder!.gameManager = gm;
-            recorder.uIManager = hud;
+            if (recorder != null)
+            {
+                recorder.gameManager = gm;
+                recorder.uIManager = hud;
+            }
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);

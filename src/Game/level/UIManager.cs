@@ -39,6 +39,8 @@ public sealed class UIManager : Component
     public List<int> starTimers = new();
     /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
     public List<Graphic> pauseBlockers = new();
+    /// <summary>Set when a player's room is played: its results stay with the room.</summary>
+    public RoomPlay? room;
 
     // Run-time state
     public bool alive = true;
@@ -50,7 +52,7 @@ public sealed class UIManager : Component
         Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
-        PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+        if (room == null) PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
@@ -142,6 +144,18 @@ public sealed class UIManager : Component
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
+        if (room != null)
+        {
+            // A room earns nothing: a player could build one full of rewards.
+            int won = StarsFor(totalTime, starTimers);
+            room.won = true;
+            room.stars = won;
+            room.timeLeft = totalTime;
+            watchReplayButton?.SetActive(false);
+            if (bestTimeRT != null) bestTimeRT.text = Num(totalTime);
+            StartCoroutine(StarsSetter(won));
+            return;
+        }
         Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)

@@ -4,7 +4,7 @@ namespace JabLab.Platform;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-public enum KeyCode { None, Space, Escape, Return, R, M, P, F11, LeftArrow, RightArrow, UpArrow, DownArrow }
+public enum KeyCode { None, Space, Escape, Return, R, M, P, F11, LeftArrow, RightArrow, UpArrow, DownArrow, G, T, D, Z, Y, Delete, Control }
 
 /// <summary>The first touch: on the desktop, the left mouse button.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
