@@ -36,6 +36,10 @@ public static class RoomCheck
             if (GroupIn(text) is string g)
                 for (int j = 0; j < draft.Count; j++)
                     if (!objects.Contains(j) && draft.Object(j)["group"] is JsonValue v && v.TryGetValue(out string? s) && s == g) objects.Add(j);
+            // A switch whose group no laser is in points at the lasers that are in no group: one of them is its laser.
+            if (text.StartsWith("no laser is in group", StringComparison.Ordinal))
+                for (int j = 0; j < draft.Count; j++)
+                    if (RoomDraft.KindOf(draft.Object(j)) is LaserKind && draft.Object(j)["group"] == null && !objects.Contains(j)) objects.Add(j);
             list.Add(new RoomProblem(field, text, objects));
         }
         return list;
