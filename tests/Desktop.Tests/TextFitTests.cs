@@ -121,7 +121,7 @@ public sealed class TextFitTests
         {
             // The longest prize line each wheel can show.
             int most = wheel.rewardAmount.Max();
-            wheel.rewardShow!.text = "CONGRATS YOU GOT " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + wheel.rewardName;
+            wheel.rewardShow!.text = SpinWheel.ResultLine(most, wheel.rewardName);
         }
         foreach (int i in new[] { 0, 1 })
         {
