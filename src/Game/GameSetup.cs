@@ -55,6 +55,12 @@ public sealed record GameOptions
     /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
     public SponsorSettings Sponsor { get; init; } = new();
 
+    /// <summary>
+    /// Today's date, from the host (the window asks the system clock). Without one, as in scripted
+    /// and headless runs, every run is a day of its own, so runs repeat exactly.
+    /// </summary>
+    public Func<DateOnly>? Today { get; init; }
+
     /// <summary>Where the main menu's "more games" button leads.</summary>
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
 

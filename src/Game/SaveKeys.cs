@@ -30,6 +30,9 @@ public static class SaveKeys
     public const string Fullscreen = "Fullscreen";
     /// <summary>1 once the power-up introduction has been closed.</summary>
     public const string PowerUpUsed = "PowerUpUsed";
+    /// <summary>The day (days since 1 January of year 1) the sponsor showings in <see cref="SponsorShows"/> were counted on.</summary>
+    public const string SponsorDay = "SponsorDay";
+    public const string SponsorShows = "SponsorShows";
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

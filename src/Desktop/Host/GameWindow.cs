@@ -58,6 +58,8 @@ internal static class GameWindow
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
+                // The sponsor card's daily count goes by the player's own calendar.
+                Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
             return e;
         });
