@@ -81,6 +81,27 @@ public class MenuTests
         g.RunUntil(() => g.SceneName == "Level 1", 300, "level 1");
     }
 
+    [Theory]
+    // LastLevel, its stars, the next level unlocked -> where Continue goes (and what its card says)
+    [InlineData(61, 0, 0, 1)]         // not a level: the first one, as the shop's Continue does
+    [InlineData(-4, 0, 0, 1)]
+    [InlineData(7, 0, 1, 7)]          // played, not won: again
+    [InlineData(7, 2, 1, 8)]          // won, and the next is open: on to it
+    [InlineData(7, 2, 0, 7)]          // won, but the next is shut
+    [InlineData(60, 3, 1, 60)]        // the last level has no next
+    public void ContinueGoesToTheLastLevelOrTheOneAfterItOnceWon(int lastLevel, int stars, int nextOpen, int expected)
+    {
+        var store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = lastLevel, [SaveKeys.LevelStar(Math.Clamp(lastLevel, 1, 60))] = stars };
+        if (lastLevel is >= 1 and < 60) store[SaveKeys.Level(lastLevel + 1)] = nextOpen;
+        using var g = Start(SceneNames.MainMenu, store);
+        g.RunSeconds(1f);
+        g.Click("PlayStart");
+        g.RunSeconds(1.5f);
+        Assert.Equal(SceneNames.Level(expected), g.Find("Continue").transform.Find("Line")!.GetComponent<Text>()!.text);
+        g.Click("Continue");
+        g.RunUntil(() => g.SceneName == SceneNames.Level(expected), 300, "level " + expected);
+    }
+
     [Fact]
     public void TheMenuBackgroundIsOneOfItsColoursAndQuitAsksTheHostToClose()
     {

@@ -178,8 +178,7 @@ public sealed class ShopManager : Component
         engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         // A store without a level played yet (or with a number no level has) goes to the first level
         // rather than to a scene that does not exist.
-        int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
-        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        int n = ContinueLevel.LastPlayed(PlayerPrefs, engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn);
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
     }
 
