@@ -166,7 +166,10 @@ public static class LevelHud
         var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(1100f, 640f));
         var c = card.transform;
         Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
-        HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        var icon = HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        // Over a kind's body picture, which carries no face of its own.
+        var eyes = HudKit.Image(e, "Eyes", icon.transform, HudKit.Center, Vector2.Zero, new Vector2(150f, 150f), "virus-eyes", Color.white);
+        eyes.gameObject.SetActive(false);
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         // Wide enough for "Restart" beside its icon.
         var size = new Vector2(330f, 120f);
@@ -176,6 +179,8 @@ public static class LevelHud
         var reason = root.AddComponent<DeadReason>();
         reason.gameManager = gm;
         reason.message = message;
+        reason.icon = icon;
+        reason.iconEyes = eyes.gameObject;
         ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());
         ui.deadUI = root;
     }
@@ -195,6 +200,9 @@ public static class LevelHud
             slot.rectTransform.anchoredPosition = new Vector2(x, y - 90f);
             var fill = HudKit.Stretch(e, "Fill", slot.transform);
             HudKit.AddImage(fill.gameObject, "icon-star", GamePalette.Star);
+            // Hidden from the start: the card opens after the frame's animation pass, so the
+            // star's animator first hides it a frame late and the gold would flash before the reveal.
+            fill.transform.localScale = Vector3.Zero;
             ui.starAnims.Add(AddAnimator(slot.gameObject, HudAnimations.Star()));
         }
 
