@@ -61,10 +61,12 @@ public sealed record GameOptions
     /// </summary>
     public Func<DateOnly>? Today { get; init; }
 
-    /// <summary>Where the main menu's "more games" button leads.</summary>
-    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
-
-    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
+    /// <summary>
+    /// Where the main menu's link button leads (on the desktop, --link-url). There is no default:
+    /// without an address of the game's own the button is not shown, so no player lands on a
+    /// page that is not ours.
+    /// </summary>
+    public string? MoreGamesUrl { get; init; }
 
     /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
     public LevelSource Levels { get; init; } = LevelSource.BuiltIn;
