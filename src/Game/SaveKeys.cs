@@ -9,6 +9,8 @@ namespace JabLab.Game;
 public static class SaveKeys
 {
     public const string LastLevel = "LastLevel";
+    /// <summary>1 when the last play of the level in <see cref="LastLevel"/> was won (the main menu's Continue then moves on).</summary>
+    public const string LastLevelWon = "LastLevelWon";
     public const string Glower = "Glower";
     public const string TotallCoins = "TotallCoins";
     public const string TotalDiamond = "TotalDiamond";

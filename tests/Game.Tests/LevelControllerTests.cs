@@ -145,7 +145,7 @@ public class LevelControllerTests
         Kill(g, 5);
         g.RunSeconds(3f);
         var writes = LevelFixture.StoreWrites(g).Skip(before).ToList();
-        Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
+        Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "LastLevelWon=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
         Assert.Equal("NEW BEST", ui.bestTimeText!.text);
         Assert.Equal("90", ui.timeRemaingText!.text);
         Assert.Equal("005", ui.finishUIcoinText!.text);

@@ -18,14 +18,15 @@ public static class ContinueLevel
     }
 
     /// <summary>
-    /// The main menu's Continue: the level last played, or the one after it once that one has
-    /// been won and the next is open (a won level is not played again by Continue).
+    /// The main menu's Continue: the level last played, or the one after it when its last play
+    /// was won and the next is open (a level just won is not played again by Continue; one
+    /// replayed and left unfinished is).
     /// </summary>
     public static int Next(Prefs prefs, LevelSource levels)
     {
         int n = LastPlayed(prefs, levels);
         int next = n + 1;
-        bool won = prefs.GetInt(SaveKeys.LevelStar(n)) > 0;
+        bool won = prefs.GetInt(SaveKeys.LastLevel) == n && prefs.GetInt(SaveKeys.LastLevelWon) == 1;
         bool open = next <= SceneNames.LevelCount && prefs.GetInt(SaveKeys.Level(next)) == 1 && levels.Exists(next);
         return won && open ? next : n;
     }
