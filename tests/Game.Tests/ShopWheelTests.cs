@@ -158,6 +158,7 @@ public class ShopWheelTests
     [Theory]
     [InlineData("Esc")]
     [InlineData("Continue")]
+    [InlineData("scene swap")] // any other way the shop's scene ends
     public void LeavingTheShopWhileAWheelTurnsPaysItsPrizeOnTheWayOut(string way)
     {
         var (g, wheel) = Open(0, 100f);
@@ -170,11 +171,12 @@ public class ShopWheelTests
             g.RunFrames(1);
             g.TapKey(KeyCode.Escape); // leaves
         }
-        else
+        else if (way == "Continue")
         {
             g.Click("CloseRewardUI");
             g.Click("Continue");
         }
+        else g.Engine.Scenes.LoadNow(SceneNames.Level(1));
         Assert.False(wheel.isSpinning);
         Assert.Equal(25, g.Engine.Prefs.GetInt(SaveKeys.TotalDiamond));
         g.RunUntil(() => g.SceneName == SceneNames.Level(1), 600, "the level to load");

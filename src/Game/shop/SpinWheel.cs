@@ -108,11 +108,14 @@ public sealed class SpinWheel : Component
         int k = SegmentOf(a);
         Debug.Info("Reward " + k.ToString(CultureInfo.InvariantCulture) + " " + a.ToString(CultureInfo.InvariantCulture));
         int prize = k - 1 < rewardAmount.Count ? rewardAmount[k - 1] : 0;
+        if (!quiet)
+        {
+            if (rewardShow != null) rewardShow.text = ResultLine(prize, rewardName);
+            if (k - 1 < rewardAnim.Count) rewardAnim[k - 1].SetTrigger("Awarded");
+            engine.GetShared<AudioManager>()?.Play(SoundNames.Reward);
+        }
         Balance.Add(PlayerPrefs, rewardKey, prize);
         if (quiet) return;
-        if (rewardShow != null) rewardShow.text = ResultLine(prize, rewardName);
-        if (k - 1 < rewardAnim.Count) rewardAnim[k - 1].SetTrigger("Awarded");
-        engine.GetShared<AudioManager>()?.Play(SoundNames.Reward);
         // Back on only with a spin left to pay for it.
         if (spinButton != null) spinButton.interactable = PlayerPrefs.GetInt(SaveKeys.Spins) > 0;
     }
