@@ -52,7 +52,12 @@ public sealed class UIManager : Component
         Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
-        if (room == null) PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+        if (room == null)
+        {
+            PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+            // A new attempt: not won until it is (written only when it changes).
+            if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
+        }
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
