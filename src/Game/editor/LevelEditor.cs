@@ -500,7 +500,7 @@ public sealed class LevelEditor : Component
         }
         else
         {
-            Title("Room", ref y);
+            Title("The room", ref y);
             foreach (var f in RoomFields.All) LevelRow(f, ref y);
             string hint = (Draft.Root["hint"] as JsonValue)?.GetValue<string>() ?? "(none)";
             Row("hint", hint, null, null, ref y);
