@@ -82,4 +82,7 @@ public sealed record GameOptions
 
     /// <summary>Where the player's own rooms are kept (the data directory's levels folder); in memory when null.</summary>
     public Editor.IRoomStore? Rooms { get; init; }
+
+    /// <summary>What proves a room in the level editor (the host's level solver); without one Prove says it is not available.</summary>
+    public Editor.IRoomProver? Prover { get; init; }
 }

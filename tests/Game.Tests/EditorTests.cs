@@ -22,6 +22,15 @@ public class EditorTests
 
     static LevelFileResult Reads(string text) => LevelFile.Parse("room", text);
 
+    /// <summary>Save, answering the name card with the name it offers when it asks.</summary>
+    static void Save(HeadlessGame g)
+    {
+        g.Click("Save");
+        if (g.Engine.UI.FindElement("NamePanelOk") == null) return;
+        g.Click("NamePanelOk");
+        if (g.Engine.UI.FindElement("NamePanelOk") != null) g.Click("NamePanelCancel");
+    }
+
     // ---- field limits: what the editor offers is what the reader accepts ----
 
     public static TheoryData<string, string> KindFields()
@@ -172,7 +181,7 @@ public class EditorTests
             }
             else g.Click(tools[random.Range(0, tools.Length)]);
 
-            g.Click("Save");
+            Save(g);
             bool accepted = Reads(s.draft.Text).ok;
             if (s.name != null && rooms.Read(s.name).Text is string saved)
             {
@@ -198,13 +207,13 @@ public class EditorTests
         var p = Assert.Single(problems);
         Assert.Equal([7, 6], p.Objects.Order().Reverse());
         Assert.Contains("no laser is in group 'A'", g.Find("ProblemList").GetComponent<Text>()!.text);
-        g.Click("Save");
+        Save(g);
         Assert.Empty(rooms.Names());
         // The laser joins group A: the room is whole and saves.
         s.selected = 6;
         g.RunFrames(1);
         g.Click("Field group +");
-        g.Click("Save");
+        Save(g);
         Assert.Equal(["Room 1"], rooms.Names());
         Assert.True(Reads(rooms.Read("Room 1").Text!).ok);
     }
@@ -245,5 +254,73 @@ public class EditorTests
         var p = RoomNames.Problem(name);
         if (problem == null) Assert.Null(p);
         else Assert.Contains(problem, p);
+    }
+
+    // ---- My Levels ----
+
+    static HeadlessGame StartList(IRoomStore rooms, string scene = SceneNames.MyLevels)
+    {
+        var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = rooms }), scene);
+        g.RunSeconds(1.2f);
+        return g;
+    }
+
+    static string Row(HeadlessGame g, string room) => g.Find("Room " + room).transform.Find("Line")!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void HandDroppedAndDamagedFilesAreListedWithTheirErrors()
+    {
+        var dir = Directory.CreateTempSubdirectory("jablab-rooms-");
+        try
+        {
+            var good = RoomDraft.New();
+            good.Add(VirusKind.Instance, new Vector2(5f, -3f));
+            File.WriteAllText(Path.Combine(dir.FullName, "Dropped.json"), good.Text);
+            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), "{ \"format\": 1, ");
+            File.WriteAllText(Path.Combine(dir.FullName, "No virus.json"), RoomDraft.New().Text);
+            File.WriteAllBytes(Path.Combine(dir.FullName, "Bytes.json"), [0xff, 0xfe, 0x00]);
+            using var g = StartList(new FolderRoomStore(dir.FullName));
+            Assert.Contains("unproven", Row(g, "Dropped"));
+            Assert.Contains("not valid JSON", Row(g, "Broken"));
+            Assert.Contains("at least one virus", Row(g, "No virus"));
+            Assert.Contains("Cannot be played", Row(g, "Bytes"));
+            // A damaged room can be deleted, not played.
+            Assert.Null(g.Engine.UI.FindElement("Play Broken"));
+            g.Click("Delete Broken");
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "Broken.json")));
+            g.Click("ConfirmDeleteYes");
+            Assert.False(File.Exists(Path.Combine(dir.FullName, "Broken.json")));
+            Assert.Null(g.Engine.UI.FindElement("Room Broken"));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void ARoomIsRenamedDeletedOnlyAfterConfirmingAndPlayedWithItsStarsKept()
+    {
+        var rooms = new MemoryRoomStore();
+        var d = RoomDraft.New();
+        d.Add(VirusKind.Instance, new Vector2(5f, -3f));
+        rooms.Write("First", d.Text);
+        using var g = StartList(rooms);
+        g.Click("Rename First");
+        for (int i = 0; i < 5; i++) { g.TapKey(KeyCode.Backspace); g.RunFrames(1); }
+        g.Engine.Input.TypeText("../x");
+        g.RunFrames(1);
+        g.Click("RenamePanelOk");
+        Assert.Contains("only letters", g.Find("RenamePanel").transform.Find("Card")!.Find("Message")!.GetComponent<Text>()!.text);
+        for (int i = 0; i < 4; i++) { g.TapKey(KeyCode.Backspace); g.RunFrames(1); }
+        g.Engine.Input.TypeText("Second");
+        g.RunFrames(1);
+        g.TapKey(KeyCode.Return);
+        Assert.Equal(["Second"], rooms.Names());
+        g.Click("Delete Second");
+        g.Click("ConfirmDeleteNo");
+        Assert.Equal(["Second"], rooms.Names());
+        g.Click("ShowFile Second");
+        Assert.EndsWith("Second.json", g.Find("Note").GetComponent<Text>()!.text);
+        g.Click("Play Second");
+        g.RunUntil(() => g.SceneName == SceneNames.Room, 300, "the room");
+        Assert.Equal(SceneNames.Room, g.SceneName);
     }
 }

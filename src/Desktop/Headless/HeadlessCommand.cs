@@ -44,6 +44,7 @@ public static class HeadlessCommand
         {
             RunStore = dataDir == null ? null : new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
             Rooms = dataDir == null ? null : new JabLab.Game.Editor.FolderRoomStore(Path.Combine(dataDir, JabLab.Game.Editor.FolderRoomStore.Folder)),
+            Prover = new RoomProver { Background = false },
         };
         string traceText;
         try

@@ -64,6 +64,7 @@ internal static class GameWindow
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
                 Rooms = new JabLab.Game.Editor.FolderRoomStore(Path.Combine(dataDir, JabLab.Game.Editor.FolderRoomStore.Folder)),
+                Prover = new Headless.RoomProver(),
                 // The sponsor card's daily count goes by the player's own calendar.
                 Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });

@@ -31,6 +31,10 @@ internal sealed class WindowEvents
     /// <summary>Keys pressed since the frame before, in order.</summary>
     public IReadOnlyList<KeyboardKey> Keys => keys;
 
+    /// <summary>Printable characters typed since the frame before, in order.</summary>
+    public string Typed => typed.ToString();
+    readonly System.Text.StringBuilder typed = new();
+
     /// <summary>True when <paramref name="key"/> was pressed since the frame before, however briefly.</summary>
     public bool KeyPressed(KeyboardKey key) => keys.Contains(key);
 
@@ -51,6 +55,8 @@ internal sealed class WindowEvents
             lastDown = down;
         }
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keys.Add((KeyboardKey)k);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and < 0x10000 && !char.IsControl((char)c) && typed.Length < 256) typed.Append((char)c);
     }
 
     /// <summary>The frame's input has been handed on: the next frame starts with none.</summary>
@@ -58,6 +64,7 @@ internal sealed class WindowEvents
     {
         buttons.Clear();
         keys.Clear();
+        typed.Clear();
     }
 
     /// <summary>

@@ -77,6 +77,7 @@ public static class EditorScene
         editor.statusText = HudKit.Label(e, "Status", problems.transform, MenuKit.BottomLeft, new Vector2(16f, 6f), new Vector2(1260f, 40f), "", 28f, GamePalette.Star, TextAnchor.MiddleLeft, bold: true);
 
         editor.proveOverlay = ProveCard(e, t, editor);
+        editor.textPanel = TextPanel.Build(e, t, "NamePanel");
     }
 
     static GameObject ProveCard(Engine e, Transform canvas, LevelEditor editor)

@@ -22,6 +22,9 @@ public sealed class EditorSession
     /// <summary>What the last Prove found for this draft, or null.</summary>
     public ProveResult? proof;
 
+    /// <summary>The last proof when it won and the draft is still exactly what it proved.</summary>
+    public ProveResult? Proven => proof is { Won: true } p && p.ProvedText == draft.Text ? p : null;
+
     public static EditorSession Of(Engine e)
     {
         var s = e.GetShared<EditorSession>();
@@ -36,7 +39,7 @@ public sealed class EditorSession
         return s;
     }
 
-    public static EditorSession Open(Engine e, string name, string text)
+    public static EditorSession Open(Engine e, string? name, string text)
     {
         var s = new EditorSession { draft = RoomDraft.FromText(text), name = name };
         e.SetShared(s);
@@ -61,7 +64,14 @@ public sealed class EditorSession
         if (!result.ok) return "Not saved: " + RoomCheck.Problems(draft, result)[0].Text;
         var store = Rooms(e);
         name ??= RoomNames.Free(store);
-        try { store.Write(name, draft.Text); }
+        try
+        {
+            string text = draft.Text;
+            store.Write(name, text);
+            // A proof is kept only for exactly the room it proved; any other version is unproven.
+            if (Proven is { Solution: { } solution } p) store.WriteSolution(name, RoomProof.Stamp(solution, text, p));
+            else if (RoomProof.Read(store.ReadSolution(name), text) == null) store.WriteSolution(name, null);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return "Not saved: " + ex.Message; }
         return null;
     }

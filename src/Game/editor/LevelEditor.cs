@@ -25,6 +25,7 @@ public sealed class LevelEditor : Component
     public Text? statusText;
     public Text? nameLabel;
     public GameObject? proveOverlay;
+    public TextPanel? textPanel;
     public Image? proveFill;
     public Text? proveText;
     public readonly Dictionary<string, Image> paletteButtons = new(StringComparer.Ordinal);
@@ -122,6 +123,7 @@ public sealed class LevelEditor : Component
 
     void HandleKeys()
     {
+        if (textPanel != null && textPanel.isOpen) return;
         if (proving != null)
         {
             if (Input.GetKeyDown(KeyCode.Escape)) CancelProve();
@@ -150,7 +152,7 @@ public sealed class LevelEditor : Component
 
     void HandlePointer()
     {
-        if (proving != null) return;
+        if (proving != null || (textPanel != null && textPanel.isOpen)) return;
         if (Input.pointerPressedThisFrame && !engine.UI.IsPointerOverUI(Input.pointer)) Press(PointerWorld());
         else if (drag != Drag.None && Input.pointerDown) DragTo(PointerWorld());
         if (drag != Drag.None && !Input.pointerDown)
@@ -308,7 +310,27 @@ public sealed class LevelEditor : Component
                 StartProve();
                 break;
             case "Save":
-                Status(session.Save(engine) ?? $"Saved as \"{session.name}\".");
+                if (session.name != null || textPanel == null)
+                {
+                    Status(session.Save(engine) ?? $"Saved as \"{session.name}\".");
+                    break;
+                }
+                // The first save names the room.
+                var rooms = EditorSession.Rooms(engine);
+                textPanel.Open("Name your room", RoomNames.Free(rooms), RoomNames.MaxLength, typed =>
+                {
+                    string name = typed.Trim();
+                    if (RoomNames.Problem(name) is { } bad) return bad;
+                    if (rooms.Exists(name)) return $"There is a room named \"{name}\" already.";
+                    var check = RoomCheck.Read(Draft);
+                    if (!check.ok) return "Fix the problems first: " + RoomCheck.Problems(Draft, check)[0].Text;
+                    session.name = name;
+                    string? failed = session.Save(engine);
+                    if (failed != null) { session.name = null; return failed; }
+                    Status($"Saved as \"{name}\".");
+                    shownVersion = -1;
+                    return null;
+                });
                 break;
             case "Back":
                 loader?.ChangeSceneString(SceneNames.MainMenu);
@@ -326,7 +348,7 @@ public sealed class LevelEditor : Component
         var result = RoomCheck.Read(Draft);
         if (!result.ok) { Status("Fix the problems before testing."); return; }
         var play = engine.GetShared<RoomPlay>() ?? new RoomPlay();
-        play.name = session.name ?? "Untitled room";
+        play.name = session.name ?? "";
         play.text = Draft.Text;
         play.returnScene = SceneNames.LevelEditor;
         play.won = false;
@@ -342,7 +364,7 @@ public sealed class LevelEditor : Component
 
     void StartProve()
     {
-        var prover = engine.GetShared<IRoomProver>();
+        var prover = engine.GetShared<GameOptions>()?.Prover;
         if (prover == null) { Status("Proving is not available here."); return; }
         var result = RoomCheck.Read(Draft);
         if (!result.ok) { Status("Fix the problems before proving."); return; }
@@ -351,9 +373,16 @@ public sealed class LevelEditor : Component
         string text = Draft.Text;
         var token = cancel.Token;
         var p = progress;
-        proving = Task.Run(() => prover.Prove(text, p, token), token);
+        proving = prover.Background ? Task.Run(() => prover.Prove(text, p, token), token) : Inline(() => prover.Prove(text, p, token));
         proveOverlay?.SetActive(true);
         if (proveText != null) proveText.text = "The solver is trying shots…";
+    }
+
+    static Task<ProveResult> Inline(Func<ProveResult> prove)
+    {
+        try { return Task.FromResult(prove()); }
+        catch (OperationCanceledException) { return Task.FromCanceled<ProveResult>(new CancellationToken(true)); }
+        catch (Exception ex) { return Task.FromException<ProveResult>(ex); }
     }
 
     public void CancelProve()
@@ -380,7 +409,6 @@ public sealed class LevelEditor : Component
             return;
         }
         var r = task.Result;
-        session.proof = r;
         if (r.Won)
         {
             Draft.Edit(d =>
@@ -388,9 +416,11 @@ public sealed class LevelEditor : Component
                 RoomFields.Set(d.Root, "starTimers[0]", r.ThreeStars);
                 RoomFields.Set(d.Root, "starTimers[1]", r.TwoStars);
             });
+            session.proof = r with { ProvedText = Draft.Text };
             Status(string.Create(CultureInfo.InvariantCulture, $"Proven: won in {r.Shots} shots with {r.TimeLeft} s left; difficulty {r.Difficulty:0.0}. Star times set to {r.ThreeStars} and {r.TwoStars} s."));
         }
-        else Status("Not proven: the solver found no win. The room can still be saved; it is marked unproven.");
+        else session.proof = r with { ProvedText = Draft.Text };
+        if (!r.Won) Status("Not proven: the solver found no win. The room can still be saved; it is marked unproven.");
     }
 
     // ---- views ----
@@ -503,10 +533,21 @@ public sealed class LevelEditor : Component
             Title("The room", ref y);
             foreach (var f in RoomFields.All) LevelRow(f, ref y);
             string hint = (Draft.Root["hint"] as JsonValue)?.GetValue<string>() ?? "(none)";
-            Row("hint", hint, null, null, ref y);
-            string proof = session.proof is { } r ? (r.Won ? string.Create(CultureInfo.InvariantCulture, $"proven, difficulty {r.Difficulty:0.0}") : "unproven") : "unproven";
+            Row("hint", hint, null, EditHint, ref y);
+            string proof = session.Proven is { } r ? string.Create(CultureInfo.InvariantCulture, $"proven, difficulty {r.Difficulty:0.0}") : "unproven";
             Row("proof", proof, null, null, ref y);
         }
+    }
+
+    void EditHint()
+    {
+        string now = (Draft.Root["hint"] as JsonValue)?.GetValue<string>() ?? "";
+        textPanel?.Open("The room's hint", now, 120, typed =>
+        {
+            string hint = typed.Trim();
+            Draft.Edit(d => { if (hint.Length == 0) d.Root.Remove("hint"); else d.Root["hint"] = hint; });
+            return null;
+        });
     }
 
     void Title(string text, ref float y)

@@ -18,6 +18,10 @@ public interface IRoomStore
     void Delete(string name);
     void Rename(string from, string to);
     bool Exists(string name);
+    /// <summary>The room's proof (a winning play as a script), or null.</summary>
+    string? ReadSolution(string name);
+    /// <summary>Keeps the room's proof; null removes it.</summary>
+    void WriteSolution(string name, string? text);
     /// <summary>Where the file is, to show the player (for sharing).</summary>
     string PathOf(string name);
 }
@@ -27,6 +31,7 @@ public static class RoomNames
 {
     public const int MaxLength = 40;
     public const string Extension = ".json";
+    public const string SolutionExtension = ".solution.json";
 
     /// <summary>Null when the name will do, else what is wrong with it.</summary>
     public static string? Problem(string name)
@@ -73,7 +78,7 @@ public sealed class FolderRoomStore(string directory) : IRoomStore
         foreach (var path in System.IO.Directory.EnumerateFiles(Directory, "*" + RoomNames.Extension))
         {
             string file = Path.GetFileName(path);
-            if (file.EndsWith(".solution.json", StringComparison.Ordinal)) continue;
+            if (file.EndsWith(RoomNames.SolutionExtension, StringComparison.Ordinal)) continue;
             names.Add(file[..^RoomNames.Extension.Length]);
         }
         names.Sort(StringComparer.OrdinalIgnoreCase);
@@ -99,9 +104,41 @@ public sealed class FolderRoomStore(string directory) : IRoomStore
         SafeFile.WriteAtomic(PathOf(name), new UTF8Encoding(false).GetBytes(text));
     }
 
-    public void Delete(string name) => File.Delete(ListedPath(name));
+    public void Delete(string name)
+    {
+        File.Delete(ListedPath(name));
+        WriteSolution(name, null);
+    }
 
-    public void Rename(string from, string to) => File.Move(ListedPath(from), PathOf(to));
+    public void Rename(string from, string to)
+    {
+        string? proof = RoomNames.Problem(from) == null ? ReadSolution(from) : null;
+        File.Move(ListedPath(from), PathOf(to));
+        if (proof != null)
+        {
+            WriteSolution(to, proof);
+            WriteSolution(from, null);
+        }
+    }
+
+    string SolutionPath(string name) => Path.Combine(Directory, RoomNames.FileName(name)[..^RoomNames.Extension.Length] + RoomNames.SolutionExtension);
+
+    public string? ReadSolution(string name)
+    {
+        if (RoomNames.Problem(name) != null) return null;
+        string path = SolutionPath(name);
+        if (!SafeFile.EntryExists(path)) return null;
+        byte[]? bytes = SafeFile.ReadRegular(path, MaxFileBytes, out _);
+        return bytes == null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    public void WriteSolution(string name, string? text)
+    {
+        if (RoomNames.Problem(name) != null) return;
+        string path = SolutionPath(name);
+        if (text == null) { if (File.Exists(path)) File.Delete(path); }
+        else SafeFile.WriteAtomic(path, new UTF8Encoding(false).GetBytes(text));
+    }
 
     string ListedPath(string name)
     {
@@ -115,15 +152,27 @@ public sealed class FolderRoomStore(string directory) : IRoomStore
 public sealed class MemoryRoomStore : IRoomStore
 {
     readonly SortedDictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, string> solutions = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyList<string> Names() => files.Keys.ToList();
     public RoomFile Read(string name) => files.TryGetValue(name, out var t) ? new RoomFile(name, t, null) : new RoomFile(name, null, "no such room");
     public void Write(string name, string text) => files[RoomNames.FileName(name)[..^RoomNames.Extension.Length]] = text;
-    public void Delete(string name) => files.Remove(name);
+    public void Delete(string name)
+    {
+        files.Remove(name);
+        solutions.Remove(name);
+    }
     public void Rename(string from, string to)
     {
         RoomNames.FileName(to);
+        if (files.ContainsKey(to)) throw new IOException($"a room named '{to}' exists");
         if (files.Remove(from, out var t)) files[to] = t;
+        if (solutions.Remove(from, out var p)) solutions[to] = p;
+    }
+    public string? ReadSolution(string name) => solutions.TryGetValue(name, out var t) ? t : null;
+    public void WriteSolution(string name, string? text)
+    {
+        if (text == null) solutions.Remove(name); else solutions[name] = text;
     }
     public bool Exists(string name) => files.ContainsKey(name);
     public string PathOf(string name) => "(memory)/" + RoomNames.FileName(name);

@@ -54,7 +54,7 @@ public static class LevelScene
             ShowError(e, "There is no room to play.", "Open one from My Levels or the level editor.");
             return;
         }
-        var result = LevelFile.Parse(play.name, play.text);
+        var result = LevelFile.Parse(play.name.Length > 0 ? play.name : "room", play.text);
         if (!result.ok)
         {
             ShowError(e, "This room could not be loaded.", result.Message);

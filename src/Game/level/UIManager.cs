@@ -156,6 +156,7 @@ public sealed class UIManager : Component
             room.won = true;
             room.stars = won;
             room.timeLeft = totalTime;
+            if (room.name.Length > 0 && PlayerPrefs.GetInt(SaveKeys.RoomStar(room.name)) < won) PlayerPrefs.SetInt(SaveKeys.RoomStar(room.name), won);
             watchReplayButton?.SetActive(false);
             if (bestTimeRT != null) bestTimeRT.text = Num(totalTime);
             StartCoroutine(StarsSetter(won));

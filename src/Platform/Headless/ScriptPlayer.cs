@@ -106,6 +106,10 @@ public sealed class ScriptPlayer : IHostInput
                     Tap(step);
                     yield return true;
                     break;
+                case ScriptStepKind.Type:
+                    game.Engine.Input.TypeText(step.Text);
+                    yield return true;
+                    break;
                 case ScriptStepKind.Click:
                 {
                     Vector2 centre = game.ElementCentre(step.Text);

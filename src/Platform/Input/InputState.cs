@@ -4,7 +4,7 @@ namespace JabLab.Platform;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-public enum KeyCode { None, Space, Escape, Return, R, M, P, F11, LeftArrow, RightArrow, UpArrow, DownArrow, G, T, D, Z, Y, Delete, Control }
+public enum KeyCode { None, Space, Escape, Return, R, M, P, F11, LeftArrow, RightArrow, UpArrow, DownArrow, G, T, D, Z, Y, Delete, Control, Backspace }
 
 /// <summary>The first touch: on the desktop, the left mouse button.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
@@ -61,6 +61,15 @@ public sealed class InputState
     /// <summary>A press and release that the game sees as one frame with the key down.</summary>
     public void TapKey(KeyCode key) => queuedTaps.Add(key);
 
+    /// <summary>Characters typed since the last frame (the game sees them next frame, in <see cref="inputString"/>).</summary>
+    public void TypeText(string text)
+    {
+        // A name field takes a few characters; a flood of them is not typing.
+        if (typed.Length + text.Length <= 256) typed.Append(text);
+    }
+
+    readonly System.Text.StringBuilder typed = new();
+
     // ---- game side ----
 
     public Vector3 mousePosition => new(pointer, 0f);
@@ -84,6 +93,9 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && pointerPressedThisFrame;
     public bool GetMouseButtonUp(int button) => button == 0 && pointerReleasedThisFrame;
 
+    /// <summary>The characters typed for this frame (printable ones only), or "".</summary>
+    public string inputString { get; private set; } = "";
+
     public bool GetKey(KeyCode key) => heldKeys.Contains(key);
     public bool GetKeyDown(KeyCode key) => pressedThisFrame.Contains(key);
     public bool GetKeyUp(KeyCode key) => releasedThisFrame.Contains(key);
@@ -98,6 +110,8 @@ public sealed class InputState
         pointerDown = down;
         wasDown = down;
 
+        inputString = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
         current.Clear();
