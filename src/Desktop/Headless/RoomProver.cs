@@ -14,6 +14,10 @@ public sealed class RoomProver : IRoomProver
     public int MaxShots { get; init; } = 6;
     public int MaxParallel { get; init; } = Environment.ProcessorCount;
     public bool Background { get; init; } = true;
+    /// <summary>The solver's grid (coarser in tests).</summary>
+    public int PullSteps { get; init; } = 14;
+    public int AimSteps { get; init; } = 34;
+    public float[] Waits { get; init; } = [0f, 1.2f, 2.6f];
 
     public ProveResult Prove(string levelText, IProgress<float> progress, CancellationToken cancel)
     {
@@ -29,6 +33,9 @@ public sealed class RoomProver : IRoomProver
                 Cancel = cancel,
                 Fraction = progress.Report,
                 MaxParallel = MaxParallel,
+                PullSteps = PullSteps,
+                AimSteps = AimSteps,
+                Waits = Waits,
             };
             var r = solver.Solve(MaxShots);
             cancel.ThrowIfCancellationRequested();
