@@ -93,7 +93,7 @@ public class ScriptTests
 
     [Theory]
     [InlineData("""{"scene":"Test","steps":[{"frames":1},{"click":"Nope"}]}""", "step 2 (click): no active interface element named 'Nope' in scene 'Test'")]
-    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no type named 'Nobody' in the game")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no active Nobody in scene 'Test' and no shared one")]
     [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.nothing"}]}""", "step 1 (probe): probe \"TapCounter.nothing\": TapCounter has no field or property 'nothing'")]
     [InlineData("""{"scene":"Level 5"}""", "no scene named 'Level 5'; the scenes are: Test, Next")]
     [InlineData("""{}""", "no scene to start")]
