@@ -45,6 +45,8 @@ public static class CommandLine
         ParseResult r = options.Root.Parse(args);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
         if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(options));
+        if (options.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && r.GetResult(version) != null)
+            return new ParseOutcome(null, null, AppVersion.Line + Environment.NewLine);
 
         var o = new LaunchOptions
         {

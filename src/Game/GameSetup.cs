@@ -55,6 +55,9 @@ public sealed record GameOptions
     /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
     public SponsorSettings Sponsor { get; init; } = new();
 
+    /// <summary>The release's version, shown in the main menu's corner; none shown when null.</summary>
+    public string? Version { get; init; }
+
     /// <summary>Where the main menu's "more games" button leads.</summary>
     public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
 
