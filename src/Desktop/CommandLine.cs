@@ -26,13 +26,14 @@ public static class CommandLine
         public readonly Option<string> Gallery = new("--gallery") { Description = "Render every level in the window to a thumbnail in DIR and a contact sheet DIR/levels.png", HelpName = "DIR" };
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
+        public readonly Option<string> Icon = new("--icon") { Description = "Write the game's icon as PNGs (256, 128, 64, 32 and 16 px) and jablab.ico into DIR, then exit", HelpName = "DIR" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, Icon, SponsorLoadsFail })
                 Root.Options.Add(o);
         }
     }
@@ -66,6 +67,7 @@ public static class CommandLine
             Levels = r.GetValue(options.Levels),
             Solve = r.GetValue(options.Solve),
             Gallery = r.GetValue(options.Gallery),
+            Icon = r.GetValue(options.Icon),
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
@@ -91,6 +93,13 @@ public static class CommandLine
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
         if (o.Levels is { Length: 0 }) return "--levels needs a directory";
         if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
+        if (o.Icon != null)
+        {
+            if (o.Icon.Length == 0) return "--icon needs a directory";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null)
+                return "--icon runs by itself: it cannot be combined with another command";
+            return null;
+        }
         if (o.Solve != null)
         {
             if (o.Solve != "all" && (!int.TryParse(o.Solve, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > JabLab.Game.SceneNames.LevelCount))

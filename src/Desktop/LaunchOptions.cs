@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public string? Solve { get; init; }
     /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
     public string? Gallery { get; init; }
+    /// <summary>--icon DIR: where the icon's PNGs and jablab.ico go.</summary>
+    public string? Icon { get; init; }
     /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
     public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>

@@ -9,7 +9,7 @@ namespace JabLab.Desktop.Host;
 internal static partial class Display
 {
     /// <summary>One line saying why no window can be opened, or null when one can.</summary>
-    public static string? Problem() => Problem(
+    public static string? Problem() => MissingWindowLibrary() ?? Problem(
         Environment.GetEnvironmentVariable("DISPLAY"),
         Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
@@ -25,6 +25,20 @@ internal static partial class Display
         if (hasX11 && canOpenX11(x11!) == false && !hasWayland) return $"cannot open display '{x11}': {Help}";
         return null;
     }
+
+    /// <summary>
+    /// The window library ships as a file beside the executable; without it the first window call
+    /// would end the program with a loader error. Names the file and where it was looked for.
+    /// </summary>
+    internal static string? MissingWindowLibrary()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _)) return null;
+        string file = WindowLibraryFile;
+        return $"the window library {file} is missing: it belongs next to the game, as {Path.Combine(AppContext.BaseDirectory, file)} (reinstall the game; --headless runs without it)";
+    }
+
+    internal static string WindowLibraryFile =>
+        OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     /// <summary>True or false when libX11 could be asked; null when it is not there to ask.</summary>
     static bool? CanOpenX11(string name)
