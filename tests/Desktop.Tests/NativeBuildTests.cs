@@ -162,6 +162,16 @@ public sealed class NativeBuild : IDisposable
 
     internal static (int code, string output) Run(string file, bool withDisplay, IEnumerable<string> args, bool cleanBuildEnvironment = false, int minutes = 3)
     {
+        var result = RunOnce(file, withDisplay, args, cleanBuildEnvironment, minutes);
+        // A virtual screen shared with other programs can refuse a connection now and then; that is
+        // the display's failure, not the game's, so a window run gets one more try.
+        if (withDisplay && result.code != 0 && result.output.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+            result = RunOnce(file, withDisplay, args, cleanBuildEnvironment, minutes);
+        return result;
+    }
+
+    static (int code, string output) RunOnce(string file, bool withDisplay, IEnumerable<string> args, bool cleanBuildEnvironment, int minutes)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Root };
         if (cleanBuildEnvironment)
         {
