@@ -76,7 +76,7 @@ public sealed class NativeBuildTests(NativeBuild native) : IClassFixture<NativeB
     }
 
     [NativeFact]
-    public void TheNativeBuildPrintsItsVersionAndNamesAMissingWindowLibrary()
+    public void TheNativeBuildPrintsItsVersionAndNamesAMissingOrBrokenWindowLibrary()
     {
         var (code, output) = NativeBuild.Run(native.Exe, withDisplay: false, ["--version"]);
         Assert.Equal(0, code);
@@ -89,6 +89,12 @@ public sealed class NativeBuildTests(NativeBuild native) : IClassFixture<NativeB
         (code, output) = NativeBuild.Run(exe, withDisplay: true, ["--frames", "1", "--data-dir", native.Temp("lonely-data")]);
         Assert.Equal(1, code);
         Assert.Contains($"libraylib.so is missing: it belongs next to the game, as {Path.Combine(lonely, "libraylib.so")}", output);
+
+        // One that is there but no library: the loader's reason, not a crash.
+        File.WriteAllText(Path.Combine(lonely, "libraylib.so"), "not a library");
+        (code, output) = NativeBuild.Run(exe, withDisplay: true, ["--frames", "1", "--data-dir", native.Temp("lonely-data")]);
+        Assert.Equal(1, code);
+        Assert.Contains($"the window library could not be loaded: {Path.Combine(lonely, "libraylib.so")}: file too short", output);
     }
 
     static void AssertSameBytes(string expected, string actual)

@@ -34,7 +34,21 @@ internal static partial class Display
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _)) return null;
         string file = WindowLibraryFile;
-        return $"the window library {file} is missing: it belongs next to the game, as {Path.Combine(AppContext.BaseDirectory, file)} (reinstall the game; --headless runs without it)";
+        string path = Path.Combine(AppContext.BaseDirectory, file);
+        if (!File.Exists(path))
+            return $"the window library {file} is missing: it belongs next to the game, as {path} (reinstall the game; --headless runs without it)";
+        // There but unusable: damaged, or a library it needs (the system's OpenGL, X11) is not installed.
+        try
+        {
+            NativeLibrary.Free(NativeLibrary.Load(path));
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException)
+        {
+            // The loader's own words (say, which library it needs) are the message's last line.
+            string why = ex.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? ex.Message;
+            return $"the window library could not be loaded: {Headless.HeadlessCommand.OneLine(why)} (reinstall the game, or install the system's OpenGL and X11 libraries)";
+        }
     }
 
     internal static string WindowLibraryFile =>
