@@ -23,6 +23,11 @@ public sealed class EditorSession
     public ProveResult? proof;
 
     /// <summary>The last proof when it won and the draft is still exactly what it proved.</summary>
+    public bool proven => Proven != null;
+
+    /// <summary>How many entries the draft holds (for scripts' probes).</summary>
+    public int objectCount => draft.Count;
+
     public ProveResult? Proven => proof is { Won: true } p && p.ProvedText == draft.Text ? p : null;
 
     public static EditorSession Of(Engine e)

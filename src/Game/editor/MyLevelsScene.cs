@@ -25,7 +25,7 @@ public static class MyLevelsScene
         list.loader = loader;
         var t = canvas.transform;
         Action back = () => loader.ChangeSceneString(SceneNames.ChapterMenu);
-        MenuKit.Header(e, t, "My Levels", "Back", back);
+        MenuKit.Header(e, t, SceneNames.MyLevels, "Back", back);
         list.rows = HudKit.Rect(e, "Rooms", t, HudKit.TopCenter, new Vector2(0f, -200f), new Vector2(1800f, 6 * 120f)).transform;
         HudKit.Button(e, "NewRoom", t, MenuKit.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
         HudKit.Button(e, "PagePrev", t, HudKit.BottomCenter, new Vector2(-160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-back", null, () => list.Page(-1));

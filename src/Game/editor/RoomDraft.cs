@@ -135,7 +135,7 @@ public sealed class RoomDraft
                 _ => Num(f.Default),
             };
         }
-        Objects.Add(o);
+        Objects.Add((JsonNode)o);
         return Objects.Count - 1;
     }
 
@@ -145,7 +145,7 @@ public sealed class RoomDraft
     {
         var copy = (JsonObject)Object(i).DeepClone();
         copy["position"] = Vec(PositionOf(copy) + offset);
-        Objects.Add(copy);
+        Objects.Add((JsonNode)copy);
         return Objects.Count - 1;
     }
 
