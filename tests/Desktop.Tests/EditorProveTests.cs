@@ -78,6 +78,30 @@ public class EditorProveTests
     }
 
     [Fact]
+    public void AProofInTheBackgroundEndsAsTheSameProofInTheFrame()
+    {
+        ProveResult? Prove(bool background)
+        {
+            var prover = new RoomProver { Background = background, PullSteps = 6, AimSteps = 10, Waits = [0f] };
+            using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = new MemoryRoomStore(), Prover = prover }), SceneNames.LevelEditor);
+            g.RunSeconds(1.2f);
+            var s = g.Engine.GetShared<EditorSession>()!;
+            s.draft.Edit(d =>
+            {
+                d.Object(d.Add(WallKind.Instance, new Vector2(5f, -3.25f)))["size"] = RoomDraft.Vec(new Vector2(2f, 0.5f));
+                d.Add(VirusKind.Instance, new Vector2(5f, -2.5f));
+            });
+            g.Click("Prove");
+            g.RunUntil(() => g.Engine.UI.FindElement("ProveCancel") == null, 1_000_000, "the proof");
+            Assert.DoesNotContain("cancelled", s.status);
+            return s.Proven;
+        }
+        var inline = Prove(false);
+        Assert.NotNull(inline);
+        Assert.Equal(inline, Prove(true));
+    }
+
+    [Fact]
     public void AProvenRoomGetsItsStarTimesAndAnUnwinnableOneStaysUnproven()
     {
         var quick = new RoomProver { Background = false, PullSteps = 6, AimSteps = 10, Waits = [0f] };
@@ -104,6 +128,12 @@ public class EditorProveTests
                 var timers = s.draft.Root["starTimers"]!.AsArray().Select(n => (int)n!).ToArray();
                 Assert.Equal([s.Proven!.ThreeStars, s.Proven.TwoStars], timers);
                 Assert.True(timers[0] >= timers[1] && timers[0] > 0);
+                // The panel shows the times the proof set, and steps on from them.
+                g.RunFrames(1);
+                string Shown() => g.Find("Row starTimers[0]").transform.Find("Value")!.GetComponent<Text>()!.text;
+                Assert.Equal(timers[0].ToString(System.Globalization.CultureInfo.InvariantCulture), Shown());
+                g.Click("Field starTimers[0] -");
+                Assert.Equal(timers[0] - 5, RoomDraft.ReadNum(s.draft.Root["starTimers"]![0]));
             }
             else Assert.Contains("Not proven", s.status);
         }

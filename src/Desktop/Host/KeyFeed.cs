@@ -16,7 +16,7 @@ internal static class KeyFeed
         (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
         (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
         (KeyboardKey.G, KeyCode.G), (KeyboardKey.T, KeyCode.T), (KeyboardKey.D, KeyCode.D), (KeyboardKey.Z, KeyCode.Z),
-        (KeyboardKey.Y, KeyCode.Y), (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.LeftControl, KeyCode.Control), (KeyboardKey.Backspace, KeyCode.Backspace),
+        (KeyboardKey.Y, KeyCode.Y), (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.LeftControl, KeyCode.Control),
     ];
 
     /// <summary>

@@ -54,7 +54,13 @@ internal sealed class WindowEvents
             buttons.Add(new ButtonChange(Raylib.GetMousePosition(), down));
             lastDown = down;
         }
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keys.Add((KeyboardKey)k);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            keys.Add((KeyboardKey)k);
+            // Backspace goes with the typed text, in order with it, each press (and each repeat while held) once.
+            if ((KeyboardKey)k == KeyboardKey.Backspace && typed.Length < 256) typed.Append('\b');
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) && typed.Length < 256) typed.Append('\b');
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and < 0x10000 && !char.IsControl((char)c) && typed.Length < 256) typed.Append((char)c);
     }

@@ -54,14 +54,14 @@ public static class EditorScene
         editor.nameLabel = HudKit.Label(e, "RoomName", bar.transform, HudKit.TopLeft, new Vector2(1560f, -15f), new Vector2(350f, 80f), "", 36f, Color.white, TextAnchor.MiddleLeft, bold: true);
 
         // Palette: every kind, with its own picture
-        var palette = HudKit.Rect(e, "Palette", t, HudKit.TopLeft, new Vector2(0f, -110f), new Vector2(210f, 970f));
+        var palette = HudKit.Rect(e, "Palette", t, HudKit.TopLeft, new Vector2(0f, -110f), new Vector2(230f, 970f));
         HudKit.AddImage(palette.gameObject, "ui-white", GamePalette.HudChip, raycast: true).preserveAspect = false;
         var kinds = LevelObjectKinds.All;
         float rowH = MathF.Min(78f, 950f / kinds.Count);
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
-            var b = TextButton(e, "Palette " + kind.Name, palette.transform, new Vector2(10f, -10f - i * rowH), new Vector2(190f, rowH - 8f), GamePalette.ButtonNeutral, kind.Name, () => editor.Pick(kind.Name), iconSprite: kind.Sprites[0]);
+            var b = TextButton(e, "Palette " + kind.Name, palette.transform, new Vector2(10f, -10f - i * rowH), new Vector2(210f, rowH - 8f), GamePalette.ButtonNeutral, kind.Name, () => editor.Pick(kind.Name), iconSprite: kind.Sprites[0]);
             editor.paletteButtons[kind.Name] = b.GetComponent<Image>()!;
         }
 
@@ -117,7 +117,7 @@ public static class EditorScene
             left = s + 16f;
         }
         HudKit.Label(e, "Caption", rt.transform, MenuKit.MiddleLeft, new Vector2(left, 0f), new Vector2(size.X - left - 6f, size.Y), caption,
-            MathF.Min(size.Y * 0.42f, iconSprite == null ? 34f : 28f), Color.white, iconSprite == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+            MathF.Min(size.Y * 0.42f, iconSprite == null ? 30f : 25f), Color.white, iconSprite == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
         return b;
     }
 }

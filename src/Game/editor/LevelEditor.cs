@@ -168,7 +168,7 @@ public sealed class LevelEditor : Component
         {
             int index = -1;
             Draft.Edit(d => index = d.Add(kind, session.snap ? RoomDraft.Snap(at, RoomDraft.Grid) : at));
-            session.placing = null;
+            Pick(kind.Name);
             Select(index);
             Status($"Placed a {kind.Name}.");
             return;
@@ -398,14 +398,16 @@ public sealed class LevelEditor : Component
         var task = proving;
         proving = null;
         proveOverlay?.SetActive(false);
-        if (task.IsCanceled || (task.IsFaulted && task.Exception?.InnerException is OperationCanceledException))
+        bool asked = cancel?.IsCancellationRequested == true;
+        if (asked && (task.IsCanceled || task.Exception?.InnerException is OperationCanceledException))
         {
             Status("Proving cancelled; the room is as it was.");
             return;
         }
-        if (task.IsFaulted)
+        if (task.IsFaulted || task.IsCanceled)
         {
-            Status("Proving failed: " + task.Exception?.InnerException?.Message);
+            Debug.Error("Proving failed: " + task.Exception?.InnerException);
+            Status("Proving failed: " + (task.Exception?.InnerException?.Message ?? "it stopped"));
             return;
         }
         var r = task.Result;
@@ -534,8 +536,9 @@ public sealed class LevelEditor : Component
             foreach (var f in RoomFields.All) LevelRow(f, ref y);
             string hint = (Draft.Root["hint"] as JsonValue)?.GetValue<string>() ?? "(none)";
             Row("hint", hint, null, EditHint, ref y);
-            string proof = session.Proven is { } r ? string.Create(CultureInfo.InvariantCulture, $"proven, difficulty {r.Difficulty:0.0}") : "unproven";
-            Row("proof", proof, null, null, ref y);
+            var proven = session.Proven;
+            Row("proof", proven != null ? "proven" : "unproven", null, null, ref y);
+            Row("difficulty", proven != null ? proven.Difficulty.ToString("0.0", CultureInfo.InvariantCulture) : "-", null, null, ref y);
         }
     }
 

@@ -163,7 +163,16 @@ public sealed class RoomDraft
         return new Vector2(0.5f, 0.5f);
     }
 
-    public static float? ReadNum(JsonNode? n) => n is JsonValue v && v.TryGetValue(out double d) ? (float)d : null;
+    /// <summary>A number, whether it was read from a file (any JSON number) or set from an int, float or double.</summary>
+    public static float? ReadNum(JsonNode? n)
+    {
+        if (n is not JsonValue v) return null;
+        if (v.TryGetValue(out double d)) return (float)d;
+        if (v.TryGetValue(out int i)) return i;
+        if (v.TryGetValue(out float f)) return f;
+        if (v.TryGetValue(out long l)) return l;
+        return null;
+    }
 
     public static Vector2? ReadVec(JsonNode? n) =>
         n is JsonArray { Count: 2 } a && ReadNum(a[0]) is { } x && ReadNum(a[1]) is { } y ? new Vector2(x, y) : null;

@@ -49,7 +49,10 @@ public sealed class TextPanel : Component
         if (typed.Length > 0)
         {
             foreach (char c in typed)
-                if (!char.IsControl(c) && text.Length < maxLength) text += c;
+            {
+                if (c == '\b') { if (text.Length > 0) text = text[..^1]; }
+                else if (!char.IsControl(c) && text.Length < maxLength) text += c;
+            }
             Show();
         }
         if (Input.GetKeyDown(KeyCode.Backspace) && text.Length > 0)

@@ -61,7 +61,7 @@ public sealed class InputState
     /// <summary>A press and release that the game sees as one frame with the key down.</summary>
     public void TapKey(KeyCode key) => queuedTaps.Add(key);
 
-    /// <summary>Characters typed since the last frame (the game sees them next frame, in <see cref="inputString"/>).</summary>
+    /// <summary>Characters typed since the last frame, '\b' for a Backspace among them (the game sees them next frame, in <see cref="inputString"/>).</summary>
     public void TypeText(string text)
     {
         // A name field takes a few characters; a flood of them is not typing.
@@ -93,7 +93,7 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && pointerPressedThisFrame;
     public bool GetMouseButtonUp(int button) => button == 0 && pointerReleasedThisFrame;
 
-    /// <summary>The characters typed for this frame (printable ones only), or "".</summary>
+    /// <summary>The characters typed for this frame ('\b' a Backspace), or "".</summary>
     public string inputString { get; private set; } = "";
 
     public bool GetKey(KeyCode key) => heldKeys.Contains(key);
