@@ -279,11 +279,17 @@ public class EditorTests
             File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), "{ \"format\": 1, ");
             File.WriteAllText(Path.Combine(dir.FullName, "No virus.json"), RoomDraft.New().Text);
             File.WriteAllBytes(Path.Combine(dir.FullName, "Bytes.json"), [0xff, 0xfe, 0x00]);
+            File.WriteAllText(Path.Combine(dir.FullName, "Odd.json"), "{ \"objects\": [1] }");
             using var g = StartList(new FolderRoomStore(dir.FullName));
             Assert.Contains("unproven", Row(g, "Dropped"));
             Assert.Contains("not valid JSON", Row(g, "Broken"));
             Assert.Contains("at least one virus", Row(g, "No virus"));
             Assert.Contains("Cannot be played", Row(g, "Bytes"));
+            // One the canvas cannot hold is not opened: the list says why and stays.
+            g.Click("Open Odd");
+            Assert.Contains("Cannot open it", g.Find("Note").GetComponent<Text>()!.text);
+            g.RunSeconds(1.5f);
+            Assert.Equal(SceneNames.MyLevels, g.SceneName);
             // A damaged room can be deleted, not played.
             Assert.Null(g.Engine.UI.FindElement("Play Broken"));
             g.Click("Delete Broken");

@@ -30,8 +30,16 @@ public sealed class RoomDraft
 
     public RoomDraft(JsonObject root) { this.root = root; }
 
-    public static RoomDraft FromText(string text) => new(JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) as JsonObject
-        ?? throw new JsonException("a level file is a JSON object"));
+    /// <summary>A draft of a level file's text; throws JsonException for text the editor cannot hold (not an object, entries that are not objects).</summary>
+    public static RoomDraft FromText(string text)
+    {
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) as JsonObject
+            ?? throw new JsonException("a level file is a JSON object");
+        // Anything else the reader finds wrong is shown and can be mended; entries the canvas cannot even hold cannot.
+        if (root["objects"] is JsonNode objects && (objects is not JsonArray list || list.Any(o => o is not JsonObject)))
+            throw new JsonException("its \"objects\" must be a list of entries, each an object");
+        return new RoomDraft(root);
+    }
 
     /// <summary>A new room: the lab's floor and walls, a ledge under the launcher, nothing to hit yet.</summary>
     public static RoomDraft New() => FromText("""
