@@ -325,6 +325,12 @@ public class EditorTests
         Assert.Equal(["Second"], rooms.Names());
         g.Click("ShowFile Second");
         Assert.EndsWith("Second.json", g.Find("Note").GetComponent<Text>()!.text);
+        // Esc closes the card, and only the card; the next one goes back.
+        g.Click("Rename Second");
+        g.TapKey(KeyCode.Escape);
+        g.RunFrames(1);
+        Assert.Null(g.Engine.UI.FindElement("RenamePanelOk"));
+        Assert.False(g.Get<LevelLoader>().isChanging);
         g.Click("Play Second");
         g.RunUntil(() => g.SceneName == SceneNames.Room, 300, "the room");
         Assert.Equal(SceneNames.Room, g.SceneName);

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using JabLab.Game.Level;
 using JabLab.Game.LevelObjects;
-using JabLab.Game.Menus;
 using JabLab.Game.UI;
 using JabLab.Platform;
 
@@ -123,7 +122,7 @@ public sealed class LevelEditor : Component
 
     void HandleKeys()
     {
-        if (textPanel != null && textPanel.isOpen) return;
+        if (textPanel != null && (textPanel.isOpen || textPanel.closedFrame == Time.frameCount)) return;
         if (proving != null)
         {
             if (Input.GetKeyDown(KeyCode.Escape)) CancelProve();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using JabLab.Game.Level;
-using JabLab.Game.Menus;
 using JabLab.Game.UI;
 using JabLab.Platform;
 
@@ -25,13 +24,16 @@ public static class MyLevelsScene
         list.loader = loader;
         var t = canvas.transform;
         Action back = () => loader.ChangeSceneString(SceneNames.ChapterMenu);
-        MenuKit.Header(e, t, SceneNames.MyLevels, "Back", back);
+        HudKit.Button(e, "Back", t, HudKit.TopLeft, new Vector2(40f, -40f), new Vector2(130f, 130f), GamePalette.ButtonNeutral, "icon-back", null, back, round: true);
+        HudKit.Label(e, "Title", t, HudKit.TopCenter, new Vector2(0f, -50f), new Vector2(1200f, 130f), SceneNames.MyLevels, 100f, Color.white, bold: true);
+        HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-40f, -40f), 130f);
+        list.back = back;
         list.rows = HudKit.Rect(e, "Rooms", t, HudKit.TopCenter, new Vector2(0f, -200f), new Vector2(1800f, 6 * 120f)).transform;
-        HudKit.Button(e, "NewRoom", t, MenuKit.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
+        HudKit.Button(e, "NewRoom", t, EditorScene.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
         HudKit.Button(e, "PagePrev", t, HudKit.BottomCenter, new Vector2(-160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-back", null, () => list.Page(-1));
         HudKit.Button(e, "PageNext", t, HudKit.BottomCenter, new Vector2(160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-next", null, () => list.Page(1));
         list.pageText = HudKit.Label(e, "PageNo", t, HudKit.BottomCenter, new Vector2(0f, 60f), new Vector2(180f, 70f), "", 40f, Color.white, bold: true);
-        list.note = HudKit.Label(e, "Note", t, MenuKit.BottomRight, new Vector2(-40f, 170f), new Vector2(1200f, 60f), "", 30f, GamePalette.Star, TextAnchor.MiddleRight, bold: true);
+        list.note = HudKit.Label(e, "Note", t, EditorScene.BottomRight, new Vector2(-40f, 170f), new Vector2(1200f, 60f), "", 30f, GamePalette.Star, TextAnchor.MiddleRight, bold: true);
         var (confirm, card) = HudKit.Panel(e, "ConfirmDelete", t, new Vector2(1000f, 380f));
         list.confirmText = HudKit.Label(e, "Question", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(940f, 160f), "", 48f, GamePalette.PanelText, bold: true);
         EditorScene.TextButton(e, "ConfirmDeleteYes", card.transform, new Vector2(520f, -270f), new Vector2(220f, 80f), GamePalette.ButtonDanger, "Delete", list.DeleteConfirmed);
@@ -39,7 +41,6 @@ public static class MyLevelsScene
         confirm.SetActive(false);
         list.confirm = confirm;
         list.rename = TextPanel.Build(e, t, "RenamePanel");
-        MenuKit.EscapeKey(e, back, null);
     }
 }
 
@@ -53,6 +54,7 @@ public sealed class MyLevels : Component
     public GameObject? confirm;
     public Text? confirmText;
     public TextPanel? rename;
+    public Action? back;
 
     int page;
     string? deleting;
@@ -85,6 +87,14 @@ public sealed class MyLevels : Component
         Show();
     }
 
+    // Esc closes the card that is up, else goes back; after the name card's own Esc, not both.
+    protected override void LateUpdate()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || (rename != null && (rename.isOpen || rename.closedFrame == Time.frameCount))) return;
+        if (confirm != null && confirm.activeSelf) confirm.SetActive(false);
+        else back?.Invoke();
+    }
+
     public void Page(int step)
     {
         page = Math.Clamp(page + step, 0, Math.Max(0, (rooms.Count - 1) / MyLevelsScene.RowsPerPage));
@@ -104,7 +114,7 @@ public sealed class MyLevels : Component
             string name = file.Name;
             var row = HudKit.Rect(e, "Room " + name, rows, HudKit.TopLeft, new Vector2(0f, -(i - first) * 120f), new Vector2(1800f, 110f));
             HudKit.AddImage(row.gameObject, "ui-panel", GamePalette.Panel).preserveAspect = false;
-            HudKit.Label(e, "Name", row.transform, MenuKit.MiddleLeft, new Vector2(24f, 18f), new Vector2(700f, 60f), name, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+            HudKit.Label(e, "Name", row.transform, EditorScene.MiddleLeft, new Vector2(24f, 18f), new Vector2(700f, 60f), name, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             string line;
             if (problem != null) line = "Cannot be played: " + SafeFile.OneLine(problem);
             else
@@ -112,7 +122,7 @@ public sealed class MyLevels : Component
                 int stars = engine.Prefs.GetInt(SaveKeys.RoomStar(name));
                 line = string.Create(CultureInfo.InvariantCulture, $"{stars}/3 stars · ") + (proof is { } p ? RoomProof.Describe(p) : "unproven");
             }
-            HudKit.Label(e, "Line", row.transform, MenuKit.MiddleLeft, new Vector2(24f, -30f), new Vector2(1000f, 44f), line.Length > 90 ? line[..89] + "…" : line, 28f,
+            HudKit.Label(e, "Line", row.transform, EditorScene.MiddleLeft, new Vector2(24f, -30f), new Vector2(1000f, 44f), line.Length > 90 ? line[..89] + "…" : line, 28f,
                 problem != null ? GamePalette.ButtonDanger : GamePalette.PanelText, TextAnchor.MiddleLeft);
             float x = 1040f;
             void RowButton(string what, string caption, Color color, Action click)
