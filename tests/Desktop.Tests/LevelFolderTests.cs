@@ -72,6 +72,47 @@ public sealed class LevelFolderTests : IDisposable
         Assert.NotNull(g.Find("LevelError"));
     }
 
+    [Theory]
+    [InlineData("named pipe", "is a named pipe")]
+    [InlineData("link to /dev/zero", "is a device")]
+    [InlineData("invalid UTF-8", "is not UTF-8 text")]
+    public void AnOddLevelFileIsAnErrorNamingItNeverAHangOrACrash(string what, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string p = Path.Combine(dir, "level3.json");
+        switch (what)
+        {
+            case "named pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [p])) mk.WaitForExit();
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(p, "/dev/zero"); break;
+            default:
+                // A valid level whose hint holds a byte that is not UTF-8.
+                var bytes = System.Text.Encoding.UTF8.GetBytes(Easy.Replace("\"levelNo\": 2", "\"levelNo\": 3"));
+                int at = Array.IndexOf(bytes, (byte)'S');
+                bytes[at] = 0xFF;
+                File.WriteAllBytes(p, bytes);
+                break;
+        }
+        var err = new StringWriter();
+        var source = LevelFolder.Open(dir, err, out int bad);
+        Assert.NotNull(source);
+        Assert.Equal(1, bad);
+        string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"jablab: {p}: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALevelFileWithAUtf8MarkIsRead()
+    {
+        File.WriteAllBytes(Path.Combine(dir, "level2.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Easy)]);
+        var err = new StringWriter();
+        Assert.NotNull(LevelFolder.Open(dir, err, out int bad));
+        Assert.Equal(0, bad);
+        Assert.Equal("", err.ToString());
+    }
+
     [Fact]
     public void AFolderWithoutLevelsOrThatDoesNotExistIsRefused()
     {
