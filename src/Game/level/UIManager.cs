@@ -128,6 +128,27 @@ public sealed class UIManager : Component
 
     public void StarsTime()
     {
+        if (!StoreResults()) return;
+        StartCoroutine(StarsSetter(StarsFor(totalTime, starTimers)));
+    }
+
+    bool resultsStored;
+
+    /// <summary>
+    /// The results' writes of a won level, now, when they have not been made yet: the game is
+    /// closing (or the level is left) before the results came in, and a win must not lose them.
+    /// The writes are the same and come in the same order; only sooner.
+    /// </summary>
+    public void CompleteResults()
+    {
+        if (gameManager != null && gameManager.isWon) StoreResults();
+    }
+
+    /// <summary>Shows and stores the results, once; false when they already were.</summary>
+    bool StoreResults()
+    {
+        if (resultsStored) return false;
+        resultsStored = true;
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
@@ -139,9 +160,8 @@ public sealed class UIManager : Component
             if (bestTimeText != null) bestTimeText.text = "NEW BEST";
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
-        int stars = StarsFor(totalTime, starTimers);
-        Stars.Save(PlayerPrefs, levelNo, stars);
-        StartCoroutine(StarsSetter(stars));
+        Stars.Save(PlayerPrefs, levelNo, StarsFor(totalTime, starTimers));
+        return true;
     }
 
     public IEnumerator StarsSetter(int noOfStars)

@@ -107,6 +107,9 @@ public sealed class RunRecorder : Component
     {
         if (finished || !won) return;
         finished = true;
+        // The run is kept only after the results it shows are in the save, so a best run never
+        // holds more stars than the player's progress does.
+        uIManager?.CompleteResults();
         int timeLeft = uIManager?.totalTime ?? 0;
         int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
         string json = ToJson(stars, timeLeft);
