@@ -101,10 +101,17 @@ public static class SafeFile
     public static string KeepAside(string path, out string? problem)
     {
         problem = null;
-        for (int n = 1; n < 1000; n++)
+        for (int n = 1; n <= MaxKeptAside + 1; n++)
         {
             string aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
-            if (EntryExists(aside)) continue;
+            if (n > MaxKeptAside)
+            {
+                // Every name is taken: the oldest kept copy (number 1) goes, the others move down
+                // one, and this one becomes the last, so the newest are never the ones lost.
+                aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{MaxKeptAside}");
+                if (!MakeRoom(path, out problem)) return path;
+            }
+            else if (EntryExists(aside)) continue;
             try
             {
                 if (KindOf(path) == Kind.Directory && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
@@ -119,6 +126,38 @@ public static class SafeFile
         }
         problem = "too many kept files";
         return path;
+    }
+
+    /// <summary>At most this many damaged copies of one file are kept ("file.corrupt-1" … "-999").</summary>
+    public const int MaxKeptAside = 999;
+
+    static bool MakeRoom(string path, out string? problem)
+    {
+        problem = null;
+        string Name(int n) => string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
+        try
+        {
+            string first = Name(1);
+            if (new FileInfo(first).LinkTarget == null && KindOf(first) == Kind.Directory)
+            {
+                problem = "too many kept files";
+                return false;
+            }
+            File.Delete(first);
+            for (int n = 2; n <= MaxKeptAside; n++)
+            {
+                string from = Name(n);
+                if (!EntryExists(from)) continue;
+                if (new FileInfo(from).LinkTarget == null && KindOf(from) == Kind.Directory) Directory.Move(from, Name(n - 1));
+                else File.Move(from, Name(n - 1));
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = OneLine(ex.Message);
+            return false;
+        }
     }
 
     /// <summary>What the path (following links) holds. Never throws.</summary>
