@@ -6,14 +6,29 @@ namespace JabLab.Desktop.Tests;
 /// <summary>The built game as a child process: started, watched, signalled.</summary>
 static class Child
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(unprivileged: false, args);
+
+    /// <summary>
+    /// With <paramref name="unprivileged"/>, run as the user "nobody" when the tests run as root
+    /// (whom permissions do not stop), through setpriv.
+    /// </summary>
+    public static Process Start(bool unprivileged, params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        bool drop = unprivileged && IsRoot;
+        var psi = new ProcessStartInfo(drop ? "setpriv" : dotnet)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        if (drop)
+        {
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", dotnet }) psi.ArgumentList.Add(a);
+            // nobody's home is not a place for the runtime's own files.
+            psi.Environment["HOME"] = Path.GetTempPath();
+            psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "JabLab.Desktop.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
@@ -25,6 +40,17 @@ static class Child
         using var p = Start(args);
         return Finish(p);
     }
+
+    public static (int code, string output) RunUnprivileged(params string[] args)
+    {
+        using var p = Start(unprivileged: true, args);
+        return Finish(p);
+    }
+
+    public static bool IsRoot => OperatingSystem.IsLinux() && geteuid() == 0;
+
+    [DllImport("libc")]
+    static extern uint geteuid();
 
     public static (int code, string output) Finish(Process p)
     {
