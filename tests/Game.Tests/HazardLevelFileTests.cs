@@ -63,6 +63,31 @@ public class HazardLevelFileTests
         Assert.Contains(r.errors, e => e.StartsWith("bad.json: " + expected, StringComparison.Ordinal));
     }
 
+    /// <summary>The documented ends of a range are inside it, also where the limit is no exact float.</summary>
+    [Theory]
+    [InlineData("rotating", "mass", 0.05)]
+    [InlineData("jumping", "mass", 0.05)]
+    [InlineData("jumping", "mass", 1000)]
+    public void TheEndsOfARangeAreAccepted(string mover, string field, double value)
+    {
+        var r = LevelFile.Parse("good.json", Level($$"""{ "kind": "wall", "position": [0, 0], "size": [1, 1], "movers": [ { "kind": "{{mover}}", "{{field}}": {{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }"""));
+        Assert.True(r.ok, r.Message);
+    }
+
+    [Theory]
+    [InlineData(20, 0, true)]
+    [InlineData(21, 0, false)]
+    [InlineData(0, 60, true)]
+    [InlineData(0, 61, false)]
+    public void LasersAndMovingBlocksAreCapped(int lasers, int moving, bool ok)
+    {
+        var parts = Enumerable.Range(0, lasers).Select(i => $$"""{ "kind": "laser", "position": [0, {{i}}] }""")
+            .Concat(Enumerable.Range(0, moving).Select(i => $$"""{ "kind": "wall", "position": [{{i % 10}}, {{i / 10}}], "size": [0.5, 0.5], "movers": [ { "kind": "rotater" } ] }"""));
+        var r = LevelFile.Parse("caps.json", Level(string.Join(", ", parts)));
+        Assert.Equal(ok, r.ok);
+        if (!ok) Assert.Contains(r.errors, e => e.Contains(lasers > 0 ? "lasers; a level holds at most 20" : "blocks with movers; a level holds at most 60", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ALevelBuildsItsHazardsWiredAndItsSwitchGroupsDark()
     {
