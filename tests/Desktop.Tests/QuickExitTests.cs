@@ -39,7 +39,7 @@ public sealed class QuickExitTests : IDisposable
         return path;
     }
 
-    static bool SavedTheWin(string data)
+    internal static bool SavedTheWin(string data)
     {
         try { return File.ReadAllText(Path.Combine(data, FileStore.FileName)).Contains("\"Level 2\": 1", StringComparison.Ordinal); }
         catch (IOException) { return false; }
