@@ -58,6 +58,7 @@ public sealed class LevelFolderTests : IDisposable
         Write("level4.json", Easy.Replace("\"levelNo\": 2", "\"levelNo\": 4").Replace("\"maxVirus\": 2", "\"maxVirus\": 1"));
         Write("level07.json", Easy);
         Write("notes.txt", "not a level");
+        Directory.CreateDirectory(Path.Combine(dir, "level9.json"));
         var err = new StringWriter();
         var source = LevelFolder.Open(dir, err, out int bad);
         Assert.NotNull(source);
@@ -66,6 +67,7 @@ public sealed class LevelFolderTests : IDisposable
         Assert.Contains(Path.Combine(dir, "level4.json") + ": maxVirus: must be above the number of viruses at the start (1)", text);
         Assert.Contains(Path.Combine(dir, "level07.json") + ": ignored; level files are named level1.json … level60.json", text);
         Assert.DoesNotContain("notes.txt", text);
+        Assert.Contains(Path.Combine(dir, "level9.json") + ": ignored; it is a directory, not a level file", text);
         // In the game the same problems show on the level's panel instead of a crash.
         using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Levels = source! }), SceneNames.Level(4), new HeadlessOptions { FailOnUnexpectedErrors = false });
         Assert.Contains(g.Errors, e => e.Contains("maxVirus: must be above", StringComparison.Ordinal));

@@ -78,6 +78,9 @@ public sealed class LevelSource
             else if (!name.EndsWith(".solution.json", StringComparison.Ordinal))
                 ignored.Add($"{path}: ignored; level files are named level1.json … level{SceneNames.LevelCount.ToString(CultureInfo.InvariantCulture)}.json");
         }
+        // A directory under a level's name is named too, rather than silently passed over.
+        foreach (var path in System.IO.Directory.EnumerateDirectories(directory, "*.json"))
+            if (NumberOf(Path.GetFileName(path)) > 0) ignored.Add($"{path}: ignored; it is a directory, not a level file");
         levels.Sort();
         ignored.Sort(StringComparer.Ordinal);
         return (levels, ignored);
