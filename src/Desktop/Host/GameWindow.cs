@@ -15,6 +15,9 @@ internal static class GameWindow
     /// <summary>The frame cap: the display's refresh rate, or 60 when it is unknown.</summary>
     internal static int FrameCap(int refreshRate) => refreshRate > 0 ? refreshRate : DefaultFrameRate;
 
+    /// <summary>The seed asked for, or one taken from the clock's <paramref name="ticks"/> (all of its bits folded in).</summary>
+    internal static int StartSeed(int? given, long ticks) => given ?? (int)(ticks ^ (ticks >>> 32));
+
     public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
@@ -37,6 +40,8 @@ internal static class GameWindow
         }
         using var dataDirLock = held;
         foreach (var p in problems) Warn(p);
+        // Every start is a game of its own unless a seed is asked for.
+        int seed = StartSeed(options.Seed, DateTime.UtcNow.Ticks);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -52,7 +57,7 @@ internal static class GameWindow
         {
             var e = new Engine(new EngineOptions
             {
-                Seed = options.Seed ?? 1,
+                Seed = seed,
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
                 Store = FileStore.OpenIn(dataDir, Warn),
@@ -67,13 +72,16 @@ internal static class GameWindow
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
+                // The sponsor card's daily count goes by the player's own calendar.
+                Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
+            e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
         var fontsPrepared = Task.Run(Fonts.Prepare);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
@@ -187,7 +195,7 @@ internal static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(warn);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — replay");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text} — replay");
         if (!Raylib.IsWindowReady())
         {
             err.WriteLine("jablab: could not open a window (is a display available?)");

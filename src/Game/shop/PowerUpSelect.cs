@@ -25,8 +25,10 @@ public sealed class PowerUpSelect : Component
     /// <summary>
     /// The stock owned, read as a level reads it: a stock never written is the 5 every player
     /// starts with, so the shop shows what the level offers and a first purchase makes it 6.
+    /// A stock stored below zero counts as none, as the level's bar takes it, so a unit bought
+    /// onto it is not lost in it.
     /// </summary>
-    int Stock => PlayerPrefs.GetInt(powerUpName, PowerUpKinds.DefaultStock);
+    int Stock => Math.Max(0, PlayerPrefs.GetInt(powerUpName, PowerUpKinds.DefaultStock));
 
     protected override void Start()
     {
