@@ -75,17 +75,19 @@ public class HazardLevelFileTests
     }
 
     [Theory]
-    [InlineData(20, 0, true)]
-    [InlineData(21, 0, false)]
-    [InlineData(0, 60, true)]
-    [InlineData(0, 61, false)]
-    public void LasersAndMovingBlocksAreCapped(int lasers, int moving, bool ok)
+    [InlineData("""{ "kind": "laser", "position": [0, {0}] }""", 20, "lasers; a level holds at most 20")]
+    [InlineData("""{ "kind": "wall", "position": [{0}, 0], "size": [0.5, 0.5], "movers": [ { "kind": "rotater" } ] }""", 60, "blocks with movers; a level holds at most 60")]
+    [InlineData("""{ "kind": "blackHole", "position": [{0}, 0] }""", 20, "black holes and fans; a level holds at most 20")]
+    [InlineData("""{ "kind": "fan", "position": [{0}, 0] }""", 20, "black holes and fans; a level holds at most 20")]
+    [InlineData("""{ "kind": "diamond", "position": [{0}, 0] }""", 40, "diamonds and vials; a level holds at most 40")]
+    [InlineData("""{ "kind": "vial", "position": [{0}, 0], "vial": 1 }""", 40, "diamonds and vials; a level holds at most 40")]
+    public void EachCostlyKindIsCappedAtItsLimit(string entry, int cap, string error)
     {
-        var parts = Enumerable.Range(0, lasers).Select(i => $$"""{ "kind": "laser", "position": [0, {{i}}] }""")
-            .Concat(Enumerable.Range(0, moving).Select(i => $$"""{ "kind": "wall", "position": [{{i % 10}}, {{i / 10}}], "size": [0.5, 0.5], "movers": [ { "kind": "rotater" } ] }"""));
-        var r = LevelFile.Parse("caps.json", Level(string.Join(", ", parts)));
-        Assert.Equal(ok, r.ok);
-        if (!ok) Assert.Contains(r.errors, e => e.Contains(lasers > 0 ? "lasers; a level holds at most 20" : "blocks with movers; a level holds at most 60", StringComparison.Ordinal));
+        string Objects(int n) => string.Join(", ", Enumerable.Range(0, n).Select(i => entry.Replace("{0}", (i * 0.1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+        var atCap = LevelFile.Parse("caps.json", Level(Objects(cap)));
+        Assert.True(atCap.ok, atCap.Message);
+        var over = LevelFile.Parse("caps.json", Level(Objects(cap + 1)));
+        Assert.Contains(over.errors, e => e.Contains(error, StringComparison.Ordinal));
     }
 
     [Fact]

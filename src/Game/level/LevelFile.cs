@@ -35,6 +35,10 @@ public static class LevelFile
     public const int MaxLasers = 20;
     /// <summary>Blocks with a mover: each is a body moved (or pushed) every step, against everything it overlaps.</summary>
     public const int MaxMovingBlocks = 60;
+    /// <summary>Black holes and fans: each pushes every body in its zone every step.</summary>
+    public const int MaxPullZones = 20;
+    /// <summary>Diamonds and vials: loose bodies that pile up with everything else.</summary>
+    public const int MaxPickups = 40;
     /// <summary>Starting viruses closer than this (one virus radius) sit on top of each other.</summary>
     public const float MinVirusSpacing = VirusTemplates.Radius;
 
@@ -159,13 +163,15 @@ public static class LevelFile
             foreach (var kind in LevelObjectKinds.All)
                 if (kind is ILevelCheck check) check.Check(r, level.objects);
 
-            int viruses = 0, crates = 0, lasers = 0, moving = 0;
+            int viruses = 0, crates = 0, lasers = 0, moving = 0, zones = 0, pickups = 0;
             foreach (var o in level.objects)
             {
                 viruses += o.VirusCount;
                 if (o.kind == CrateKind.Instance.Name) crates++;
                 if (o.kind == LaserKind.Instance.Name) lasers++;
                 if (o is BlockObject { movers.Count: > 0 }) moving++;
+                if (o.kind == BlackHoleKind.Instance.Name || o.kind == FanKind.Instance.Name) zones++;
+                if (o.kind == DiamondKind.Instance.Name || o.kind == VialKind.Instance.Name) pickups++;
             }
             if (r.Has(root, "objects") && result.errors.Count == 0)
             {
@@ -174,6 +180,8 @@ public static class LevelFile
                 if (crates > MaxCrates) r.Error("objects", $"holds {N(crates)} crates; a level holds at most {N(MaxCrates)}");
                 if (lasers > MaxLasers) r.Error("objects", $"holds {N(lasers)} lasers; a level holds at most {N(MaxLasers)}");
                 if (moving > MaxMovingBlocks) r.Error("objects", $"holds {N(moving)} blocks with movers; a level holds at most {N(MaxMovingBlocks)}");
+                if (zones > MaxPullZones) r.Error("objects", $"holds {N(zones)} black holes and fans; a level holds at most {N(MaxPullZones)}");
+                if (pickups > MaxPickups) r.Error("objects", $"holds {N(pickups)} diamonds and vials; a level holds at most {N(MaxPickups)}");
                 if (viruses == 0) r.Error("objects", "a level needs at least one virus");
                 else if (level.maxVirus > 0 && level.maxVirus <= viruses)
                     r.Error("maxVirus", $"must be above the number of viruses at the start ({viruses.ToString(CultureInfo.InvariantCulture)}), or the level is lost at once");
