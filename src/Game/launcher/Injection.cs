@@ -27,6 +27,7 @@ public sealed class Injection : Component
     public Template? fakeInjection;
 
     // Run-time state
+    /// <summary>The controller that spawned it (set as it is made).</summary>
     public GameManager? gameManager;
     public GameObject[] points = [];
     public bool collided;
@@ -44,7 +45,6 @@ public sealed class Injection : Component
     protected override void Awake()
     {
         Require(fluidSR); Require(puller); Require(startPoint); Require(point); Require(deadParticle); Require(fakeInjection);
-        gameManager = FindObjectOfType<GameManager>();
     }
 
     protected override void Start()

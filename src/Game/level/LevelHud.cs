@@ -12,8 +12,7 @@ public static class LevelHud
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var ui = canvas.AddComponent<UIManager>();
         ui.levelNo = level.levelNo;
-        ui.totalTime = level.totalTime;
-        ui.noOfInj = level.noOfInj;
+        ui.rules = gm.rules;
         ui.starTimers.AddRange(level.starTimers);
         ui.gameManager = gm;
         var t = canvas.transform;

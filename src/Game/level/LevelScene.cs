@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
@@ -85,7 +86,8 @@ public static class LevelScene
         // Controller, HUD, loader
         var gmGo = e.CreateObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
-        gm.maxVirus = level.maxVirus;
+        var rules = new LevelRules(level.totalTime, level.noOfInj, level.maxVirus, practice);
+        gm.rules = rules;
         gm.spawnPos = spawn;
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
@@ -105,7 +107,6 @@ public static class LevelScene
         gm.levelLoader = BuildLoader(e);
         if (practice)
         {
-            gm.practice = true;
             LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
         }
         else
@@ -115,8 +116,8 @@ public static class LevelScene
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;
-            recorder!.gameManager = gm;
-            recorder.uIManager = hud;
+            recorder!.rules = rules;
+            recorder.watchButton = hud.watchReplayButton;
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);
@@ -131,6 +132,7 @@ public static class LevelScene
 
         // Viruses and vials last, so they find everything above when they wake.
         Spawn(e, world.transform, level, SpawnPhase.Actor);
+        foreach (var piece in world.GetComponentsInChildren<ILevelPiece>(true)) piece.Join(rules);
         return gm;
     }
 

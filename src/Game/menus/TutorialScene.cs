@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -91,7 +92,7 @@ public static class TutorialScene
         party.gameObject.SetActive(false);
         tutorial.celebrationParticle = party.gameObject;
 
-        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level));
+        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level), gm.rules);
 
         // Esc leaves for the main menu, as it goes back one screen everywhere else.
         var loader = gm.levelLoader;
@@ -155,7 +156,7 @@ public static class TutorialScene
     /// The rope over the lab: its "Target" line carries the practice target, its "VirusLine"
     /// the virus, both above the ceiling until the rope's animation lowers them.
     /// </summary>
-    static Animator Rope(Engine e, Tutorial tutorial, float above)
+    static Animator Rope(Engine e, Tutorial tutorial, float above, ILevelRules rules)
     {
         var rope = e.CreateObject("Rope");
         var anim = rope.AddComponent<Animator>();
@@ -190,6 +191,7 @@ public static class TutorialScene
             // It hangs on the rope: physics leaves it where the rope holds it.
             var vrb = go.GetComponent<Rigidbody2D>();
             if (vrb != null) vrb.bodyType = RigidbodyType2D.Kinematic;
+            go.GetComponent<Virus>()?.Join(rules);
         }
         return anim;
     }
