@@ -31,7 +31,7 @@ public sealed record LaunchOptions
     /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
     public string? Gallery { get; init; }
     /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
-    public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
+    public JabLab.Game.LevelSource LevelSource { get; init; } = JabLab.Game.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>
     public bool SponsorLoadsFail { get; init; }
 
@@ -41,7 +41,7 @@ public sealed record LaunchOptions
         StartMuted = Mute,
         StartFullscreen = Fullscreen,
         Levels = LevelSource,
-        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+        Sponsor = new JabLab.Game.SponsorSettings { loadsFail = SponsorLoadsFail },
     };
 }
 

@@ -41,7 +41,7 @@ public class ArtTests
     public static TheoryData<string> ShopNames()
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        using (var g = new JabLab.Platform.HeadlessGame(JabLab.Game.GameSetup.Install, JabLab.Game.SceneNames.Shop))
+        using (var g = new JabLab.Platform.HeadlessGame(JabLab.Game.Setup.GameSetup.Install, JabLab.Game.SceneNames.Shop))
         {
             g.RunFrames(2);
             foreach (var go in g.Engine.AllObjects())

@@ -11,3 +11,4 @@ global using JabLab.Game.UI;
 global using JabLab.Game.Shop;
 global using JabLab.Game.Screens;
 global using JabLab.Game.Rules;
+global using JabLab.Game.Setup;

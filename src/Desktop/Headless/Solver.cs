@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Platform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Audio;
 using JabLab.Platform;
@@ -57,8 +58,9 @@ internal static class GameWindow
             GameSetup.Install(e, options.GameOptions with
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
-                RunViewer = viewer,
             });
+            // A run the player asks to watch plays in the window.
+            e.SetShared<JabLab.Game.Replay.IRunViewer>(viewer);
             return e;
         });
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.

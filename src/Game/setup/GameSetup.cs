@@ -1,7 +1,7 @@
 using System.Globalization;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Setup;
 
 /// <summary>The one composition root: builds the same game for the window and for the headless host.</summary>
 public static class GameSetup
@@ -20,8 +20,7 @@ public static class GameSetup
     public static void Install(Engine engine, GameOptions options)
     {
         engine.SetShared(options);
-        if (options.RunViewer != null) engine.SetShared(options.RunViewer);
-        GameTemplates.Register(engine);
+        TemplateSetup.Register(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         engine.Scenes.Add(SceneNames.Tutorial, TutorialScene.Build);
@@ -41,31 +40,4 @@ public static class GameSetup
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }
-}
-
-/// <summary>Launch choices of the player (from the command line on the desktop).</summary>
-public sealed record GameOptions
-{
-    /// <summary>Start with every sound muted, as if the mute toggle had been pressed.</summary>
-    public bool StartMuted { get; init; }
-
-    /// <summary>Start fullscreen for this run, whatever the saved setting says.</summary>
-    public bool StartFullscreen { get; init; }
-
-    /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
-    public SponsorSettings Sponsor { get; init; } = new();
-
-    /// <summary>Where the main menu's "more games" button leads.</summary>
-    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
-
-    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
-
-    /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
-    public LevelSource Levels { get; init; } = LevelSource.BuiltIn;
-
-    /// <summary>Where each level's best run is kept (the window: the data directory's replays folder); in memory when null.</summary>
-    public IDocumentStore? RunStore { get; init; }
-
-    /// <summary>What plays a run the player asks to watch (the window's); without one a request is traced.</summary>
-    public Replay.IRunViewer? RunViewer { get; init; }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game;
 
 /// <summary>
 /// Where the level files come from: the built-in ones, or a folder of the player's own
