@@ -85,17 +85,4 @@ public sealed class LevelSource
         if (digits.Length == 0 || digits.Length > 2 || digits[0] == '0') return 0;
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= SceneNames.LevelCount ? n : 0;
     }
-
-    /// <summary>Reads and checks a level: the level, or its problems.</summary>
-    public LevelFileResult Load(int levelNo)
-    {
-        string? text = Read(levelNo, out string? problem);
-        if (text == null)
-        {
-            var r = new LevelFileResult();
-            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
-            return r;
-        }
-        return LevelFile.Parse(NameOf(levelNo), text, levelNo);
-    }
 }

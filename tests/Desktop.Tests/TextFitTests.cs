@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Game;
 using JabLab.Game.Menus;
 using JabLab.Game.Shop;

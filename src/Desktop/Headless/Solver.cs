@@ -3,6 +3,7 @@ using System.Numerics;
 using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Desktop.Headless;

@@ -28,7 +28,7 @@ public sealed class Injection : Component
 
     // Run-time state
     /// <summary>The controller that spawned it (set as it is made).</summary>
-    public GameManager? gameManager;
+    public ISyringeHost? gameManager;
     public GameObject[] points = [];
     public bool collided;
     public bool stopTracetory;
@@ -120,11 +120,7 @@ public sealed class Injection : Component
             var r = transform.right;
             rb.velocity = new Vector2(r.X, r.Y) * (launchForce * pullerForce);
         }
-        if (gameManager != null)
-        {
-            gameManager.gPF = pullerForce;
-            gameManager.StartCoroutine(gameManager.SpawnInjectionCR(pullerForce));
-        }
+        gameManager?.Launched(pullerForce);
         StartCoroutine(DotsRemovere());
         StartCoroutine(Destroyrer(5f));
     }
@@ -163,7 +159,7 @@ public sealed class Injection : Component
         if (!stopTracetory)
         {
             // Struck before launch: the next syringe comes as after a launch of the last strength.
-            if (gameManager != null) gameManager.StartCoroutine(gameManager.SpawnInjectionCR(gameManager.gPF));
+            gameManager?.StruckBeforeLaunch();
             StartCoroutine(DotsRemovere());
         }
     }
@@ -191,7 +187,7 @@ public sealed class Injection : Component
     /// <summary>The decoy of a syringe whose holder has gone falls until it rests on what is below.</summary>
     static void FallOn(GameObject decoy) => decoy.AddComponent<SpentFall>();
 
-    public void SmallShake() => gameManager?.cameraShake?.SmallShake();
+    public void SmallShake() => gameManager?.AniShake();
 
     public void INnjBlast()
     {

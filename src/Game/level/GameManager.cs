@@ -10,7 +10,7 @@ namespace JabLab.Game.Level;
 /// the level's rules (<see cref="LevelRules"/>) decide on a win or a loss, stores progress, and
 /// serves the panels' Next, Restart, Menu and Shop buttons.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 {
     // Run-time, written by the power-up bar
     public bool rocketPowerUp;
@@ -19,7 +19,7 @@ public sealed class GameManager : Component
     public LevelLoader? levelLoader;
     public GameObject? deathVignete;
     public Slider? rotaterSlider;
-    public GameObject? tracjectoryGOS;
+    public GameObject? tracjectoryGOS { get; set; }
 
     /// <summary>The level's rules, handed in by the level builder (and to the HUD and the level's pieces).</summary>
     public LevelRules rules = new();
@@ -58,7 +58,7 @@ public sealed class GameManager : Component
     public CameraShake? cameraShake;
 
     // Run-time
-    public float gPF;
+    public float gPF { get; set; }
 
     /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
     public int divisions { get => rules.Divisions; set => rules.Divisions = value; }
@@ -159,7 +159,17 @@ public sealed class GameManager : Component
         SpawnInjection();
     }
 
-    public void SpawnInjectionV() => StartCoroutine(SpawnInjectionCR(gPF));
+    public void Launched(float pullerForce)
+    {
+        gPF = pullerForce;
+        StartCoroutine(SpawnInjectionCR(pullerForce));
+    }
+
+    public void StruckBeforeLaunch() => StartCoroutine(SpawnInjectionCR(gPF));
+
+    public void RocketSent() => rocketPowerUp = true;
+
+    public void AddInjectionPowerUp() => uIManager?.AddInjectionPowerUp();
 
     public void SpawnInjection()
     {

@@ -121,7 +121,7 @@ public static class LevelScene
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);
-            touch.powerUpManager = PowerUpHud.Build(e, gm, hud, level, missiles);
+            touch.powerUpManager = PowerUpHud.Build(e, gm, level, missiles);
             if (level.powerUpIntro) PowerUpHud.BuildIntro(e);
         }
 

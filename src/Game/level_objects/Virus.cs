@@ -9,7 +9,7 @@ namespace JabLab.Game.LevelObjects;
 /// A virus: counts itself into the level's live count, divides on a timer when dividable,
 /// and when injected freezes, changes colour, bursts and pays its coins.
 /// </summary>
-public sealed class Virus : Component, INeedleTarget, ILevelPiece
+public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
 {
     // Configuration
     public bool dividable;

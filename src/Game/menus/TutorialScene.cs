@@ -49,6 +49,7 @@ public static class TutorialScene
 
         var canvas = HudKit.Canvas(e, "TutorialCanvas", 12);
         var tutorial = canvas.AddComponent<Tutorial>();
+        if (gm.injectorTouch != null) gm.injectorTouch.tutorialS = tutorial;
         tutorial.commands.AddRange(Commands);
         tutorial.typingSpeed = TypingSpeed;
         tutorial.levelLoader = gm.levelLoader;

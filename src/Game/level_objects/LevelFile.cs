@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>What reading a level file gave: the level, or the list of what is wrong with it.</summary>
 public sealed class LevelFileResult
@@ -365,5 +365,22 @@ public static class LevelFile
             JsonValueKind.Null => "null",
             _ => "a value",
         };
+    }
+}
+
+/// <summary>Reading a level through the source the player chose.</summary>
+public static class LevelSourceReading
+{
+    /// <summary>Reads and checks a level: the level, or its problems.</summary>
+    public static LevelFileResult Load(this LevelSource source, int levelNo)
+    {
+        string? text = source.Read(levelNo, out string? problem);
+        if (text == null)
+        {
+            var r = new LevelFileResult();
+            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
+            return r;
+        }
+        return LevelFile.Parse(source.NameOf(levelNo), text, levelNo);
     }
 }

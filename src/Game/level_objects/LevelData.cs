@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>One level as read from its file: the HUD and controller values and what stands where.</summary>
 public sealed class LevelData
