@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.PowerUps;
+using JabLab.Game.Replay;
 using JabLab.Game.Rules;
+using JabLab.Game.Screens;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;

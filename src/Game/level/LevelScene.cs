@@ -1,6 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.PowerUps;
+using JabLab.Game.Replay;
 using JabLab.Game.Rules;
+using JabLab.Game.Screens;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
 using JabLab.Game.Rules;
 using JabLab.Platform;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
 using JabLab.Game.Rules;
 using JabLab.Platform;
 

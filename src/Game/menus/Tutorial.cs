@@ -1,4 +1,8 @@
 using System.Collections;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

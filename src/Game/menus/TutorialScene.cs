@@ -1,5 +1,9 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Game.Rules;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

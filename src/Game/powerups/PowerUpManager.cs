@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.PowerUps;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Screens;
 using JabLab.Platform;
 
 namespace JabLab.Game.Setup;

@@ -1,4 +1,7 @@
 using System.Globalization;
+using JabLab.Game.Level;
+using JabLab.Game.Menus;
+using JabLab.Game.Shop;
 using JabLab.Platform;
 
 namespace JabLab.Game.Setup;

@@ -1,3 +1,6 @@
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.PowerUps;
 using JabLab.Platform;
 
 namespace JabLab.Game.Setup;

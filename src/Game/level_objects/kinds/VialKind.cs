@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
