@@ -292,7 +292,7 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
         Time.timeScale = 1f;
         if (levelLoader == null) return;
-        if (uIManager != null && uIManager.levelNo == 60)
+        if (uIManager != null && uIManager.levelNo == SceneNames.LevelCount)
             levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));

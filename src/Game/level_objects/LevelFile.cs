@@ -75,7 +75,7 @@ public static class LevelFile
             if (r.Has(root, "format") && level.format != Format && level.format > 0)
                 r.Error("format", $"is {level.format.ToString(CultureInfo.InvariantCulture)}, but this game reads format {Format.ToString(CultureInfo.InvariantCulture)}");
 
-            level.levelNo = r.Int(root, "levelNo", null, 1, 60) ?? 0;
+            level.levelNo = r.Int(root, "levelNo", null, 1, SceneNames.LevelCount) ?? 0;
             if (expectedLevelNo is int n && level.levelNo > 0 && level.levelNo != n)
                 r.Error("levelNo", $"is {level.levelNo.ToString(CultureInfo.InvariantCulture)}, but the file is for Level {n.ToString(CultureInfo.InvariantCulture)}");
             level.totalTime = r.Int(root, "totalTime", 100, 1, 3600) ?? 100;
