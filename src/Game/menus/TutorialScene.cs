@@ -230,42 +230,46 @@ public static class TutorialScene
 
     static void TargetBurst(ParticleSystem ps)
     {
-        ps.sprite = "particle-star";
-        ps.playOnAwake = false;
-        ps.duration = 1f;
-        ps.startLifetime = new FloatRange(0.4f, 0.8f);
-        ps.startSpeed = new FloatRange(2f, 6f);
-        ps.startSize = new FloatRange(0.15f, 0.35f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = GamePalette.ButtonDanger;
-        ps.startColor2 = Color.white;
-        ps.gravityModifier = 0.5f;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.3f;
-        ps.bursts.Add(new ParticleBurst(0f, 24));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 30;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            playOnAwake = false,
+            startLifetime = new FloatRange(0.4f, 0.8f),
+            startSpeed = new FloatRange(2f, 6f),
+            startSize = new FloatRange(0.15f, 0.35f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = GamePalette.ButtonDanger,
+            startColor2 = Color.white,
+            gravityModifier = 0.5f,
+            shape = ParticleShape.Circle,
+            radius = 0.3f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 30,
+            bursts = [new ParticleBurst(0f, 24)],
+        });
     }
 
     static void Confetti(ParticleSystem ps)
     {
-        ps.sprite = "particle-splat";
-        ps.looping = true;
-        ps.duration = 1f;
-        ps.rateOverTime = 40f;
-        ps.startLifetime = new FloatRange(1.5f, 2.5f);
-        ps.startSpeed = new FloatRange(1f, 3f);
-        ps.startSize = new FloatRange(0.15f, 0.3f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = GamePalette.Star;
-        ps.startColor2 = GamePalette.Chapter2;
-        ps.gravityModifier = 0.3f;
-        ps.shape = ParticleShape.Cone;
-        ps.angle = 10f;
-        ps.radius = 10f;
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 40;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-splat",
+            looping = true,
+            rateOverTime = 40f,
+            startLifetime = new FloatRange(1.5f, 2.5f),
+            startSpeed = new FloatRange(1f, 3f),
+            startSize = new FloatRange(0.15f, 0.3f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = GamePalette.Star,
+            startColor2 = GamePalette.Chapter2,
+            gravityModifier = 0.3f,
+            shape = ParticleShape.Cone,
+            angle = 10f,
+            radius = 10f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 40,
+        });
     }
 }
