@@ -90,6 +90,20 @@ public class LevelRulesTests
         Assert.Equal((killed, left, killed * 5), (r.VirusesKilled, r.VirusesLeft, r.Coins));
     }
 
+    [Theory]
+    // viruses, swallowed (a kill that pays nothing); won at once when the last goes
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    public void ASwallowedVirusCountsAsAKillWithoutCoins(int added, int swallowed, bool won)
+    {
+        var r = Rules();
+        int shakes = 0;
+        r.VirusSwallowed += () => shakes++;
+        for (int i = 0; i < added; i++) r.AddVirus();
+        for (int i = 0; i < swallowed; i++) r.SwallowVirus();
+        Assert.Equal((added - swallowed, swallowed, 0, won, swallowed), (r.LiveViruses, r.VirusesKilled, r.Coins, r.IsWon, shakes));
+    }
+
     [Fact]
     public void CoinsSaturateInsteadOfWrapping()
     {

@@ -98,6 +98,7 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
         rules.Won += OnWon;
         rules.Lost += OnLost;
         rules.Divided += AniShake;
+        rules.VirusSwallowed += CShake;
         StartSpawn();
     }
 
@@ -122,6 +123,9 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     /// <summary>A virus has burst: it pays its coins and the level may be cleared.</summary>
     public void VirusKilled(int coinAmount) => rules.KillVirus(coinAmount);
+
+    /// <summary>A virus was swallowed by a black hole: a kill that pays nothing; the level may be cleared.</summary>
+    public void VirusSwallowed() => rules.SwallowVirus();
 
     /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
     public void VirusLeft() => rules.VirusLeft();
@@ -235,7 +239,11 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     void OnLost(LossReason reason, bool first)
     {
-        if (first && uIManager != null) Audio?.Play(SoundNames.GameOver);
+        if (uIManager != null)
+        {
+            if (first) Audio?.Play(SoundNames.GameOver);
+            uIManager.FreezeVirusCount();
+        }
         foreach (var v in FindObjectsOfType<Virus>())
         {
             v.StopDivid();

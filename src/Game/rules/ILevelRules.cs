@@ -45,11 +45,14 @@ public interface ILevelRules
     event Action<LossReason, bool>? Lost;
     /// <summary>A virus divided (after its copy was made).</summary>
     event Action? Divided;
+    /// <summary>A virus was swallowed: a kill that pays nothing.</summary>
+    event Action? VirusSwallowed;
 
     void AddVirus();
     void KillVirus(int coins);
     /// <summary>A virus left without a kill (it touched the ground).</summary>
     void VirusLeft();
+    void SwallowVirus();
     /// <summary>The placement number of the next division's copy.</summary>
     int TakeDivision();
     void ReportDivision();

@@ -60,6 +60,7 @@ public sealed class LevelRules : ILevelRules
     public event Action? Won;
     public event Action<LossReason, bool>? Lost;
     public event Action? Divided;
+    public event Action? VirusSwallowed;
 
     public void AddVirus()
     {
@@ -73,6 +74,15 @@ public sealed class LevelRules : ILevelRules
         VirusesKilled += 1;
         Coins = Balance.Sum(Coins, coins);
         VirusKilled?.Invoke(coins);
+    }
+
+    /// <summary>A virus swallowed (by a black hole): a kill that pays nothing; the level may be cleared.</summary>
+    public void SwallowVirus()
+    {
+        LiveViruses -= 1;
+        VirusesKilled += 1;
+        VirusSwallowed?.Invoke();
+        if (LiveViruses == 0) Win();
     }
 
     public void VirusLeft()
