@@ -212,14 +212,6 @@ public sealed class Injection : Component
         gameObject.SetActive(false);
     }
 
-    public void FakeInjectionJutsu()
-    {
-        earlyDeathOverride = true;
-        HideDots();
-        if (fakeInjection != null) Instantiate(fakeInjection, transform.position, transform.rotation);
-        gameObject.SetActive(false);
-    }
-
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         // Leaving the launcher's own ledge is no strike.

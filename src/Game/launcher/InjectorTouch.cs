@@ -76,9 +76,6 @@ public sealed class InjectorTouch : Component
         puller?.CancelDrag();
     }
 
-    /// <summary>A wiring aid.</summary>
-    public void bj() => Debug.Info("T");
-
     // Pointer events on the relay's own object mean nothing.
     protected override void OnPointerDown(PointerEventData eventData) { }
     protected override void OnPointerUp(PointerEventData eventData) { }

@@ -161,9 +161,6 @@ public sealed class Puller : Component
         if (normalPos != null) transform.rotation = normalPos.rotation;
     }
 
-    /// <summary>Blasts the syringe; for scene or animation wiring.</summary>
-    public void PullerDead() => injection?.INnjBlast();
-
     // The plunger's contacts leave the syringe's heading alone: sitting behind the barrel, a
     // pulled plunger brushes the launch ledge on a high aim, and that is no strike.
 }

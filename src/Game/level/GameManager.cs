@@ -289,12 +289,6 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     public void AniShake() => cameraShake?.SmallShake();
 
-    public void StopHeartBeat()
-    {
-        heartBeatPS?.Stop();
-        redHeartBeatPS?.Play();
-    }
-
     public void NextLevel()
     {
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);

@@ -203,15 +203,5 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
         Destroy(gameObject);
     }
 
-    // Not started by anything; kept as the way back to physics after a hold.
-    IEnumerator Cheked()
-    {
-        yield return new WaitForSecondsRealtime(1f);
-        if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
-    }
-
-    /// <summary>Starts the routine that gives the body back to physics one real second later.</summary>
-    internal void StartCheked() => StartCoroutine(Cheked());
-
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);
 }
