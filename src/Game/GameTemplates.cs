@@ -1,5 +1,3 @@
-using JabLab.Platform;
-
 namespace JabLab.Game;
 
 /// <summary>The names of the game's object templates (registered by <c>TemplateSetup</c>).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using JabLab.Game.Level;
 using JabLab.Game.Menus;
 using JabLab.Game.Shop;
