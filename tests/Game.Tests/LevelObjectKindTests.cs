@@ -7,7 +7,7 @@ namespace JabLab.Game.Tests;
 /// (the kind's own required fields, and any entry it needs beside it) reads, a wrong field is
 /// refused with the file, the field and the problem, the entry spawns, and its level runs two
 /// seconds without an error. Its art and its docs row are checked over the same registry by the
-/// art test and the levels document's test.
+/// art test and the levels document's table test (LevelFileTests).
 /// </summary>
 public class LevelObjectKindTests
 {
@@ -44,6 +44,15 @@ public class LevelObjectKindTests
         Assert.True(Pieces(with) > Pieces(without), $"a bare '{name}' put nothing in the level");
         // Any error logged meanwhile fails the run.
         with.RunSeconds(2f);
+    }
+
+    [Fact]
+    public void EveryKindInTheGameIsInTheRegistry()
+    {
+        var listed = LevelObjectKinds.All.Select(k => k.GetType()).ToHashSet();
+        var kinds = typeof(ILevelObjectKind).Assembly.GetTypes()
+            .Where(t => typeof(ILevelObjectKind).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface);
+        Assert.All(kinds, t => Assert.True(listed.Contains(t), $"{t.Name} is not in LevelObjectKinds.All"));
     }
 
     static int Pieces(HeadlessGame g) => g.Engine.AllObjects().Count(o => !o.IsDestroyed);
