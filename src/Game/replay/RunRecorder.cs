@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Replay;
@@ -17,8 +18,12 @@ namespace JabLab.Game.Replay;
 public sealed class RunRecorder : Component
 {
     // Configuration
-    public GameManager? gameManager;
-    public UIManager? uIManager;
+    /// <summary>The level's rules: the win, the seconds left and the stars they give.</summary>
+    public ILevelRules? rules;
+    /// <summary>The results card's Watch button, hidden when the attempt cannot be kept.</summary>
+    public GameObject? watchButton;
+    /// <summary>Stores the win's results now if they are still to come (the level's HUD), called before the run is kept.</summary>
+    public Action? storeResults;
 
     int levelNo;
     string levelFile = "";
@@ -54,7 +59,7 @@ public sealed class RunRecorder : Component
 
     protected override void Awake()
     {
-        Require(gameManager); Require(uIManager);
+        Require(rules);
     }
 
     protected override void Update()
@@ -79,14 +84,14 @@ public sealed class RunRecorder : Component
 
     protected override void LateUpdate()
     {
-        if (won || gameManager == null || !gameManager.isWon) return;
+        if (won || rules == null || !rules.IsWon) return;
         won = true;
         // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
         if (engine.Screen.version != screenVersion)
         {
             finished = true;
             Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
-            uIManager?.watchReplayButton?.SetActive(false);
+            watchButton?.SetActive(false);
         }
     }
 
@@ -109,9 +114,9 @@ public sealed class RunRecorder : Component
         finished = true;
         // The run is kept only after the results it shows are in the save, so a best run never
         // holds more stars than the player's progress does.
-        uIManager?.CompleteResults();
-        int timeLeft = uIManager?.totalTime ?? 0;
-        int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
+        storeResults?.Invoke();
+        int timeLeft = rules?.TimeLeft ?? 0;
+        int stars = rules?.Stars ?? 1;
         string json = ToJson(stars, timeLeft);
         if (!RunRecord.TryParse(json, out var run, out string problem))
         {

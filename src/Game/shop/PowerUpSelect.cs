@@ -1,4 +1,6 @@
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.PowerUps;
 using JabLab.Platform;
 
 namespace JabLab.Game.Shop;
