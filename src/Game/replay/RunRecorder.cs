@@ -32,7 +32,7 @@ public sealed class RunRecorder : Component
     // has one run), and only the frames where the pointer or keys did something. A still frame
     // costs nothing, so a long attempt does not grow the recording.
     readonly List<FrameTimeRun> frameTimes = new(64);
-    readonly List<InputEvent> events = new(64);
+    readonly List<InputEvent> events = new(512);
     int frameCount;
     // The pointer as the written steps leave it (a fresh game starts with it up at the origin).
     bool heldAsWritten;

@@ -48,6 +48,11 @@ public sealed partial class Engine
     /// </summary>
     internal long sceneChanges;
     double physicsAccumulator;
+    /// <summary>Objects made and removed so far: a frame that made or removed one is not a steady frame.</summary>
+    internal long objectsMadeOrRemoved;
+
+    /// <summary>When set, counts what each frame allocates and where (see <see cref="Platform.AllocationWatch"/>).</summary>
+    public AllocationWatch? AllocationWatch { get; set; }
 
     public Engine(EngineOptions? options = null)
     {
@@ -122,6 +127,7 @@ public sealed partial class Engine
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, parent?.gameObject.scene ?? Scenes.BuildTarget);
+        objectsMadeOrRemoved++;
         if (parent != null) go.transform.SetParent(parent, false);
         else go.scene.roots.Add(go);
         return go;
@@ -299,6 +305,7 @@ public sealed partial class Engine
     void RemoveNow(GameObject go)
     {
         if (go.destroyed) return;
+        objectsMadeOrRemoved++;
         foreach (var child in go.transform.children.ToArray()) RemoveNow(child.gameObject);
         bool wasActive = go.activeInHierarchy;
         foreach (var c in go.components) RemoveComponentNow(c, wasActive);
@@ -419,11 +426,17 @@ public sealed partial class Engine
         // The clock reads the same all frame long (the fixed clock inside physics steps).
         Time.timeD += scaled;
 
+        var watch = AllocationWatch;
+        watch?.BeginFrame(Time.frameCount, objectsMadeOrRemoved);
+
         // 1. input, including pointer events of interface elements
+        watch?.Part("input");
         Input.BeginFrame();
+        watch?.Part("pointer dispatch");
         UI.DispatchPointer();
 
         // 2. first-frame calls of components woken since the last frame
+        watch?.Part("Start");
         RunStarts();
 
         // 3. fixed physics steps
@@ -438,32 +451,47 @@ public sealed partial class Engine
             Time.fixedTimeD += step;
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
+            watch?.Part("FixedUpdate");
             ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
+            watch?.Part("the physics step");
             Physics.Step((float)step);
+            watch?.Part("contact calls");
             Physics.DeliverContacts();
             Time.inFixedTimeStep = false;
+            watch?.Part("routines after the fixed step");
             Routines.ResumeAfterFixedStep();
         }
         Time.deltaTime = scaled;
 
         // 4. per-frame calls, then animation and particles
+        watch?.Part("Update");
         ForEachLive(updaters, static c => c.Update());
+        watch?.Part("LateUpdate");
         ForEachLive(lateUpdaters, static c => c.LateUpdate());
+        watch?.Part("animation");
         Animation.Tick();
+        watch?.Part("particles");
         Particles.Tick();
 
         // 5. due timers, 6. resumed routines, 7. end-of-frame routines
+        watch?.Part("timers");
         Timers.FireDue();
+        watch?.Part("routines");
         Routines.ResumeDue();
         Routines.ResumeEndOfFrame();
+        watch?.Part("audio");
         Audio.Tick();
 
         // 8. deferred removals, then a pending scene swap, then the store flush
+        watch?.Part("removals");
         ProcessRemovals();
+        watch?.Part("scene loading");
         Scenes.Tick();
         CompactComponents();
+        watch?.Part("the store");
         Prefs.EndFrame();
         Input.EndFrame();
+        watch?.EndFrame(objectsMadeOrRemoved);
     }
 
     void RunStarts()
@@ -518,15 +546,25 @@ public sealed partial class Engine
     /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>
     internal void Call(Component c, Action<Component> call)
     {
+        var watch = AllocationWatch;
+        watch?.BeginCall();
         try { call(c); }
         catch (Exception ex) { Log.Exception(ex, c); }
+        finally { watch?.EndCall(c); }
     }
 
     internal void Call<TArg>(Component c, Action<Component, TArg> call, TArg arg)
     {
+        var watch = AllocationWatch;
+        watch?.BeginCall();
         try { call(c, arg); }
         catch (Exception ex) { Log.Exception(ex, c); }
+        finally { watch?.EndCall(c); }
     }
+
+    /// <summary>A call the engine makes for a component outside <see cref="Call"/> (timers, routines), watched as one.</summary>
+    internal void BeginWatchedCall() => AllocationWatch?.BeginCall();
+    internal void EndWatchedCall(Component c) => AllocationWatch?.EndCall(c);
 
     void ProcessRemovals()
     {
