@@ -81,6 +81,32 @@ static class QuickRun
                     $"Level {n}, fresh process, first {frames} frames: {us:F1} µs a frame wall ({1e6 / 60 / us:F0}x real time), {cpuUs:F1} µs process CPU, {bytes} B a frame; making the game {startMs:F0} ms, {(cpuStart - cpu0).TotalMilliseconds:F0} ms CPU; per 1000 frames {string.Join(" / ", parts)} µs"));
                 break;
             }
+            case "physics":
+            {
+                // The physics benchmark's piles, facade and bare Aether timed in turn (rounds interleaved), medians.
+                int rounds = args.Length > 1 ? n : 7;
+                foreach (var kind in Enum.GetValues<PileKind>())
+                {
+                    var b = new PhysicsStepBench { Pile = kind };
+                    b.Setup();
+                    var bare = new List<double>();
+                    var facade = new List<double>();
+                    int steps = kind == PileKind.Settled ? 4000 : 400;
+                    for (int r = 0; r < rounds; r++)
+                    {
+                        var clock = Stopwatch.StartNew();
+                        for (int i = 0; i < steps; i++) b.BareAether();
+                        bare.Add(clock.Elapsed.TotalMilliseconds * 1000 / steps);
+                        clock.Restart();
+                        for (int i = 0; i < steps; i++) b.Facade();
+                        facade.Add(clock.Elapsed.TotalMilliseconds * 1000 / steps);
+                    }
+                    bare.Sort(); facade.Sort();
+                    double mb = bare[rounds / 2], mf = facade[rounds / 2];
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind}: bare {mb:F2} µs, facade {mf:F2} µs a step, {mf / mb:F2}x ({rounds} rounds)"));
+                }
+                break;
+            }
             case "runs":
             {
                 // As the benchmark: fresh games, 30 s of play each, timed apart; the median and the best.

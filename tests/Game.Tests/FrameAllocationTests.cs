@@ -28,17 +28,11 @@ public class FrameAllocationTests
     public void TheStoredPlayThroughAllocatesNothingInSteadyFramesAfterItsFirstSecond(int n)
     {
         var script = Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "level" + n + ".json"));
-        // A device that plays nothing, as the window's would, without keeping a list of its calls.
-        using var g = ScriptRunner.Start(script, GameSetup.Install, new SilentAudioDevice());
-        var player = new ScriptPlayer(g, script);
+        // Played twice, the second watched: the first loads the code the level runs (the runtime's
+        // own compiling allocates on this thread too, at no fixed frame).
+        Play(script, null);
         var watch = new AllocationWatch();
-        while (player.Step())
-        {
-            if (player.FramesPlayed != g.FramesFor(1f)) continue;
-            // The window keeps no trace; the watch starts here.
-            g.Engine.Trace.Enabled = false;
-            g.Engine.AllocationWatch = watch;
-        }
+        using var g = Play(script, watch);
         Assert.True(g.Get<GameManager>().isWon);
         Assert.True(watch.SteadyFrames > 200, $"Level {n}: only {watch.SteadyFrames} steady frames");
         var offenders = watch.Tally()
@@ -46,5 +40,21 @@ public class FrameAllocationTests
             .Where(t => t.times > CallsAllowed || !StillAllocating.Contains((t.part, t.component?.Name)))
             .ToList();
         Assert.True(offenders.Count == 0, $"Level {n}: {watch.Describe()}");
+    }
+
+    static HeadlessGame Play(Script script, AllocationWatch? watch)
+    {
+        // A device that plays nothing, as the window's would, without keeping a list of its calls.
+        var g = ScriptRunner.Start(script, GameSetup.Install, new SilentAudioDevice());
+        var player = new ScriptPlayer(g, script);
+        while (player.Step())
+        {
+            if (player.FramesPlayed != g.FramesFor(1f) || watch == null) continue;
+            // The window keeps no trace; the watch starts here.
+            g.Engine.Trace.Enabled = false;
+            g.Engine.AllocationWatch = watch;
+        }
+        if (watch == null) g.Dispose();
+        return g;
     }
 }

@@ -50,6 +50,10 @@ public sealed partial class Engine
     double physicsAccumulator;
     /// <summary>Objects made and removed so far: a frame that made or removed one is not a steady frame.</summary>
     internal long objectsMadeOrRemoved;
+    /// <summary>Grows with every transform moved by code and every layer changed: the physics sync looks at its bodies only when it moved.</summary>
+    internal long poseOrLayerChanges;
+    /// <summary>Grows with every component attached: contact delivery works out again who listens.</summary>
+    internal long componentsAttached;
 
     /// <summary>When set, counts what each frame allocates and where (see <see cref="Platform.AllocationWatch"/>).</summary>
     public AllocationWatch? AllocationWatch { get; set; }
@@ -167,6 +171,8 @@ public sealed partial class Engine
         sceneChanges++;
         var type = c.GetType();
         c.overriddenCalls = CallsOf(type);
+        go.componentCalls |= c.overriddenCalls;
+        componentsAttached++;
         go.components.Add(c);
         components.Add(c);
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
