@@ -51,6 +51,8 @@ public sealed class UIManager : Component
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
         PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+        // A new attempt: not won until it is (written only when it changes).
+        if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
@@ -70,12 +72,23 @@ public sealed class UIManager : Component
 
     public void SetVirusNo()
     {
-        if (virusCount == null || gameManager == null) return;
+        if (virusCount == null || gameManager == null || virusCountFrozen) return;
         // Called every second: the label is made again only when a count changed.
         int count = gameManager.currentVirusCount, max = gameManager.maxVirus;
         if (count == shownVirusCount && max == shownVirusMax && ReferenceEquals(virusCount.text, shownVirusLabel)) return;
         shownVirusCount = count; shownVirusMax = max;
         virusCount.text = shownVirusLabel = VirusLabel(count, max);
+    }
+
+    // Set by the loss: the counter keeps the count the level was lost with.
+    bool virusCountFrozen;
+
+    /// <summary>The level is lost: the counter shows the count of that moment and then holds it.</summary>
+    public void FreezeVirusCount()
+    {
+        if (virusCountFrozen) return;
+        SetVirusNo();
+        virusCountFrozen = true;
     }
 
     public void SetTimer()
@@ -180,6 +193,8 @@ public sealed class UIManager : Component
         StopCoroutine(unpausing);
         unpausing = null;
         Play(SoundNames.Pause);
+        // A drag under way is let go: a release on the card must not fire when play resumes.
+        gameManager?.injectorTouch?.CancelDrag();
         SetPauseBlocks(true);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;

@@ -26,6 +26,10 @@ public sealed class InputState
     readonly HashSet<KeyCode> releasedThisFrame = new();
     readonly HashSet<KeyCode> queuedTaps = new();
     readonly HashSet<KeyCode> current = new();
+    readonly Queue<(Vector2 position, bool down)> pointerEvents = new();
+
+    /// <summary>Presses and releases held for the frames to come, at most; a host that sends more follows its raw state.</summary>
+    public const int MaxQueuedPointerEvents = 32;
 
     internal InputState(Engine engine) { this.engine = engine; }
 
@@ -36,6 +40,17 @@ public sealed class InputState
     {
         rawPointer = screenPosition;
         rawDown = down;
+    }
+
+    /// <summary>
+    /// A press (<paramref name="down"/>) or release of the button that happened since the last
+    /// frame, where it happened, in the order they came. Each frame takes one, so a click shorter
+    /// than a frame is a frame with the button pressed and then one with it released; once none
+    /// is waiting, the pointer follows <see cref="SetPointer"/> again.
+    /// </summary>
+    public void QueuePointer(Vector2 screenPosition, bool down)
+    {
+        if (pointerEvents.Count < MaxQueuedPointerEvents) pointerEvents.Enqueue((screenPosition, down));
     }
 
     public void SetKey(KeyCode key, bool down)
@@ -76,11 +91,12 @@ public sealed class InputState
     internal void BeginFrame()
     {
         lastPointer = pointer;
-        pointer = rawPointer;
-        pointerPressedThisFrame = rawDown && !wasDown;
-        pointerReleasedThisFrame = !rawDown && wasDown;
-        pointerDown = rawDown;
-        wasDown = rawDown;
+        var (at, down) = pointerEvents.Count > 0 ? pointerEvents.Dequeue() : (rawPointer, rawDown);
+        pointer = at;
+        pointerPressedThisFrame = down && !wasDown;
+        pointerReleasedThisFrame = !down && wasDown;
+        pointerDown = down;
+        wasDown = down;
 
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
