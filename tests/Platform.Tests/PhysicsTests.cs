@@ -149,6 +149,23 @@ public class PhysicsTests
         else Assert.Contains("exit Ground", log.events);
     }
 
+    /// <summary>Nobody listened to a resting pair while it settled; a listener attached later still gets its contact points.</summary>
+    [Fact]
+    public void AListenerAttachedToARestingPairGetsItsContact()
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, "Box", new(0f, 0.5f), new(1f, 1f), dynamic: true);
+        Run(e, 240);
+        var log = box.AddComponent<ContactLog>();
+        var check = box.AddComponent<ContactCheck>();
+        Run(e, 3);
+        Assert.Contains("stay Ground", log.events);
+        Assert.All(log.collisions, c => Assert.Equal(2, c.contactCount));
+        Assert.True(check.checks > 0);
+        Assert.Empty(check.mismatches);
+    }
+
     [Fact]
     public void ReversingGravityLiftsABodyThatHasGoneToSleepOnTheGround()
     {

@@ -222,8 +222,18 @@ public sealed class Transform
         long before = stamp;
         var engine = gameObject.engine;
         long changes = engine.poseOrLayerChanges;
-        position = new Vector3(x, y, position.Z);
-        rotationZ = rotZDegrees;
+        if (parentT == null)
+        {
+            // A root's world pose is its local one: both written, then one change.
+            localPos = new Vector3(x, y, localPos.Z);
+            localRotZ = rotZDegrees;
+            Touch();
+        }
+        else
+        {
+            position = new Vector3(x, y, position.Z);
+            rotationZ = rotZDegrees;
+        }
         stamp = before;
         engine.poseOrLayerChanges = changes;
     }

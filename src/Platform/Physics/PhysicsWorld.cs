@@ -523,7 +523,7 @@ public sealed class PhysicsWorld
             if (p.seen != stamp - 1) continue;
             if (anyTouched && (!Untouched(p.first, stamp) || !Untouched(p.second, stamp))) continue;
             p.state = ContactState.Stay;
-            if (!p.trigger && !p.still) FillCollision(p, p.contact!, p.aFirst);
+            if (!p.trigger) Fill(p, p.contact!, p.aFirst, still: p.still);
             p.seen = stamp;
             p.still = true;
         }
@@ -555,7 +555,7 @@ public sealed class PhysicsWorld
             }
             // Two bodies that stayed still keep last step's contact as it was: no need to work it out again.
             bool still = !first.host!.moved && !second.host!.moved;
-            if (!pair.trigger && !(still && pair.still && pair.contact == ct && pair.seen == stamp - 1)) FillCollision(pair, ct, aFirst);
+            if (!pair.trigger) Fill(pair, ct, aFirst, still: still && pair.still && pair.contact == ct && pair.seen == stamp - 1);
             pair.seen = stamp;
             pair.still = still;
             pair.contact = ct;
@@ -571,6 +571,30 @@ public sealed class PhysicsWorld
                 p.forSecond.contacts = [];
             }
         }
+    }
+
+    /// <summary>
+    /// Works out the collision of a touching pair, unless it stands as last filled (two still
+    /// bodies, the same contact). A pair nobody listens to is not filled until someone does.
+    /// </summary>
+    void Fill(ContactPair p, Contact ct, bool aFirst, bool still)
+    {
+        if (!Listened(p)) { p.filled = false; return; }
+        if (still && p.filled) return;
+        FillCollision(p, ct, aFirst);
+        p.filled = true;
+    }
+
+    bool Listened(ContactPair p)
+    {
+        // Who listens changes when a component is attached anywhere or a collider joins another body.
+        long version = engine.componentsAttached * 65536 + reconciles;
+        if (p.listenersCheckedAt != version)
+        {
+            p.listenersCheckedAt = version;
+            p.listened = Listens(p.first) || Listens(p.second);
+        }
+        return p.listened;
     }
 
     static bool Untouched(Collider2D c, int stamp) => !c.removed && c.host is { } h && Untouched(h, stamp);
@@ -607,19 +631,12 @@ public sealed class PhysicsWorld
     internal void DeliverContacts()
     {
         int n = pairs.Count;
-        // Who listens changes when a component is attached anywhere or a collider joins another body.
-        long attached = engine.componentsAttached * 65536 + reconciles;
         for (int i = 0; i < n; i++)
         {
             var p = pairs[i];
             if (p.state == ContactState.None) continue;
             // Pairs nobody listens to get no calls.
-            if (p.listenersCheckedAt != attached)
-            {
-                p.listenersCheckedAt = attached;
-                p.listened = Listens(p.first) || Listens(p.second);
-            }
-            if (!p.listened) continue;
+            if (!Listened(p)) continue;
             Deliver(p, p.first, p.second, p.forFirst);
             Deliver(p, p.second, p.first, p.forSecond);
         }
@@ -744,12 +761,15 @@ internal sealed class ContactPair
     /// <summary>Whether a component on either side handles contact calls, as of <see cref="listenersCheckedAt"/> (attached components and body changes).</summary>
     public bool listened;
     public long listenersCheckedAt = -1;
+    /// <summary>Whether the collisions hold this pair's contact (not when nobody listened).</summary>
+    public bool filled;
     public readonly Collision2D forFirst = new(), forSecond = new();
 
     public void Init(long k, Collider2D a, Collider2D b, bool isTrigger)
     {
         key = k; first = a; second = b; trigger = isTrigger; state = ContactState.Enter;
         listenersCheckedAt = -1;
+        filled = false;
         forFirst.collider = b; forFirst.otherCollider = a;
         forSecond.collider = a; forSecond.otherCollider = b;
     }
