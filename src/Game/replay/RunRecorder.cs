@@ -77,7 +77,7 @@ public sealed class RunRecorder : Component
         gameLimit = (uIManager?.totalTime ?? 0) + ResultsTime;
         realLimit = gameLimit + PauseAllowance;
         // The frames of a whole attempt at 60 a second, so a steady window does not regrow the list.
-        int expected = (int)Math.Min(gameLimit * 60f, 1 << 16);
+        int expected = (int)Math.Min(gameLimit * 60f, 1 << 14);
         if (expected > frameTimes.Capacity) frameTimes.Capacity = expected;
     }
 
