@@ -437,13 +437,13 @@ public sealed partial class Engine
         watch?.BeginFrame(Time.frameCount, objectsMadeOrRemoved);
 
         // 1. input, including pointer events of interface elements
-        watch?.Part("input");
+        watch?.Phase("input");
         Input.BeginFrame();
-        watch?.Part("pointer dispatch");
+        watch?.Phase("pointer dispatch");
         UI.DispatchPointer();
 
         // 2. first-frame calls of components woken since the last frame
-        watch?.Part("Start");
+        watch?.Phase("Start");
         RunStarts();
 
         // 3. fixed physics steps
@@ -458,44 +458,44 @@ public sealed partial class Engine
             Time.fixedTimeD += step;
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
-            watch?.Part("FixedUpdate");
+            watch?.Phase("FixedUpdate");
             ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
-            watch?.Part("the physics step");
+            watch?.Phase("the physics step");
             Physics.Step((float)step);
-            watch?.Part("contact calls");
+            watch?.Phase("contact calls");
             Physics.DeliverContacts();
             Time.inFixedTimeStep = false;
-            watch?.Part("routines after the fixed step");
+            watch?.Phase("routines after the fixed step");
             Routines.ResumeAfterFixedStep();
         }
         Time.deltaTime = scaled;
 
         // 4. per-frame calls, then animation and particles
-        watch?.Part("Update");
+        watch?.Phase("Update");
         ForEachLive(updaters, static c => c.Update());
-        watch?.Part("LateUpdate");
+        watch?.Phase("LateUpdate");
         ForEachLive(lateUpdaters, static c => c.LateUpdate());
-        watch?.Part("animation");
+        watch?.Phase("animation");
         Animation.Tick();
-        watch?.Part("particles");
+        watch?.Phase("particles");
         Particles.Tick();
 
         // 5. due timers, 6. resumed routines, 7. end-of-frame routines
-        watch?.Part("timers");
+        watch?.Phase("timers");
         Timers.FireDue();
-        watch?.Part("routines");
+        watch?.Phase("routines");
         Routines.ResumeDue();
         Routines.ResumeEndOfFrame();
-        watch?.Part("audio");
+        watch?.Phase("audio");
         Audio.Tick();
 
         // 8. deferred removals, then a pending scene swap, then the store flush
-        watch?.Part("removals");
+        watch?.Phase("removals");
         ProcessRemovals();
-        watch?.Part("scene loading");
+        watch?.Phase("scene loading");
         Scenes.Tick();
         CompactComponents();
-        watch?.Part("the store");
+        watch?.Phase("the store");
         Prefs.EndFrame();
         Input.EndFrame();
         watch?.EndFrame(objectsMadeOrRemoved);

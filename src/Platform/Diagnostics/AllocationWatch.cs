@@ -66,7 +66,7 @@ public sealed class AllocationWatch
     }
 
     /// <summary>The frame moves on to its next part.</summary>
-    internal void Part(string name)
+    internal void Phase(string name)
     {
         Note(GC.GetAllocatedBytesForCurrentThread() - partStart, null);
         part = name;
@@ -75,7 +75,7 @@ public sealed class AllocationWatch
 
     internal void EndFrame(long objects)
     {
-        Part("");
+        Phase("");
         Frames++;
         bool steady = objects == objectsAtStart;
         if (frameAether > 0) AetherFramesThatAllocated++;

@@ -178,7 +178,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         var watch = engine.AllocationWatch;
-        watch?.Part("the physics step: sync");
+        watch?.Phase("the physics step: sync");
         Sync();
         var g = gravity;
         for (int i = 0; i < hosts.Count; i++)
@@ -186,9 +186,9 @@ public sealed class PhysicsWorld
             var h = hosts[i];
             if (h.rb != null && h.body.Enabled) h.rb.BeforeStep(dt, g);
         }
-        watch?.Part(AllocationWatch.AetherStep);
+        watch?.Phase(AllocationWatch.AetherStep);
         world.Step(dt);
-        watch?.Part("the physics step: poses and contacts");
+        watch?.Phase("the physics step: poses and contacts");
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
