@@ -35,22 +35,29 @@ public sealed class LevelSource
         problem = null;
         string? path = FolderFile(levelNo);
         if (path == null) return LevelFiles.Read(levelNo);
+        // Through SafeFile: a named pipe or a link to a device under a level's name is refused
+        // unread (opening a pipe would wait for a writer; a device never ends).
+        byte[]? bytes = JabLab.Platform.SafeFile.ReadRegular(path, MaxFileBytes, out string why);
+        if (bytes == null)
+        {
+            problem = $"{path}: cannot be read ({why})";
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"{path}: the file is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes; a level file is at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)}";
-                return null;
-            }
-            return File.ReadAllText(path);
+            // Strict: text that is not UTF-8 is an error, not replacement characters in the level.
+            var span = bytes.AsSpan();
+            if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+            return StrictUtf8.GetString(span);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (System.Text.DecoderFallbackException)
         {
-            problem = $"{path}: cannot be read ({ex.Message})";
+            problem = $"{path}: is not UTF-8 text";
             return null;
         }
     }
+
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>Far above any real level (the largest allowed is some 40 KB); a bigger file is a mistake.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -71,6 +78,9 @@ public sealed class LevelSource
             else if (!name.EndsWith(".solution.json", StringComparison.Ordinal))
                 ignored.Add($"{path}: ignored; level files are named level1.json … level{SceneNames.LevelCount.ToString(CultureInfo.InvariantCulture)}.json");
         }
+        // A directory under a level's name is named too, rather than silently passed over.
+        foreach (var path in System.IO.Directory.EnumerateDirectories(directory, "*.json"))
+            if (NumberOf(Path.GetFileName(path)) > 0) ignored.Add($"{path}: ignored; it is a directory, not a level file");
         levels.Sort();
         ignored.Sort(StringComparer.Ordinal);
         return (levels, ignored);

@@ -105,6 +105,8 @@ public sealed class Puller : Component
         // A release belongs to this plunger's own press: one begun while the syringe was still
         // on its way (or never) would fire it at no strength and waste it.
         if (mouseDone || !mousePressed) return;
+        // The syringe burst while it was pulled (a laser or a black hole took it): nothing to launch.
+        if (injection != null && !injection.gameObject.activeInHierarchy) return;
         // A click with (almost) no pull is a stray click, not a shot: nothing is fired or used up.
         if (Mathf.Abs(transform.localPosition.X / minX) < SyringeTuning.MinimumPull)
         {

@@ -125,6 +125,7 @@ public static class LevelScene
             keys.uIManager = hud;
             recorder!.rules = rules;
             recorder.watchButton = hud.watchReplayButton;
+            recorder.storeResults = hud.CompleteResults;
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);

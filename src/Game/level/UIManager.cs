@@ -148,6 +148,30 @@ public sealed class UIManager : Component
 
     public void StarsTime()
     {
+        if (!StoreResults()) return;
+        StartCoroutine(StarsSetter(Rules.Stars));
+    }
+
+    bool resultsStored;
+
+    // Left (Next, Menu, a scene change) before the results came in: they are stored all the same.
+    protected override void OnDestroy() => CompleteResults();
+
+    /// <summary>
+    /// The results' writes of a won level, now, when they have not been made yet: the game is
+    /// closing (or the level is left) before the results came in, and a win must not lose them.
+    /// The writes are the same and come in the same order; only sooner.
+    /// </summary>
+    public void CompleteResults()
+    {
+        if (gameManager != null && gameManager.isWon) StoreResults();
+    }
+
+    /// <summary>Shows and stores the results, once; false when they already were.</summary>
+    bool StoreResults()
+    {
+        if (resultsStored) return false;
+        resultsStored = true;
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
@@ -159,9 +183,8 @@ public sealed class UIManager : Component
             if (bestTimeText != null) bestTimeText.text = "NEW BEST";
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
-        int stars = Rules.Stars;
-        Stars.Save(PlayerPrefs, levelNo, stars);
-        StartCoroutine(StarsSetter(stars));
+        Stars.Save(PlayerPrefs, levelNo, Rules.Stars);
+        return true;
     }
 
     public IEnumerator StarsSetter(int noOfStars)

@@ -31,6 +31,14 @@ public static class LevelFile
     public const int MaxStartViruses = 40;
     public const int MaxCrates = 60;
     public const int MaxLiveViruses = 100;
+    /// <summary>Each beam is a long ray cast every step; stacked beams slowed a 30-second play past real time.</summary>
+    public const int MaxLasers = 20;
+    /// <summary>Blocks with a mover: each is a body moved (or pushed) every step, against everything it overlaps.</summary>
+    public const int MaxMovingBlocks = 60;
+    /// <summary>Black holes and fans: each pushes every body in its zone every step.</summary>
+    public const int MaxPullZones = 20;
+    /// <summary>Diamonds and vials: loose bodies that pile up with everything else.</summary>
+    public const int MaxPickups = 40;
     /// <summary>Starting viruses closer than this (one virus radius) sit on top of each other.</summary>
     public const float MinVirusSpacing = VirusTemplates.Radius;
 
@@ -155,17 +163,25 @@ public static class LevelFile
             foreach (var kind in LevelObjectKinds.All)
                 if (kind is ILevelCheck check) check.Check(r, level.objects);
 
-            int viruses = 0, crates = 0;
+            int viruses = 0, crates = 0, lasers = 0, moving = 0, zones = 0, pickups = 0;
             foreach (var o in level.objects)
             {
                 viruses += o.VirusCount;
                 if (o.kind == CrateKind.Instance.Name) crates++;
+                if (o.kind == LaserKind.Instance.Name) lasers++;
+                if (o is BlockObject { movers.Count: > 0 }) moving++;
+                if (o.kind == BlackHoleKind.Instance.Name || o.kind == FanKind.Instance.Name) zones++;
+                if (o.kind == DiamondKind.Instance.Name || o.kind == VialKind.Instance.Name) pickups++;
             }
             if (r.Has(root, "objects") && result.errors.Count == 0)
             {
                 if (viruses > MaxStartViruses) r.Error("objects", $"holds {N(viruses)} viruses at the start; a level holds at most {N(MaxStartViruses)}");
                 else CheckSpacing(r, level.objects);
                 if (crates > MaxCrates) r.Error("objects", $"holds {N(crates)} crates; a level holds at most {N(MaxCrates)}");
+                if (lasers > MaxLasers) r.Error("objects", $"holds {N(lasers)} lasers; a level holds at most {N(MaxLasers)}");
+                if (moving > MaxMovingBlocks) r.Error("objects", $"holds {N(moving)} blocks with movers; a level holds at most {N(MaxMovingBlocks)}");
+                if (zones > MaxPullZones) r.Error("objects", $"holds {N(zones)} black holes and fans; a level holds at most {N(MaxPullZones)}");
+                if (pickups > MaxPickups) r.Error("objects", $"holds {N(pickups)} diamonds and vials; a level holds at most {N(MaxPickups)}");
                 if (viruses == 0) r.Error("objects", "a level needs at least one virus");
                 else if (level.maxVirus > 0 && level.maxVirus <= viruses)
                     r.Error("maxVirus", $"must be above the number of viruses at the start ({viruses.ToString(CultureInfo.InvariantCulture)}), or the level is lost at once");
@@ -309,12 +325,15 @@ public static class LevelFile
                 Error(field, "must be a number");
                 return null;
             }
-            if (d < min || d > max)
+            // Compared as the float it becomes: a limit written 0.05 is the float nearest 0.05,
+            // which is a shade above the double 0.05, so a file's "0.05" must still pass.
+            float f = (float)d;
+            if (f < min || f > max)
             {
                 Error(field, $"must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not {d.ToString(CultureInfo.InvariantCulture)}");
                 return null;
             }
-            return (float)d;
+            return f;
         }
 
         public bool? Bool(JsonElement obj, string name, string field)

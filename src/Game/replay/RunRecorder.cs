@@ -22,6 +22,8 @@ public sealed class RunRecorder : Component
     public ILevelRules? rules;
     /// <summary>The results card's Watch button, hidden when the attempt cannot be kept.</summary>
     public GameObject? watchButton;
+    /// <summary>Stores the win's results now if they are still to come (the level's HUD), called before the run is kept.</summary>
+    public Action? storeResults;
 
     int levelNo;
     string levelFile = "";
@@ -170,6 +172,9 @@ public sealed class RunRecorder : Component
     {
         if (finished || !won) return;
         finished = true;
+        // The run is kept only after the results it shows are in the save, so a best run never
+        // holds more stars than the player's progress does.
+        storeResults?.Invoke();
         int timeLeft = rules?.TimeLeft ?? 0;
         int stars = rules?.Stars ?? 1;
         string json = ToJson(stars, timeLeft);
