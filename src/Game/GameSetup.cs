@@ -22,6 +22,7 @@ public static class GameSetup
         engine.SetShared(options);
         if (options.RunViewer != null) engine.SetShared(options.RunViewer);
         GameTemplates.Register(engine);
+        UI.FocusInput.Of(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         engine.Scenes.Add(SceneNames.Tutorial, TutorialScene.Build);

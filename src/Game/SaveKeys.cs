@@ -31,6 +31,9 @@ public static class SaveKeys
     /// <summary>1 once the power-up introduction has been closed.</summary>
     public const string PowerUpUsed = "PowerUpUsed";
 
+    /// <summary>One slot of an action's keys: "KeyGrab0", "KeyFine1" (see Controls).</summary>
+    public static string Binding(string action, int slot) => "Key" + action + D(slot);
+
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";
     public static string LevelBestTime(int n) => "Level " + D(n) + "BestTime";

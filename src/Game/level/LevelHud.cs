@@ -81,6 +81,9 @@ public static class LevelHud
         var trigger = area.gameObject.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(touch.TouchDown);
         trigger.onPointerUp.AddListener(touch.TouchUp);
+        var keys = area.gameObject.AddComponent<KeyAim>();
+        keys.touchArea = area;
+        keys.touch = touch;
     }
 
     /// <summary>

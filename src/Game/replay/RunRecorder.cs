@@ -29,9 +29,8 @@ public sealed class RunRecorder : Component
     readonly List<Sample> frames = new();
     bool finished;
 
-    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys);
-
-    static readonly KeyCode[] Recorded = Array.FindAll(Enum.GetValues<KeyCode>(), k => k is not KeyCode.None and not KeyCode.F11);
+    // Keys held this frame (F11 is the window's own, never part of a run) and the pad.
+    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys, PadState pad);
 
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
@@ -72,9 +71,11 @@ public sealed class RunRecorder : Component
         }
         var input = Input;
         KeyCode[]? keys = null;
-        foreach (var k in Recorded)
-            if (input.GetKeyDown(k)) keys = keys == null ? [k] : [.. keys, k];
-        frames.Add(new Sample(Time.unscaledDeltaTime, input.pointer, input.pointerDown, keys));
+        foreach (var k in input.hostKeysHeld)
+            if (k != KeyCode.F11) keys = keys == null ? [k] : [.. keys, k];
+        if (keys != null) Array.Sort(keys);
+        // The host's pointer: a pointer the game drives from keys or the pad is made again on replay.
+        frames.Add(new Sample(Time.unscaledDeltaTime, input.hostPointer, input.hostPointerDown, keys, input.pad));
     }
 
     protected override void LateUpdate()
@@ -171,20 +172,34 @@ public sealed class RunRecorder : Component
 
     void WriteSteps(Utf8JsonWriter w)
     {
-        // A fresh game starts with the pointer up at the origin.
+        // A fresh game starts with the pointer up at the origin, no key held and no pad.
         bool held = false;
         Vector2 at = Vector2.Zero;
         int idle = 0;
+        var holding = new List<KeyCode>();
+        var pad = PadState.None;
         void Flush()
         {
             if (idle == 0) return;
             w.WriteStartObject(); w.WriteNumber("frames", idle); w.WriteEndObject();
             idle = 0;
         }
-        foreach (var f in frames)
+        for (int i = 0; i < frames.Count; i++)
         {
+            var f = frames[i];
+            // A key down for this one frame is a tap ("key"); a key held longer is a "hold" until it is let go.
+            KeyCode[] now = f.keys ?? [], before = i > 0 ? frames[i - 1].keys ?? [] : [], next = i + 1 < frames.Count ? frames[i + 1].keys ?? [] : [];
+            List<KeyCode>? taps = null;
+            var holds = new List<KeyCode>();
+            foreach (var k in now)
+            {
+                if (Array.IndexOf(before, k) < 0 && Array.IndexOf(next, k) < 0 && !holding.Contains(k)) (taps ??= new()).Add(k);
+                else holds.Add(k);
+            }
+            bool holdChanged = !holds.SequenceEqual(holding);
+            bool padChanged = f.pad != pad;
             string? action = f.held && !held ? "down" : !f.held && held ? "up" : f.held && f.pointer != at ? "move" : null;
-            if (action == null && f.keys == null) { idle++; continue; }
+            if (action == null && taps == null && !holdChanged && !padChanged) { idle++; continue; }
             Flush();
             w.WriteStartObject();
             if (action != null)
@@ -193,15 +208,46 @@ public sealed class RunRecorder : Component
                 at = f.pointer;
                 held = f.held;
             }
-            if (f.keys != null)
+            if (taps != null)
             {
                 w.WriteStartArray("key");
-                foreach (var k in f.keys) w.WriteStringValue(k.ToString());
+                foreach (var k in taps) w.WriteStringValue(k.ToString());
                 w.WriteEndArray();
+            }
+            if (holdChanged)
+            {
+                w.WriteStartArray("hold");
+                foreach (var k in holds) w.WriteStringValue(k.ToString());
+                w.WriteEndArray();
+                holding = holds;
+            }
+            if (padChanged)
+            {
+                WritePad(w, f.pad);
+                pad = f.pad;
             }
             w.WriteEndObject();
         }
         Flush();
+    }
+
+    static void WritePad(Utf8JsonWriter w, PadState p)
+    {
+        w.WriteStartObject("pad");
+        if (!p.connected)
+        {
+            w.WriteBoolean("connected", false);
+            w.WriteEndObject();
+            return;
+        }
+        w.WriteString("name", p.name);
+        w.WriteStartArray("leftStick"); WriteFloat(w, p.leftStick.X); WriteFloat(w, p.leftStick.Y); w.WriteEndArray();
+        w.WriteStartArray("buttons");
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (b != PadButton.None && (p.buttons & b) != 0) w.WriteStringValue(b.ToString());
+        w.WriteEndArray();
+        w.WritePropertyName("rightTrigger"); WriteFloat(w, p.rightTrigger);
+        w.WriteEndObject();
     }
 
     // The shortest text that reads back as the same float, so a replay gets the very same numbers.

@@ -7,6 +7,8 @@ namespace JabLab.Platform;
 public abstract class Selectable : Component, IEngineSystemMember
 {
     public bool interactable = true;
+    /// <summary>The keyboard and pad focus stops here (when the pointer could press it now).</summary>
+    public bool focusable = true;
     /// <summary>The press began on this control and the pointer is still held (never while not interactable).</summary>
     public bool isPressed { get; internal set; }
     /// <summary>The pointer is over this control and it would take a press now (never while not interactable).</summary>

@@ -1,0 +1,87 @@
+using System.Numerics;
+using JabLab.Platform;
+
+namespace JabLab.Game.UI;
+
+/// <summary>
+/// The keys and the pad as focus commands for the interface (installed once per game), and keys
+/// the player rebound or pad buttons pressed as the keys the game's code reads (Esc, R, M). While
+/// something in play holds the arrows and the plunger key (aiming in a level), only Tab and Enter
+/// move and press the focus.
+/// </summary>
+public sealed class FocusInput : IUINavigationSource
+{
+    /// <summary>How far the stick must lean to count as a direction.</summary>
+    public const float StickThreshold = 0.5f;
+
+    int takenFrame = -10;
+    UINav stickWas;
+
+    public static FocusInput Of(Engine e)
+    {
+        var f = e.GetShared<FocusInput>();
+        if (f == null)
+        {
+            f = new FocusInput();
+            e.SetShared(f);
+            e.UI.Focus.source = f;
+        }
+        return f;
+    }
+
+    /// <summary>Play takes the arrows and the plunger key for this frame and the next (call it every frame it does).</summary>
+    public void TakeAimKeys(Engine e) => takenFrame = e.Time.frameCount;
+
+    public bool AimKeysTaken(Engine e) => e.Time.frameCount - takenFrame <= 1;
+
+    public void Read(Engine engine, List<UINav> commands)
+    {
+        var input = engine.Input;
+        var controls = Controls.Of(engine);
+        bool taken = AimKeysTaken(engine);
+
+        foreach (var a in (ReadOnlySpan<GameAction>)[GameAction.Back, GameAction.Restart, GameAction.Mute])
+        {
+            var canonical = Controls.Canonical(a);
+            for (int s = 0; s < Controls.Slots; s++)
+            {
+                var k = controls.Key(a, s);
+                if (k != KeyCode.None && k != canonical && input.GetKeyDown(k)) input.PressForGame(canonical);
+            }
+        }
+
+        if (controls.Pressed(input, GameAction.NextControl))
+            commands.Add(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? UINav.Previous : UINav.Next);
+        if (controls.Pressed(input, GameAction.Press)) commands.Add(UINav.Submit);
+        if (!taken)
+        {
+            if (controls.Pressed(input, GameAction.Grab)) commands.Add(UINav.Submit);
+            if (controls.Pressed(input, GameAction.Left)) commands.Add(UINav.Left);
+            if (controls.Pressed(input, GameAction.Right)) commands.Add(UINav.Right);
+            if (controls.Pressed(input, GameAction.Up)) commands.Add(UINav.Up);
+            if (controls.Pressed(input, GameAction.Down)) commands.Add(UINav.Down);
+        }
+
+        var pad = input.pad;
+        if (!pad.connected) { stickWas = UINav.None; return; }
+        // B backs out (and pauses), Start pauses: both as Esc.
+        if (input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start)) input.PressForGame(KeyCode.Escape);
+        if (input.GetPadButtonDown(PadButton.RightShoulder)) commands.Add(UINav.Next);
+        if (input.GetPadButtonDown(PadButton.LeftShoulder)) commands.Add(UINav.Previous);
+        if (taken) { stickWas = UINav.None; return; }
+        if (input.GetPadButtonDown(PadButton.A)) commands.Add(UINav.Submit);
+        if (input.GetPadButtonDown(PadButton.DPadLeft)) commands.Add(UINav.Left);
+        if (input.GetPadButtonDown(PadButton.DPadRight)) commands.Add(UINav.Right);
+        if (input.GetPadButtonDown(PadButton.DPadUp)) commands.Add(UINav.Up);
+        if (input.GetPadButtonDown(PadButton.DPadDown)) commands.Add(UINav.Down);
+        var stick = StickWay(pad.leftStick);
+        if (stick != UINav.None && stick != stickWas) commands.Add(stick);
+        stickWas = stick;
+    }
+
+    static UINav StickWay(Vector2 s)
+    {
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickThreshold) return UINav.None;
+        return MathF.Abs(s.X) >= MathF.Abs(s.Y) ? (s.X < 0 ? UINav.Left : UINav.Right) : (s.Y > 0 ? UINav.Up : UINav.Down);
+    }
+}
