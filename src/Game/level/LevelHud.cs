@@ -144,7 +144,7 @@ public static class LevelHud
         HudKit.Button(e, "Settings", c, HudKit.TopLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-gear", null, openSettings, round: true);
 
         var size = new Vector2(400f, 120f);
-        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
+        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
 
@@ -173,7 +173,7 @@ public static class LevelHud
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         // Wide enough for "Restart" beside its icon.
         var size = new Vector2(330f, 120f);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart)).focusFirst = true;
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
         var reason = root.AddComponent<DeadReason>();
@@ -212,7 +212,7 @@ public static class LevelHud
 
         // Below the last row (which ends 730 down), with room for the longest caption.
         var size = new Vector2(310f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel));
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel)).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));

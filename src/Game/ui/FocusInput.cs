@@ -16,13 +16,17 @@ public sealed class FocusInput : IUINavigationSource
 
     int takenFrame = -10;
     UINav stickWas;
+    Engine? engine;
+
+    /// <summary>The name of the control with the focus ("" for none): what a script's probe of "FocusInput.focused" writes.</summary>
+    public string focused => engine?.UI.Focus.current is { } s && engine.UI.Focus.visible ? s.gameObject.name : "";
 
     public static FocusInput Of(Engine e)
     {
         var f = e.GetShared<FocusInput>();
         if (f == null)
         {
-            f = new FocusInput();
+            f = new FocusInput { engine = e };
             e.SetShared(f);
             e.UI.Focus.source = f;
         }

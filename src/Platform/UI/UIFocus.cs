@@ -44,10 +44,14 @@ public sealed class UIFocus
         return stops;
     }
 
+    // The player moved the focus to where it is (else it was put on the first stop).
+    bool moved;
+
     /// <summary>Puts the focus on a control (shown at once), or takes it away.</summary>
     public void Focus(Selectable? s, bool show = true)
     {
         current = s;
+        moved = s != null;
         visible = s != null && show;
     }
 
@@ -61,7 +65,8 @@ public sealed class UIFocus
         commands.Clear();
         source?.Read(engine, commands);
         if (visible && current != null && !IsStop(current)) current = null;
-        if (visible && current == null) current = FirstStop();
+        // Until the player moves it, the focus follows the screen's first stop as cards come in.
+        if (visible && (current == null || !moved)) { current = FirstStop(); moved = false; }
         for (int i = 0; i < commands.Count; i++) Do(commands[i]);
     }
 
@@ -72,10 +77,11 @@ public sealed class UIFocus
         if (current != null && !IsStop(current)) current = null;
         if (!visible || current == null)
         {
-            current ??= FirstStop();
+            if (current == null) { current = FirstStop(); moved = false; }
             visible = current != null;
             return;
         }
+        if (command != UINav.Submit) moved = true;
         switch (command)
         {
             case UINav.Next:
@@ -110,6 +116,7 @@ public sealed class UIFocus
     Selectable? FirstStop()
     {
         Collect();
+        foreach (var s in stops) if (s.focusFirst) return s;
         return stops.Count > 0 ? stops[0] : null;
     }
 
