@@ -80,6 +80,23 @@ internal sealed class Renderer
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : RColor.Black);
         if (cam != null && cover < 0) DrawWorld(cam);
         DrawInterface(list, Math.Max(0, cover));
+        if (cover < 0) DrawFocusRing();
+    }
+
+    /// <summary>The keyboard and pad focus: a light ring in a dark one, so it shows on any colour.</summary>
+    void DrawFocusRing()
+    {
+        var focus = engine.UI.Focus;
+        if (!focus.visible || focus.quiet || focus.current is not { } s || s.gameObject.rect is not { } rt || !s.gameObject.activeInHierarchy) return;
+        var r = rt.screenRect;
+        float h = engine.Screen.height;
+        float k = Math.Max(1f, h / 720f);
+        float pad = 6f * k;
+        var rect = new Rectangle(r.x - pad, h - (r.y + r.height) - pad, r.width + 2f * pad, r.height + 2f * pad);
+        float round = Math.Clamp(24f * k / Math.Max(1f, Math.Min(rect.Width, rect.Height)), 0.05f, 0.5f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, 7f * k, new RColor(20, 24, 40, 255));
+        var inner = new Rectangle(rect.X + 2f * k, rect.Y + 2f * k, rect.Width - 4f * k, rect.Height - 4f * k);
+        Raylib.DrawRectangleRoundedLinesEx(inner, round, 8, 3.5f * k, new RColor(255, 214, 10, 255));
     }
 
     /// <summary>

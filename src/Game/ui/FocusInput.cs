@@ -15,6 +15,7 @@ public sealed class FocusInput : IUINavigationSource
     public const float StickThreshold = 0.5f;
 
     int takenFrame = -10;
+    bool tabbedInPlay;
     UINav stickWas;
     Engine? engine;
 
@@ -55,7 +56,13 @@ public sealed class FocusInput : IUINavigationSource
         }
 
         if (controls.Pressed(input, GameAction.NextControl))
+        {
             commands.Add(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? UINav.Previous : UINav.Next);
+            tabbedInPlay = taken;
+        }
+        if (!taken) tabbedInPlay = false;
+        // While aiming, the ring stays out of sight unless Tab asked for it.
+        engine.UI.Focus.quiet = taken && !tabbedInPlay;
         if (controls.Pressed(input, GameAction.Press)) commands.Add(UINav.Submit);
         if (!taken)
         {

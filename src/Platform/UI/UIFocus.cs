@@ -32,6 +32,8 @@ public sealed class UIFocus
     public Selectable? current { get; private set; }
     /// <summary>The ring is shown: the keyboard or pad was used since the mouse last was.</summary>
     public bool visible { get; private set; }
+    /// <summary>The ring is not drawn for now (the keys are busy aiming), though the keyboard is still in use.</summary>
+    public bool quiet { get; set; }
     /// <summary>The game's key and pad mapping, polled every frame.</summary>
     public IUINavigationSource? source { get; set; }
     /// <summary>How far one Left or Right moves a focused slider, as a share of its range.</summary>
