@@ -28,6 +28,12 @@ public static class SaveKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string Fullscreen = "Fullscreen";
+    // Accessibility, saved with the settings: 0 or 1 each, the text size in percent (100, 125, 150).
+    public const string ColourSafe = "ColourSafe";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string HighContrast = "HighContrast";
+    public const string Captions = "Captions";
+    public const string TextSize = "TextSize";
     /// <summary>1 once the power-up introduction has been closed.</summary>
     public const string PowerUpUsed = "PowerUpUsed";
 

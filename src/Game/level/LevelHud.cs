@@ -27,7 +27,9 @@ public static class LevelHud
         vImg.color = GamePalette.Danger;
         vImg.raycastTarget = false;
         vImg.preserveAspect = false;
-        vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
+        // With reduced motion the danger shows steadily instead of pulsing.
+        if (Access.ReducedMotion(e)) vImg.color = GamePalette.Danger.WithAlpha(GamePalette.Danger.a * 0.6f);
+        else vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
         vignette.gameObject.SetActive(false);
         gm.deathVignete = vignette.gameObject;
 

@@ -78,6 +78,7 @@ public sealed class UIManager : Component
         if (timer != null) timer.text = Num(totalTime);
         if (lowTimeLImit >= totalTime)
         {
+            if (lowTimeLImit == totalTime) Captions.Say(engine, Captions.TimeRunningOut);
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
             if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);

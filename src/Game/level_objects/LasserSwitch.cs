@@ -45,6 +45,7 @@ public sealed class LasserSwitch : Component
         engine.GetShared<AudioManager>()?.Play(SoundNames.LasserClick);
         if (sr != null) sr.color = changer;
         lThings?.SetActive(!on);
+        Captions.Say(engine, !on ? Captions.Laser : Captions.LaserOff);
         hits++;
     }
 }

@@ -15,6 +15,13 @@ public sealed class SettingsUI : Component
     public Text? musicValue;
     public Text? effectsValue;
     public Toggle? fullscreenToggle;
+    public Toggle? colourSafeToggle;
+    public Toggle? reducedMotionToggle;
+    public Toggle? highContrastToggle;
+    public Toggle? captionsToggle;
+    public Text? textSizeLabel;
+    public Text? padLabel;
+    public KeysPanel? keys;
 
     public bool isOpen { get; private set; }
 
@@ -23,6 +30,10 @@ public sealed class SettingsUI : Component
         musicSlider?.onValueChanged.AddListener(v => { Audio?.SetMusicVolume(v); Show(); });
         effectsSlider?.onValueChanged.AddListener(v => { Audio?.SetEffectsVolume(v); Show(); });
         fullscreenToggle?.onValueChanged.AddListener(on => engine.GetShared<DisplaySettings>()?.SetFullscreen(on));
+        colourSafeToggle?.onValueChanged.AddListener(on => Access.Set(engine, SaveKeys.ColourSafe, on));
+        reducedMotionToggle?.onValueChanged.AddListener(on => { Access.Set(engine, SaveKeys.ReducedMotion, on); engine.calmMotion = on; });
+        highContrastToggle?.onValueChanged.AddListener(on => Access.Set(engine, SaveKeys.HighContrast, on));
+        captionsToggle?.onValueChanged.AddListener(on => Access.Set(engine, SaveKeys.Captions, on));
         Refresh();
     }
 
@@ -30,7 +41,25 @@ public sealed class SettingsUI : Component
     {
         // F11 can change fullscreen while the panel is up.
         if (fullscreenToggle != null) fullscreenToggle.SetIsOnWithoutNotify(engine.Screen.fullScreen);
+        // A pad plugged in or pulled out while the panel is up.
+        if (padLabel != null && isOpen)
+        {
+            var pad = Input.pad;
+            string want = pad.connected ? "Pad: " + Shorten(pad.name) : "No pad connected";
+            if (padLabel.text != want) padLabel.text = want;
+        }
     }
+
+    static string Shorten(string name) => name.Length <= 24 ? name : name[..23] + "…";
+
+    /// <summary>Text size round 100, 125 and 150 %.</summary>
+    public void NextTextSize()
+    {
+        PlayerPrefs.SetInt(SaveKeys.TextSize, Access.NextTextSize(Access.TextSize(engine)));
+        Show();
+    }
+
+    public void OpenKeys() => keys?.Open();
 
     public void Open()
     {
@@ -44,6 +73,8 @@ public sealed class SettingsUI : Component
     public void Close()
     {
         if (!isOpen) return;
+        // Esc closes the keys first.
+        if (keys != null && keys.isOpen) { keys.Close(); return; }
         isOpen = false;
         Audio?.Play(SoundNames.Select);
         anim?.SetTrigger("Close");
@@ -59,6 +90,10 @@ public sealed class SettingsUI : Component
             effectsSlider?.SetValueWithoutNotify(audio.effectsVolume);
         }
         fullscreenToggle?.SetIsOnWithoutNotify(engine.Screen.fullScreen);
+        colourSafeToggle?.SetIsOnWithoutNotify(Access.ColourSafe(engine));
+        reducedMotionToggle?.SetIsOnWithoutNotify(Access.ReducedMotion(engine));
+        highContrastToggle?.SetIsOnWithoutNotify(Access.HighContrast(engine));
+        captionsToggle?.SetIsOnWithoutNotify(Access.Captions(engine));
         Show();
     }
 
@@ -66,6 +101,7 @@ public sealed class SettingsUI : Component
     {
         if (musicValue != null && musicSlider != null) musicValue.text = Percent(musicSlider.value);
         if (effectsValue != null && effectsSlider != null) effectsValue.text = Percent(effectsSlider.value);
+        if (textSizeLabel != null) textSizeLabel.text = Access.TextSize(engine).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

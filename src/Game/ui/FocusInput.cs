@@ -22,6 +22,9 @@ public sealed class FocusInput : IUINavigationSource
     /// <summary>The name of the control with the focus ("" for none): what a script's probe of "FocusInput.focused" writes.</summary>
     public string focused => engine?.UI.Focus.current is { } s && engine.UI.Focus.visible ? s.gameObject.name : "";
 
+    /// <summary>A key is being bound: keys are not focus commands meanwhile.</summary>
+    public bool paused;
+
     public static FocusInput Of(Engine e)
     {
         var f = e.GetShared<FocusInput>();
@@ -42,6 +45,7 @@ public sealed class FocusInput : IUINavigationSource
     public void Read(Engine engine, List<UINav> commands)
     {
         var input = engine.Input;
+        if (paused) return;
         var controls = Controls.Of(engine);
         bool taken = AimKeysTaken(engine);
 
