@@ -23,6 +23,7 @@ public static class GameSetup
         if (options.RunViewer != null) engine.SetShared(options.RunViewer);
         GameTemplates.Register(engine);
         UI.FocusInput.Of(engine);
+        engine.calmMotion = Access.ReducedMotion(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         engine.Scenes.Add(SceneNames.Tutorial, TutorialScene.Build);

@@ -60,7 +60,7 @@ public class KeyboardPlayTests
     public static TheoryData<string, string[], string[]> Screens => new()
     {
         { "Main Menu", [], ["OpenURL", "MuteToggle", "PlayStart", "Shop", "Settings", "Quit"] },
-        { "Main Menu", ["Settings"], ["SetMusicVolume", "SetEffectsVolume", "MuteToggle", "SetFullscreen", "CloseSettings"] },
+        { "Main Menu", ["Settings"], ["SetMusicVolume", "SetEffectsVolume", "MuteToggle", "SetFullscreen", "SetColourSafe", "SetReducedMotion", "SetHighContrast", "SetCaptions", "SetTextSize", "OpenKeys", "CloseSettings"] },
         { "Chapter Menu", [], ["Back", "MuteToggle", "ChapterButton 1", "ChapterButton 2"] },
         { "Chapter 1", [], ["Back", "MuteToggle", .. Enumerable.Range(1, 30).Select(n => "LevelButton " + n)] },
         { "Shop", [], ["Continue", "spin1", "spin2", "ShowRewardUI", "MuteToggle", "BuyPowerUp 0", "DoctorSkin 1", "DoctorSkin 2", "DoctorSkin 3", "InjSkin 1", "InjSkin 2", "InjSkin 3", "BuyPowerUp 1"] },

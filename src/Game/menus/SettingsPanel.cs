@@ -40,7 +40,7 @@ public static class SettingsPanel
         Caption(e, c, "FullscreenLabel", -570f, "icon-fullscreen", "Fullscreen");
         ui.fullscreenToggle = MenuKit.Switch(e, "SetFullscreen", c, left, new Vector2(450f, -560f), 100f);
 
-        HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close);
+        HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close).focusGroup = 2;
 
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = MenuAnimations.PopPanel();
@@ -56,17 +56,18 @@ public static class SettingsPanel
         var left = HudKit.TopLeft;
         const float X = 1170f, Label = 1120f;
         Row(e, c, "ColourSafeLabel", Label, -210f, "Colour-safe");
-        ui.colourSafeToggle = MenuKit.Switch(e, "SetColourSafe", c, left, new Vector2(X + 430f, -200f), 90f);
+        (ui.colourSafeToggle = MenuKit.Switch(e, "SetColourSafe", c, left, new Vector2(X + 430f, -200f), 90f)).focusGroup = 1;
         Row(e, c, "ReducedMotionLabel", Label, -320f, "Reduced motion");
-        ui.reducedMotionToggle = MenuKit.Switch(e, "SetReducedMotion", c, left, new Vector2(X + 430f, -310f), 90f);
+        (ui.reducedMotionToggle = MenuKit.Switch(e, "SetReducedMotion", c, left, new Vector2(X + 430f, -310f), 90f)).focusGroup = 1;
         Row(e, c, "HighContrastLabel", Label, -430f, "High contrast");
-        ui.highContrastToggle = MenuKit.Switch(e, "SetHighContrast", c, left, new Vector2(X + 430f, -420f), 90f);
-        Row(e, c, "CaptionsLabel", Label, -540f, "Captions");
-        ui.captionsToggle = MenuKit.Switch(e, "SetCaptions", c, left, new Vector2(X + 430f, -530f), 90f);
+        (ui.highContrastToggle = MenuKit.Switch(e, "SetHighContrast", c, left, new Vector2(X + 430f, -420f), 90f)).focusGroup = 1;
+        Row(e, c, "CaptionsLabel", Label, -540f, "Sound captions");
+        (ui.captionsToggle = MenuKit.Switch(e, "SetCaptions", c, left, new Vector2(X + 430f, -530f), 90f)).focusGroup = 1;
         Row(e, c, "TextSizeLabel", Label, -650f, "Text size");
         var size = HudKit.Button(e, "SetTextSize", c, left, new Vector2(X + 380f, -640f), new Vector2(220f, 90f), GamePalette.ButtonNeutral, "icon-check", "100%", ui.NextTextSize);
+        size.focusGroup = 1;
         ui.textSizeLabel = size.GetComponentInChildren<Text>();
-        HudKit.Button(e, "OpenKeys", c, left, new Vector2(Label, -745f), new Vector2(280f, 96f), GamePalette.ButtonNeutral, "icon-gear", "Keys", ui.OpenKeys);
+        HudKit.Button(e, "OpenKeys", c, left, new Vector2(Label, -745f), new Vector2(280f, 96f), GamePalette.ButtonNeutral, "icon-gear", "Keys", ui.OpenKeys).focusGroup = 1;
         ui.padLabel = HudKit.Label(e, "PadName", c, left, new Vector2(Label + 300f, -745f), new Vector2(380f, 96f), "", 30f, GamePalette.PanelText, TextAnchor.MiddleLeft);
         ui.keys = KeysPanel.Build(e, c.parent!);
     }

@@ -50,7 +50,7 @@ public sealed class SettingsUI : Component
         }
     }
 
-    static string Shorten(string name) => name.Length <= 24 ? name : name[..23] + "…";
+    static string Shorten(string name) => name.Length <= 16 ? name : name[..15] + "…";
 
     /// <summary>Text size round 100, 125 and 150 %.</summary>
     public void NextTextSize()

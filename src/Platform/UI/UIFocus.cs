@@ -151,6 +151,10 @@ public sealed class UIFocus
         stops.Clear();
         foreach (var s in ui.SelectablesInOrder) if (IsStop(s)) stops.Add(s);
         ReadingOrder(stops);
+        // Stable: within a group the reading order stays.
+        var grouped = stops.OrderBy(s => s.focusGroup).ToList();
+        stops.Clear();
+        stops.AddRange(grouped);
     }
 
     /// <summary>Sorts rows from the top (a control joins a row when its centre is within the row's first's half height), each row left to right.</summary>
