@@ -449,7 +449,10 @@ public class LevelControllerTests
     [InlineData("finish", "NextLevel", SoundNames.Play2)]
     [InlineData("finish", "MenuButton", SoundNames.Select)]
     [InlineData("finish", "WatchReplay", SoundNames.Play2)]
-    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound)
+    // Clicks shorter than a frame (press and release between two frames) click too.
+    [InlineData("finish", "MenuButton", SoundNames.Select, true)]
+    [InlineData("pause", "Resume", SoundNames.Pause, true)]
+    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound, bool quick = false)
     {
         var (g, gm, ui) = Level();
         using var _ = g;
@@ -459,7 +462,8 @@ public class LevelControllerTests
         else Kill(g);
         g.RunSeconds(2f);
         int before = LevelFixture.Sounds(g).Count;
-        g.Click(button);
+        if (quick) g.QuickClick(button);
+        else g.Click(button);
         g.RunFrames(1);
         Assert.Equal(sound, LevelFixture.Sounds(g).Skip(before).First());
     }
@@ -520,6 +524,22 @@ public class LevelControllerTests
         g.RunSeconds(2f);
         Assert.True(ui.finishUI!.activeSelf);
         Assert.Equal(1, g.Store.Snapshot()["Level 6"]);
+    }
+
+    [Fact]
+    public void TheVirusCounterHoldsTheCountTheLevelWasLostWith()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        var extra = AddViruses(g, gm.maxVirus - 1);
+        g.RunUntil(() => gm.isLost, 120, "too many viruses");
+        string atLoss = UIManager.VirusLabel(gm.currentVirusCount, gm.maxVirus);
+        Assert.Equal(atLoss, ui.virusCount!.text);
+        // The crowd leaves by the floor afterwards; the counter does not follow.
+        foreach (var v in extra) v.GetComponent<Rigidbody2D>()!.gravityScale = 3f;
+        g.RunSeconds(4f);
+        Assert.True(gm.currentVirusCount < gm.maxVirus, $"{gm.currentVirusCount} still in the level");
+        Assert.Equal(atLoss, ui.virusCount.text);
     }
 
     [Fact]

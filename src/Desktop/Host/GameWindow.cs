@@ -75,8 +75,10 @@ internal static class GameWindow
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         // Vsync is only a hint (a virtual screen has none): the cap holds the frame rate to the
-        // display's whatever the driver does, so the game does not spin the CPU.
-        Raylib.SetTargetFPS(FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        // display's whatever the driver does, so the game does not spin the CPU. The window waits
+        // out each frame itself, reading the events meanwhile (WindowEvents), so Raylib is given
+        // no frame rate of its own to wait for.
+        int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -98,18 +100,22 @@ internal static class GameWindow
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
             using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
-            var loop = new HostLoop(engine, new RaylibInput(), presenter);
-            bool first = true;
+            // Its clock starts with the first frame.
+            var events = new WindowEvents();
+            var loop = new HostLoop(engine, new RaylibInput(events), presenter);
+            // The first frame has no measured time yet.
+            float frameTime = 1f / 60f;
             while (!Raylib.WindowShouldClose())
             {
-                // The first frame has no measured time yet.
-                loop.Frame(first ? 1f / 60f : Raylib.GetFrameTime());
-                first = false;
+                loop.Frame(frameTime);
+                frameTime = events.EndFrame(frameCap);
                 if (presenter.Done || engine.Screen.quitRequested) break;
                 if (viewer.Pending is { } run && presenter.Fonts is { } fonts)
                 {
                     viewer.Pending = null;
-                    Watch(run, engine, textures, fonts, audio, err);
+                    Watch(run, engine, textures, fonts, audio, events, frameCap, err);
+                    // The watch's time is not the game's: it picks up where it was.
+                    frameTime = 1f / 60f;
                 }
             }
             exit = presenter.ExitCode;
@@ -127,7 +133,7 @@ internal static class GameWindow
     /// Plays a run over the player's game until they leave (Esc), then hands the window back: the
     /// player's game has not run meanwhile, so they are exactly where they were.
     /// </summary>
-    static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, TextWriter err)
+    static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, WindowEvents events, int frameCap, TextWriter err)
     {
         bool muted = engine.GetShared<AudioManager>()?.isMuted ?? false;
         WatchSession watch;
@@ -140,12 +146,16 @@ internal static class GameWindow
         }
         using (var session = watch)
         {
+            float frameTime = 1f / 60f;
             while (!Raylib.WindowShouldClose())
             {
-                bool on = session.Frame(Raylib.GetFrameTime(), oneFramePerDraw: false);
+                bool on = session.Frame(frameTime, events, oneFramePerDraw: false);
                 WatchSession.Present();
+                frameTime = events.EndFrame(frameCap);
                 if (!on) break;
             }
+            // What was pressed to leave stays with the watch.
+            events.Clear();
         }
     }
 
@@ -192,14 +202,18 @@ internal static class GameWindow
             using (session)
             {
                 int frames = 0;
+                int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                var events = new WindowEvents();
+                float frameTime = 1f / 60f;
                 while (!Raylib.WindowShouldClose())
                 {
-                    bool on = session.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime(), oneFramePerDraw: options.StopAfterFrames);
+                    bool on = session.Frame(frameTime, events, oneFramePerDraw: options.StopAfterFrames);
                     frames++;
                     bool done = options.StopAfterFrames && frames >= options.Frames;
                     if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
                     WatchSession.Present();
                     if (!on || done) break;
+                    frameTime = events.EndFrame(frameCap);
                 }
                 if (session.Failure != null) exit = 1;
             }

@@ -48,10 +48,4 @@ internal static class KeyFeed
                 if (key == pressed) input.TapKey(code);
         }
     }
-
-    /// <summary>Raylib's queue of keys pressed since the last frame, emptied.</summary>
-    public static IEnumerable<KeyboardKey> DrainPressed()
-    {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) yield return (KeyboardKey)k;
-    }
 }

@@ -69,12 +69,16 @@ internal sealed class WatchSession : IDisposable
     /// (one exactly when <paramref name="oneFramePerDraw"/>, for screenshots), then the picture.
     /// False when the player leaves.
     /// </summary>
-    public bool Frame(float wallSeconds, bool oneFramePerDraw)
+    public bool Frame(float wallSeconds, WindowEvents events, bool oneFramePerDraw)
     {
-        // Leave once Esc (or the mouse on Back) is let go, so neither reaches the player's game as a fresh press.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Clicked(BackButton())) leaving = true;
+        // Every key and click since the last frame counts, however quick. Leave once Esc (or the
+        // mouse on Back) is let go, so neither reaches the player's game as a fresh press.
+        var press = events.FirstPress();
+        if (events.KeyPressed(KeyboardKey.Escape) || Clicked(press, BackButton())) leaving = true;
+        bool toggleSpeed = events.KeyPressed(KeyboardKey.Tab) || events.KeyPressed(KeyboardKey.Two) || Clicked(press, SpeedButton());
+        events.Clear();
         if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressed(KeyboardKey.Two) || Clicked(SpeedButton())) speed = speed == 1f ? 2f : 1f;
+        if (toggleSpeed) speed = speed == 1f ? 2f : 1f;
 
         if (verdict == null && Failure == null)
         {
@@ -201,14 +205,13 @@ internal sealed class WatchSession : IDisposable
     Rectangle SpeedButton() { float u = Ui; return new Rectangle(Raylib.GetRenderWidth() - 250f * u, 10f * u, 100f * u, 44f * u); }
     Rectangle BackButton() { float u = Ui; return new Rectangle(Raylib.GetRenderWidth() - 140f * u, 10f * u, 130f * u, 44f * u); }
 
-    static bool Clicked(Rectangle r) =>
-        Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(ScaledMouse(), r);
+    /// <summary>A press since the last frame (window units) landed on the button.</summary>
+    static bool Clicked(Vector2? press, Rectangle r) => press is { } at && Raylib.CheckCollisionPointRec(Scaled(at), r);
 
-    static Vector2 ScaledMouse()
-    {
-        var m = Raylib.GetMousePosition();
-        return new Vector2(m.X * Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()), m.Y * Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight()));
-    }
+    static Vector2 ScaledMouse() => Scaled(Raylib.GetMousePosition());
+
+    static Vector2 Scaled(Vector2 m) =>
+        new(m.X * Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()), m.Y * Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight()));
 
     void DrawBar()
     {

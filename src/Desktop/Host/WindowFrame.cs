@@ -5,8 +5,11 @@ using Raylib_cs;
 
 namespace JabLab.Desktop.Host;
 
-/// <summary>The window's input for the host loop: the game's fullscreen choice, the framebuffer size, the mouse and the game's keys.</summary>
-internal sealed class RaylibInput : IHostInput
+/// <summary>
+/// The window's input for the host loop: the game's fullscreen choice, the framebuffer size, the
+/// mouse and the game's keys, with every press and release since the last frame (<see cref="WindowEvents"/>).
+/// </summary>
+internal sealed class RaylibInput(WindowEvents events) : IHostInput
 {
     public void Feed(Engine engine)
     {
@@ -15,13 +18,15 @@ internal sealed class RaylibInput : IHostInput
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
         // Mouse positions are in window units; the game works in framebuffer pixels, y up.
-        Vector2 m = Raylib.GetMousePosition();
-        float sx = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
-        float sy = rh / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var p = new Vector2(m.X * sx, engine.Screen.height - m.Y * sy);
+        int h = engine.Screen.height;
+        var p = WindowEvents.ToGame(Raylib.GetMousePosition(), h);
+        // Every press and release since the last frame, in order (a click between two frames
+        // too); the button as it is now once those are taken.
+        WindowEvents.Feed(engine.Input, events.Buttons, w => WindowEvents.ToGame(w, h));
         engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
         // Keys held, and every key pressed since the last frame (a tap between two frames too).
-        KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), KeyFeed.DrainPressed());
+        KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), events.Keys);
+        events.Clear();
         FeedPad(engine.Input);
     }
 

@@ -109,6 +109,12 @@ public sealed class Injection : Component
             transform.rotation = Quat.Euler(rotater.X * rotaterFactor, rotater.Y * rotaterFactor, rotater.Z * rotaterFactor);
     }
 
+    /// <summary>Back to the unturned pose it was loaded in (a drag called off).</summary>
+    public void ResetAim()
+    {
+        if (!stopTracetory) transform.rotation = Quaternion.Identity;
+    }
+
     public void Launch(float pullerForce)
     {
         stopTracetory = true;
@@ -151,6 +157,8 @@ public sealed class Injection : Component
             if (dropped) FallOn(decoy);
             Destroy(decoy, 3f);
         }
+        // The row's hiding ends with the syringe: what it had not reached yet goes now.
+        HideDots();
         // Deactivating also ends every other removal timer still pending here.
         gameObject.SetActive(false);
     }
@@ -193,9 +201,14 @@ public sealed class Injection : Component
 
     public void SmallShake() => gameManager?.cameraShake?.SmallShake();
 
-    public void INnjBlast()
+    void HideDots()
     {
         for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+    }
+
+    public void INnjBlast()
+    {
+        HideDots();
         engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
@@ -205,7 +218,7 @@ public sealed class Injection : Component
     public void FakeInjectionJutsu()
     {
         earlyDeathOverride = true;
-        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+        HideDots();
         if (fakeInjection != null) Instantiate(fakeInjection, transform.position, transform.rotation);
         gameObject.SetActive(false);
     }
@@ -214,6 +227,8 @@ public sealed class Injection : Component
     {
         // Leaving the launcher's own ledge is no strike.
         if (collision.gameObject.GetComponent<LaunchLedge>() != null) return;
+        // What the needle struck gave way at once (a crate broke): the flight goes on.
+        if (!collision.collider.enabled) return;
         collided = true;
     }
 }

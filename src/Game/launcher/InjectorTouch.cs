@@ -42,10 +42,11 @@ public sealed class InjectorTouch : Component
         if (hit.gameObject.tag == Tags.TouchDetector) Debug.Info(hit.gameObject.name);
     }
 
-    // Switched off while the next syringe is readied: touches are ignored then.
+    // Switched off while the next syringe is readied, the relay still passes presses on: they
+    // reach the plunger that has already fired (which ignores them), close the power-up bar and
+    // advance the tutorial's instructions.
     public void TouchDown()
     {
-        if (!enabled) return;
         if (Time.timeScale == 0f)
         {
             heldWhileFrozen = true;
@@ -64,7 +65,6 @@ public sealed class InjectorTouch : Component
 
     public void TouchUp()
     {
-        if (!enabled) return;
         // Let go before time ran again: that press never began.
         if (heldWhileFrozen)
         {
@@ -72,6 +72,13 @@ public sealed class InjectorTouch : Component
             return;
         }
         puller?.PullerRelease();
+    }
+
+    /// <summary>Calls off a drag in progress (the game is pausing): its release fires nothing.</summary>
+    public void CancelDrag()
+    {
+        heldWhileFrozen = false;
+        puller?.CancelDrag();
     }
 
     /// <summary>A wiring aid.</summary>

@@ -104,6 +104,12 @@ public sealed class Puller : Component
         // A release belongs to this plunger's own press: one begun while the syringe was still
         // on its way (or never) would fire it at no strength and waste it.
         if (mouseDone || !mousePressed) return;
+        // A click with (almost) no pull is a stray click, not a shot: nothing is fired or used up.
+        if (Mathf.Abs(transform.localPosition.X / minX) < SyringeTuning.MinimumPull)
+        {
+            CancelDrag();
+            return;
+        }
         if (audioSource != null)
         {
             audioSource.volume = injectorForce;
@@ -119,6 +125,24 @@ public sealed class Puller : Component
         injection?.Launch(injectorForce);
         if (distanceJoint2D != null) distanceJoint2D.enabled = true;
         if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>
+    /// Lets go of a drag without firing: the plunger goes back to rest and the syringe to its
+    /// unturned pose, ready for the next press.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (mouseDone || !mousePressed) return;
+        mousePressed = false;
+        setStartX = false;
+        startMouseY = 0f;
+        changeMouseY = 0f;
+        changeMousePos = Vector3.Zero;
+        rotater = Vector3.Zero;
+        transform.localPosition = startPullerPos;
+        injectorForce = Mathf.Abs(startPullerPos.X / minX);
+        injection?.ResetAim();
     }
 
     public void GetPullerPos() => launcePullerPos = transform.localPosition;

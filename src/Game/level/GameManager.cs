@@ -121,6 +121,15 @@ public sealed class GameManager : Component
         CheckgameFinished();
     }
 
+    /// <summary>A virus was swallowed by a black hole: a kill that pays nothing; the level may be cleared.</summary>
+    public void VirusSwallowed()
+    {
+        currentVirusCount -= 1;
+        virusesKilledLevel += 1;
+        CShake();
+        if (currentVirusCount == 0) Win();
+    }
+
     /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
     public void VirusLeft()
     {
@@ -231,6 +240,7 @@ public sealed class GameManager : Component
         if (uIManager != null)
         {
             if (uIManager.alive) Audio?.Play(SoundNames.GameOver);
+            uIManager.FreezeVirusCount();
             uIManager.alive = false;
         }
         foreach (var v in FindObjectsOfType<Virus>())

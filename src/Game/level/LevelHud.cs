@@ -132,8 +132,9 @@ public static class LevelHud
         view.fill = fill;
         gm.rotaterSlider = slider;
         // A knob over the fill's end, as on the settings panel: it shows the bar can be dragged.
-        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white);
+        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white, raycast: true);
         knob.rectTransform!.pivot = HudKit.Center;
+        slider.handleRect = knob.rectTransform;
         var knobLook = bar.gameObject.AddComponent<SliderKnob>();
         knobLook.slider = slider;
         knobLook.knob = knob.rectTransform;

@@ -67,8 +67,19 @@ public sealed class UIManager : Component
 
     public void SetVirusNo()
     {
-        if (virusCount == null || gameManager == null) return;
+        if (virusCount == null || gameManager == null || virusCountFrozen) return;
         virusCount.text = VirusLabel(gameManager.currentVirusCount, gameManager.maxVirus);
+    }
+
+    // Set by the loss: the counter keeps the count the level was lost with.
+    bool virusCountFrozen;
+
+    /// <summary>The level is lost: the counter shows the count of that moment and then holds it.</summary>
+    public void FreezeVirusCount()
+    {
+        if (virusCountFrozen) return;
+        SetVirusNo();
+        virusCountFrozen = true;
     }
 
     public void SetTimer()
@@ -174,6 +185,8 @@ public sealed class UIManager : Component
         StopCoroutine(unpausing);
         unpausing = null;
         Play(SoundNames.Pause);
+        // A drag under way is let go: a release on the card must not fire when play resumes.
+        gameManager?.injectorTouch?.CancelDrag();
         SetPauseBlocks(true);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;

@@ -162,6 +162,23 @@ public sealed class Virus : Component, INeedleTarget
         Blast();
     }
 
+    /// <summary>Swallowed by a black hole: it leaves the live count as a kill, without paying coins.</summary>
+    public void Swallowed()
+    {
+        if (burst) return;
+        burst = true;
+        dead = true;
+        CancelInvoke();
+        if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
+        if (added)
+        {
+            added = false;
+            gameManager?.VirusSwallowed();
+        }
+        Play(SoundNames.VirusDead);
+        Destroy(gameObject);
+    }
+
     public void AntiGravityActivated()
     {
         if (rb != null) rb.gravityScale *= -1f;

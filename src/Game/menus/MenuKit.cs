@@ -55,8 +55,11 @@ public static class MenuKit
         var view = bar.gameObject.AddComponent<SliderFill>();
         view.slider = slider;
         view.fill = fill;
-        var knob = HudKit.Image(e, "Knob", bar.transform, MiddleLeft, Vector2.Zero, new Vector2(size.Y * 1.7f, size.Y * 1.7f), "ui-round-button", Color.white);
+        // The knob takes presses too: one anywhere on it grabs the value, even where the knob
+        // stands out past the bar's ends.
+        var knob = HudKit.Image(e, "Knob", bar.transform, MiddleLeft, Vector2.Zero, new Vector2(size.Y * 1.7f, size.Y * 1.7f), "ui-round-button", Color.white, raycast: true);
         knob.rectTransform!.pivot = HudKit.Center;
+        slider.handleRect = knob.rectTransform;
         var k = bar.gameObject.AddComponent<SliderKnob>();
         k.slider = slider;
         k.knob = knob.rectTransform;

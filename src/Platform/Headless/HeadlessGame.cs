@@ -292,6 +292,20 @@ public sealed class HeadlessGame : IDisposable, IHostInput
         PointerUpScreen(centre);
     }
 
+    /// <summary>
+    /// Presses and releases over the element's centre between two frames, as a click shorter than
+    /// a frame comes from a window (a touchpad tap), then runs the two frames that take them.
+    /// </summary>
+    public void QuickClick(string objectName)
+    {
+        Vector2 centre = ElementCentre(objectName);
+        Engine.Input.QueuePointer(centre, true);
+        Engine.Input.QueuePointer(centre, false);
+        pointerScreen = centre;
+        pointerHeld = false;
+        RunFrames(2);
+    }
+
     /// <summary>The screen centre of the active interface element with that name, as of the last layout.</summary>
     public Vector2 ElementCentre(string objectName)
     {

@@ -45,6 +45,10 @@ public sealed class InputState
     PadState rawPad = PadState.None, lastPad = PadState.None;
     Vector2 gamePointer;
     bool gamePointerDown, gamePointerOn;
+    readonly Queue<(Vector2 position, bool down)> pointerEvents = new();
+
+    /// <summary>Presses and releases held for the frames to come, at most; a host that sends more follows its raw state.</summary>
+    public const int MaxQueuedPointerEvents = 32;
 
     internal InputState(Engine engine) { this.engine = engine; }
 
@@ -82,6 +86,17 @@ public sealed class InputState
 
     /// <summary>Whether the game drives the pointer this frame.</summary>
     public bool gamePointerActive { get; private set; }
+
+    /// <summary>
+    /// A press (<paramref name="down"/>) or release of the button that happened since the last
+    /// frame, where it happened, in the order they came. Each frame takes one, so a click shorter
+    /// than a frame is a frame with the button pressed and then one with it released; once none
+    /// is waiting, the pointer follows <see cref="SetPointer"/> again.
+    /// </summary>
+    public void QueuePointer(Vector2 screenPosition, bool down)
+    {
+        if (pointerEvents.Count < MaxQueuedPointerEvents) pointerEvents.Enqueue((screenPosition, down));
+    }
 
     public void SetKey(KeyCode key, bool down)
     {
@@ -148,12 +163,14 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        hostPointerUsed = rawPointer != hostPointer || (rawDown && !hostPointerDown);
-        hostPointer = rawPointer;
-        hostPointerDown = rawDown;
+        // The host's pointer this frame: the next press or release it queued, else its state now.
+        var (at, hostDown) = pointerEvents.Count > 0 ? pointerEvents.Dequeue() : (rawPointer, rawDown);
+        hostPointerUsed = at != hostPointer || (hostDown && !hostPointerDown);
+        hostPointer = at;
+        hostPointerDown = hostDown;
         gamePointerActive = gamePointerOn;
-        Vector2 p = gamePointerOn ? gamePointer : rawPointer;
-        bool down = gamePointerOn ? gamePointerDown : rawDown;
+        Vector2 p = gamePointerOn ? gamePointer : at;
+        bool down = gamePointerOn ? gamePointerDown : hostDown;
         lastPointer = pointer;
         pointer = p;
         pointerPressedThisFrame = down && !wasDown;

@@ -296,7 +296,7 @@ public sealed class UISystem
                 Fill(p, over, hit);
                 Send(over, down: true);
                 var slider = over.GetComponent<Slider>();
-                if (slider != null && slider.IsInteractable()) slider.DragTo(p);
+                if (slider != null && slider.IsInteractable()) slider.PressAt(p, hit);
             }
         }
         else if (input.pointerReleasedThisFrame)
