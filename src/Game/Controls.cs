@@ -90,25 +90,55 @@ public sealed class Controls
         _ => k.ToString(),
     };
 
+    static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+    // The saved keys' names, made once: the bindings are read every frame.
+    static readonly string[,] StoreKeys = MakeStoreKeys();
+
+    static string[,] MakeStoreKeys()
+    {
+        var k = new string[Actions.Length, Slots];
+        foreach (var a in Actions)
+            for (int s = 0; s < Slots; s++) k[(int)a, s] = SaveKeys.Binding(a.ToString(), s);
+        return k;
+    }
+
     readonly Prefs prefs;
+    // The keys as read from the store; only Bind and ResetToDefault write bindings, and they re-read.
+    readonly KeyCode[,] keys = new KeyCode[Actions.Length, Slots];
 
-    public Controls(Prefs prefs) { this.prefs = prefs; }
+    public Controls(Prefs prefs)
+    {
+        this.prefs = prefs;
+        Reload();
+    }
 
-    public static Controls Of(Engine e) => new(e.Prefs);
+    /// <summary>The game's bindings (made from its store on first use).</summary>
+    public static Controls Of(Engine e)
+    {
+        var c = e.GetShared<Controls>();
+        if (c == null) e.SetShared(c = new Controls(e.Prefs));
+        return c;
+    }
+
+    /// <summary>Reads every binding from the store again.</summary>
+    public void Reload()
+    {
+        foreach (var a in Actions)
+            for (int s = 0; s < Slots; s++)
+            {
+                int v = prefs.GetInt(StoreKeys[(int)a, s]);
+                keys[(int)a, s] = v == 0 || (v > 0 && !Enum.IsDefined((KeyCode)v)) ? Defaults[a][s] : v < 0 ? KeyCode.None : (KeyCode)v;
+            }
+    }
 
     /// <summary>The key in one slot of an action.</summary>
-    public KeyCode Key(GameAction a, int slot)
-    {
-        int v = prefs.GetInt(SaveKeys.Binding(a.ToString(), slot));
-        if (v == 0 || (v > 0 && !Enum.IsDefined((KeyCode)v))) return Defaults[a][slot];
-        return v < 0 ? KeyCode.None : (KeyCode)v;
-    }
+    public KeyCode Key(GameAction a, int slot) => keys[(int)a, slot];
 
     /// <summary>The action a key is bound to now, if any.</summary>
     public GameAction? ActionOf(KeyCode k)
     {
         if (k == KeyCode.None) return null;
-        foreach (var a in Enum.GetValues<GameAction>())
+        foreach (var a in Actions)
             for (int s = 0; s < Slots; s++)
                 if (Key(a, s) == k) return a;
         return null;
@@ -127,16 +157,18 @@ public sealed class Controls
             if (owner == a) return $"{KeyName(k)} is already on {Label(a)}";
             return $"{KeyName(k)} is already used for {Label(owner.Value)}";
         }
-        prefs.SetInt(SaveKeys.Binding(a.ToString(), slot), k == KeyCode.None ? -1 : (int)k);
+        prefs.SetInt(StoreKeys[(int)a, slot], k == KeyCode.None ? -1 : (int)k);
+        Reload();
         return null;
     }
 
     /// <summary>Every action back to its default keys.</summary>
     public void ResetToDefault()
     {
-        foreach (var a in Enum.GetValues<GameAction>())
+        foreach (var a in Actions)
             for (int s = 0; s < Slots; s++)
-                if (prefs.GetInt(SaveKeys.Binding(a.ToString(), s)) != 0) prefs.SetInt(SaveKeys.Binding(a.ToString(), s), 0);
+                if (prefs.GetInt(StoreKeys[(int)a, s]) != 0) prefs.SetInt(StoreKeys[(int)a, s], 0);
+        Reload();
     }
 
     public bool Held(InputState input, GameAction a)

@@ -46,8 +46,10 @@ public sealed class UIFocus
         return stops;
     }
 
-    // The player moved the focus to where it is (else it was put on the first stop).
+    // The player moved the focus to where it is (else it was put on the first stop), and the
+    // interface's change count when the first stop was last looked for.
     bool moved;
+    long pickedAt = -1;
 
     /// <summary>Puts the focus on a control (shown at once), or takes it away.</summary>
     public void Focus(Selectable? s, bool show = true)
@@ -67,8 +69,14 @@ public sealed class UIFocus
         commands.Clear();
         source?.Read(engine, commands);
         if (visible && current != null && !IsStop(current)) current = null;
-        // Until the player moves it, the focus follows the screen's first stop as cards come in.
-        if (visible && (current == null || !moved)) { current = FirstStop(); moved = false; }
+        // Until the player moves it, the focus follows the screen's first stop as cards come in
+        // (looked for again only when something in the interface changed).
+        if (visible && (current == null || (!moved && engine.sceneChanges != pickedAt)))
+        {
+            current = FirstStop();
+            moved = false;
+            pickedAt = engine.sceneChanges;
+        }
         for (int i = 0; i < commands.Count; i++) Do(commands[i]);
     }
 
