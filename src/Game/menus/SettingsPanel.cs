@@ -69,7 +69,6 @@ public static class SettingsPanel
         ui.textSizeLabel = size.GetComponentInChildren<Text>();
         HudKit.Button(e, "OpenKeys", c, left, new Vector2(Label, -745f), new Vector2(280f, 96f), GamePalette.ButtonNeutral, "icon-gear", "Keys", ui.OpenKeys).focusGroup = 1;
         ui.padLabel = HudKit.Label(e, "PadName", c, left, new Vector2(Label + 300f, -745f), new Vector2(380f, 96f), "", 30f, GamePalette.PanelText, TextAnchor.MiddleLeft);
-        ui.keys = KeysPanel.Build(e, c.parent!);
     }
 
     static void Row(Engine e, Transform card, string name, float x, float y, string text) =>

@@ -59,7 +59,12 @@ public sealed class SettingsUI : Component
         Show();
     }
 
-    public void OpenKeys() => keys?.Open();
+    /// <summary>Opens the keys card (made the first time: most games never open it).</summary>
+    public void OpenKeys()
+    {
+        keys ??= KeysPanel.Build(engine, transform);
+        keys.Open();
+    }
 
     public void Open()
     {

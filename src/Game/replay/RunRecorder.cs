@@ -29,8 +29,11 @@ public sealed class RunRecorder : Component
     readonly List<Sample> frames = new();
     bool finished;
 
-    // Keys held this frame (F11 is the window's own, never part of a run) and the pad.
-    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys, PadState pad);
+    // Keys held this frame (F11 is the window's own, never part of a run).
+    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys);
+    // The pad only where it changed: the frame it changed on and its new state.
+    readonly List<(int frame, PadState pad)> padChanges = new();
+    PadState lastPad = PadState.None;
 
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
@@ -71,11 +74,19 @@ public sealed class RunRecorder : Component
         }
         var input = Input;
         KeyCode[]? keys = null;
-        foreach (var k in input.hostKeysHeld)
-            if (k != KeyCode.F11) keys = keys == null ? [k] : [.. keys, k];
-        if (keys != null) Array.Sort(keys);
+        if (input.hostKeysHeld.Count > 0)
+        {
+            foreach (var k in input.hostKeysHeld)
+                if (k != KeyCode.F11) keys = keys == null ? [k] : [.. keys, k];
+            if (keys != null) Array.Sort(keys);
+        }
+        if (input.pad != lastPad)
+        {
+            lastPad = input.pad;
+            padChanges.Add((frames.Count, lastPad));
+        }
         // The host's pointer: a pointer the game drives from keys or the pad is made again on replay.
-        frames.Add(new Sample(Time.unscaledDeltaTime, input.hostPointer, input.hostPointerDown, keys, input.pad));
+        frames.Add(new Sample(Time.unscaledDeltaTime, input.hostPointer, input.hostPointerDown, keys));
     }
 
     protected override void LateUpdate()
@@ -178,6 +189,7 @@ public sealed class RunRecorder : Component
         int idle = 0;
         var holding = new List<KeyCode>();
         var pad = PadState.None;
+        int nextPad = 0;
         void Flush()
         {
             if (idle == 0) return;
@@ -197,7 +209,9 @@ public sealed class RunRecorder : Component
                 else holds.Add(k);
             }
             bool holdChanged = !holds.SequenceEqual(holding);
-            bool padChanged = f.pad != pad;
+            var padNow = pad;
+            while (nextPad < padChanges.Count && padChanges[nextPad].frame <= i) padNow = padChanges[nextPad++].pad;
+            bool padChanged = padNow != pad;
             string? action = f.held && !held ? "down" : !f.held && held ? "up" : f.held && f.pointer != at ? "move" : null;
             if (action == null && taps == null && !holdChanged && !padChanged) { idle++; continue; }
             Flush();
@@ -223,8 +237,8 @@ public sealed class RunRecorder : Component
             }
             if (padChanged)
             {
-                WritePad(w, f.pad);
-                pad = f.pad;
+                WritePad(w, padNow);
+                pad = padNow;
             }
             w.WriteEndObject();
         }

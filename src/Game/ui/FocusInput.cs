@@ -25,6 +25,9 @@ public sealed class FocusInput : IUINavigationSource
     /// <summary>A key is being bound: keys are not focus commands meanwhile.</summary>
     public bool paused;
 
+    // The actions whose keys the game's code reads as Esc, R and M.
+    static readonly GameAction[] Rebindable = [GameAction.Back, GameAction.Restart, GameAction.Mute];
+
     public static FocusInput Of(Engine e)
     {
         var f = e.GetShared<FocusInput>();
@@ -49,7 +52,7 @@ public sealed class FocusInput : IUINavigationSource
         var controls = Controls.Of(engine);
         bool taken = AimKeysTaken(engine);
 
-        foreach (var a in (ReadOnlySpan<GameAction>)[GameAction.Back, GameAction.Restart, GameAction.Mute])
+        foreach (var a in Rebindable)
         {
             var canonical = Controls.Canonical(a);
             for (int s = 0; s < Controls.Slots; s++)

@@ -80,6 +80,9 @@ public sealed class UIFocus
         for (int i = 0; i < commands.Count; i++) Do(commands[i]);
     }
 
+    /// <summary>Whether the last frame's commands may have changed the interface (the pointer pass then lays it out again).</summary>
+    internal bool acted => commands.Count > 0;
+
     /// <summary>Carries out one command. The first key after the mouse only shows the ring.</summary>
     public void Do(UINav command)
     {

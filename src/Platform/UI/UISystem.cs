@@ -283,7 +283,7 @@ public sealed class UISystem
         var input = engine.Input;
         Layout();
         Focus.Frame();
-        Layout();
+        if (Focus.acted) Layout();
         Vector2 p = input.pointer;
         GameObject? hit = HitAt(p);
         GameObject? over = HandlerFor(hit);
