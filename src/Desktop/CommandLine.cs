@@ -27,12 +27,13 @@ public static class CommandLine
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
+        public readonly Option<string> LinkUrl = new("--link-url") { Description = "Show the main menu's link button, opening this http or https address (no button without it)", HelpName = "URL" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail, LinkUrl })
                 Root.Options.Add(o);
         }
     }
@@ -65,6 +66,7 @@ public static class CommandLine
             Solve = r.GetValue(options.Solve),
             Gallery = r.GetValue(options.Gallery),
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
+            LinkUrl = r.GetValue(options.LinkUrl),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(options.Frames) != null;
@@ -88,6 +90,9 @@ public static class CommandLine
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
         if (o.Levels is { Length: 0 }) return "--levels needs a directory";
+        // Only a web address reaches the system's link opener: no files, programs or other schemes.
+        if (o.LinkUrl != null && !JabLab.Platform.WebAddress.TryParse(o.LinkUrl, out _))
+            return $"--link-url must be an http or https web address (got {JabLab.Platform.HeadlessGame.Quote(o.LinkUrl)})";
         if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
         if (o.Solve != null)
         {

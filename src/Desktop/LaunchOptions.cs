@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>
     public bool SponsorLoadsFail { get; init; }
+    /// <summary>--link-url URL: where the main menu's link button leads; no button without it.</summary>
+    public string? LinkUrl { get; init; }
 
     /// <summary>The game's own launch choices.</summary>
     public JabLab.Game.GameOptions GameOptions => new()
@@ -42,6 +44,7 @@ public sealed record LaunchOptions
         StartFullscreen = Fullscreen,
         Levels = LevelSource,
         Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+        MoreGamesUrl = LinkUrl,
     };
 }
 

@@ -57,10 +57,18 @@ public sealed record GameOptions
     /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
     public SponsorSettings Sponsor { get; init; } = new();
 
-    /// <summary>Where the main menu's "more games" button leads.</summary>
-    public string MoreGamesUrl { get; init; } = DefaultMoreGamesUrl;
+    /// <summary>
+    /// Today's date, from the host (the window asks the system clock). Without one, as in scripted
+    /// and headless runs, every run is a day of its own, so runs repeat exactly.
+    /// </summary>
+    public Func<DateOnly>? Today { get; init; }
 
-    public const string DefaultMoreGamesUrl = "https://example.com/jablab";
+    /// <summary>
+    /// Where the main menu's link button leads (on the desktop, --link-url). There is no default:
+    /// without an address of the game's own the button is not shown, so no player lands on a
+    /// page that is not ours.
+    /// </summary>
+    public string? MoreGamesUrl { get; init; }
 
     /// <summary>Where the level files come from (--levels DIR puts a folder over the built-in ones).</summary>
     public LevelSource Levels { get; init; } = LevelSource.BuiltIn;

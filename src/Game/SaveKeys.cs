@@ -9,6 +9,8 @@ namespace JabLab.Game;
 public static class SaveKeys
 {
     public const string LastLevel = "LastLevel";
+    /// <summary>1 when the last play of the level in <see cref="LastLevel"/> was won (the main menu's Continue then moves on).</summary>
+    public const string LastLevelWon = "LastLevelWon";
     public const string Glower = "Glower";
     public const string TotallCoins = "TotallCoins";
     public const string TotalDiamond = "TotalDiamond";
@@ -36,6 +38,9 @@ public static class SaveKeys
     public const string TextSize = "TextSize";
     /// <summary>1 once the power-up introduction has been closed.</summary>
     public const string PowerUpUsed = "PowerUpUsed";
+    /// <summary>The day (days since 1 January of year 1) the sponsor showings in <see cref="SponsorShows"/> were counted on.</summary>
+    public const string SponsorDay = "SponsorDay";
+    public const string SponsorShows = "SponsorShows";
 
     /// <summary>One slot of an action's keys: "KeyGrab0", "KeyFine1" (see Controls).</summary>
     public static string Binding(string action, int slot) => "Key" + action + D(slot);

@@ -33,6 +33,23 @@ public sealed class HeadlessCommandTests : IDisposable
         Assert.True(end.RootElement.GetProperty("frame").GetInt32() >= 34);
     }
 
+    [Fact]
+    public void ALevelFilesErrorReachesTheTerminalAsWellAsTheTrace()
+    {
+        string levels = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "level5.json"), """{ "format": 1, "levelNo": 5 }""");
+        var source = LevelFolder.Open(levels, TextWriter.Null, out int bad)!;
+        Assert.Equal(1, bad);
+        string scriptPath = Path.Combine(dir, "script.json"), tracePath = Path.Combine(dir, "trace.jsonl");
+        File.WriteAllText(scriptPath, """{ "scene": "Level 5", "steps": [ { "wait": 0.2 } ] }""");
+        var err = new StringWriter();
+        int code = HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = scriptPath, Trace = tracePath, LevelSource = source }, err);
+        Assert.Equal(0, code);
+        Assert.Contains(File.ReadLines(tracePath), l => l.Contains("\"level\":\"error\"", StringComparison.Ordinal) && l.Contains("maxVirus: is missing", StringComparison.Ordinal));
+        Assert.Contains("error: " + Path.Combine(levels, "level5.json") + ": maxVirus: is missing", err.ToString());
+    }
+
     [Theory]
     [InlineData("not json at all", "not valid JSON")]
     [InlineData("[1, 2]", "one JSON object")]

@@ -137,13 +137,22 @@ public sealed class TextFitTests
         {
             // The longest prize line each wheel can show.
             int most = wheel.rewardAmount.Max();
-            wheel.rewardShow!.text = "CONGRATS YOU GOT " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + wheel.rewardName;
+            wheel.rewardShow!.text = SpinWheel.ResultLine(most, wheel.rewardName);
         }
         foreach (int i in new[] { 0, 1 })
         {
             shop.ShowWheel(i);
             g.RunFrames(1);
             AssertLabelsFit(g, "the reward window, wheel " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // The sponsor button's longest captions and status lines.
+        var caption = g.Find("ShowAd").transform.Find("Caption")!.GetComponent<Text>()!;
+        var status = g.Find("Sponsor").transform.Find("Status")!.GetComponent<Text>()!;
+        foreach (var (c, line) in new[] { (SponsorStatus.NextIn(599), "A short break between cards"), (SponsorStatus.TomorrowCaption, SponsorStatus.CapLine) })
+        {
+            caption.text = c;
+            status.text = line;
+            AssertLabelsFit(g, "the sponsor button");
         }
         g.RunSeconds(2.5f); // a sponsor card is loaded
         g.Click("ShowAd");

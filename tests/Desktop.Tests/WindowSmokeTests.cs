@@ -48,16 +48,21 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExits()
+    [Theory]
+    [InlineData("--frames", "3")]
+    [InlineData("--gallery", "gallery")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExits(string option, string value)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, output) = RunDesktop(withDisplay: false, "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+        if (option == "--gallery") value = Path.Combine(dir, value);
+        var (code, output) = RunDesktop(withDisplay: false, option, value, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(code is not 0 and < 128, $"exit code {code} (128 and up is a crash):\n{output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
         Assert.Contains("display", line);
         Assert.Contains("--headless", line);
+        // A whole line: whatever the terminal prints next starts on a line of its own.
+        Assert.EndsWith("\n", output, StringComparison.Ordinal);
     }
 
     [WindowFact]

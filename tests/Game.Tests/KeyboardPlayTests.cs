@@ -59,7 +59,7 @@ public class KeyboardPlayTests
 
     public static TheoryData<string, string[], string[]> Screens => new()
     {
-        { "Main Menu", [], ["OpenURL", "MuteToggle", "PlayStart", "Shop", "Settings", "Quit"] },
+        { "Main Menu", [], ["MuteToggle", "PlayStart", "Shop", "Settings", "Quit"] },
         { "Main Menu", ["Settings"], ["SetMusicVolume", "SetEffectsVolume", "MuteToggle", "SetFullscreen", "SetColourSafe", "SetReducedMotion", "SetHighContrast", "SetCaptions", "SetTextSize", "OpenKeys", "CloseSettings"] },
         { "Chapter Menu", [], ["Back", "MuteToggle", "ChapterButton 1", "ChapterButton 2"] },
         { "Chapter 1", [], ["Back", "MuteToggle", .. Enumerable.Range(1, 30).Select(n => "LevelButton " + n)] },

@@ -45,4 +45,20 @@ public class ShopPowerUpTests
         Assert.Empty(g.Trace.OfKind("store"));
         Assert.DoesNotContain(SoundNames.Buy, g.Sounds());
     }
+
+    [Theory]
+    [InlineData(-3, " - 0", 1)]
+    [InlineData(0, " - 0", 1)]
+    [InlineData(4, " - 4", 5)]
+    public void TheStockShowsAsTheLevelsBarTakesItAndABuyAddsOneToThat(int stored, string shown, int afterBuy)
+    {
+        var offer = ShopCatalogue.PowerUps[0];
+        using var g = ShopFixture.Start(new Dictionary<string, int> { [offer.powerUpName] = stored, [SaveKeys.TotallCoins] = offer.price });
+        g.RunSeconds(0.6f);
+        var item = Item(g, 0);
+        Assert.Equal(shown, item.powerUpNOtext!.text);
+        g.Click("BuyPowerUp 0");
+        Assert.Equal(afterBuy, g.Engine.Prefs.GetInt(offer.powerUpName));
+        Assert.Equal(" - " + afterBuy, item.powerUpNOtext.text);
+    }
 }

@@ -15,6 +15,9 @@ internal static class GameWindow
     /// <summary>The frame cap: the display's refresh rate, or 60 when it is unknown.</summary>
     internal static int FrameCap(int refreshRate) => refreshRate > 0 ? refreshRate : DefaultFrameRate;
 
+    /// <summary>The seed asked for, or one taken from the clock's <paramref name="ticks"/> (all of its bits folded in).</summary>
+    internal static int StartSeed(int? given, long ticks) => given ?? (int)(ticks ^ (ticks >>> 32));
+
     public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
@@ -28,6 +31,8 @@ internal static class GameWindow
         if (options.Replay != null) return RunReplay(options, err, Warn);
         var viewer = new WindowRunViewer();
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        // Every start is a game of its own unless a seed is asked for.
+        int seed = StartSeed(options.Seed, DateTime.UtcNow.Ticks);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -43,7 +48,7 @@ internal static class GameWindow
         {
             var e = new Engine(new EngineOptions
             {
-                Seed = options.Seed ?? 1,
+                Seed = seed,
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
                 Store = FileStore.OpenIn(dataDir, Warn),
@@ -58,7 +63,10 @@ internal static class GameWindow
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
                 RunViewer = viewer,
+                // The sponsor card's daily count goes by the player's own calendar.
+                Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
+            e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.

@@ -20,9 +20,13 @@ public sealed class CameraShake : Component
     // Configuration
     public Animator? anim;
 
+    /// <summary>True once <see cref="originalPosition"/> holds the rest position (from the first frame on).</summary>
+    public bool hasRest { get; private set; }
+
     protected override void Start()
     {
         originalPosition = transform.localPosition;
+        hasRest = true;
         Invoke(StopAnim, 2f);
     }
 

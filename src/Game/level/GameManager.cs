@@ -280,6 +280,7 @@ public sealed class GameManager : Component
         Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
         // A replay never takes stars away: this and the results' write keep the best.
         Stars.Save(PlayerPrefs, levelNo, 1);
+        PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 1);
         yield return new WaitForSeconds(1f);
         uIManager?.LevelFinished();
     }

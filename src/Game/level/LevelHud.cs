@@ -46,6 +46,7 @@ public static class LevelHud
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
+        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 760f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 
         if (level.hint != null)
         {
@@ -105,6 +106,12 @@ public static class LevelHud
         return a;
     }
 
+    /// <summary>The keys that work on a card or in play, in small text, as the replay bar shows its own.</summary>
+    static Text KeyHint(Engine e, Transform parent, Vector2 anchor, Vector2 position, float width, string text, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        HudKit.Label(e, "KeyHint", parent, anchor, position, new Vector2(width, 40f), text, 28f, color, align);
+
+    static readonly Color CardHint = new(0.145f, 0.188f, 0.25f, 0.7f);
+
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
 
@@ -151,6 +158,8 @@ public static class LevelHud
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
 
+        KeyHint(e, c, HudKit.TopCenter, new Vector2(0f, -362f), 900f, KeyHints.Pause, CardHint);
+
         ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
         ui.pauseBlockers.Add(root.GetComponent<Image>()!);
@@ -172,16 +181,22 @@ public static class LevelHud
         var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(1100f, 640f));
         var c = card.transform;
         Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
-        HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        var icon = HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        // Over a kind's body picture, which carries no face of its own.
+        var eyes = HudKit.Image(e, "Eyes", icon.transform, HudKit.Center, Vector2.Zero, new Vector2(150f, 150f), "virus-eyes", Color.white);
+        eyes.gameObject.SetActive(false);
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         // Wide enough for "Restart" beside its icon.
         var size = new Vector2(330f, 120f);
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart)).focusFirst = true;
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
+        KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 200f), 900f, KeyHints.Over, CardHint);
         var reason = root.AddComponent<DeadReason>();
         reason.gameManager = gm;
         reason.message = message;
+        reason.icon = icon;
+        reason.iconEyes = eyes.gameObject;
         ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());
         ui.deadUI = root;
     }
@@ -201,6 +216,9 @@ public static class LevelHud
             slot.rectTransform.anchoredPosition = new Vector2(x, y - 90f);
             var fill = HudKit.Stretch(e, "Fill", slot.transform);
             HudKit.AddImage(fill.gameObject, "icon-star", GamePalette.Star);
+            // Hidden from the start: the card opens after the frame's animation pass, so the
+            // star's animator first hides it a frame late and the gold would flash before the reveal.
+            fill.transform.localScale = Vector3.Zero;
             ui.starAnims.Add(AddAnimator(slot.gameObject, HudAnimations.Star()));
         }
 
@@ -219,6 +237,8 @@ public static class LevelHud
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
+
+        KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 175f), 900f, KeyHints.Over, CardHint);
 
         // Watch the run just won, in the card's top-right corner.
         ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", Clicked(e, SoundNames.Play2, gm.WatchReplay)).gameObject;
@@ -239,4 +259,12 @@ public static class LevelHud
         HudKit.Label(e, "Caption", row.transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(360f, 64f), caption, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
         return HudKit.Label(e, "Value", row.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 64f), value, 48f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
     }
+}
+
+/// <summary>The key hints of a level: in play, on the pause card, and on the dead and results cards.</summary>
+public static class KeyHints
+{
+    public const string Play = "Esc  pause     M  sound     F11  fullscreen";
+    public const string Pause = "Esc  resume     R  restart     M  sound     F11  fullscreen";
+    public const string Over = "R  restart     M  sound     F11  fullscreen";
 }

@@ -51,6 +51,8 @@ public sealed class UIManager : Component
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
         PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+        // A new attempt: not won until it is (written only when it changes).
+        if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);

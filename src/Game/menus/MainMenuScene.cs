@@ -110,5 +110,5 @@ public static class MainMenuScene
         HudKit.Label(e, "Line", button, HudKit.Center, new Vector2(0f, -120f), new Vector2(600f, 60f), line, 44f, new Color(1f, 1f, 1f, 0.9f));
     }
 
-    static int LastLevel(Engine e) => Math.Max(1, e.Prefs.GetInt(SaveKeys.LastLevel));
+    static int LastLevel(Engine e) => ContinueLevel.Next(e.Prefs, e.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn);
 }

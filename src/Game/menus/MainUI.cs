@@ -57,7 +57,7 @@ public sealed class MainUI : Component
     public void Continue()
     {
         Audio?.Play(SoundNames.Play2);
-        string scene = SceneNames.Level(PlayerPrefs.GetInt(SaveKeys.LastLevel));
+        string scene = SceneNames.Level(ContinueLevel.Next(PlayerPrefs, engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn));
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(scene));
     }
 

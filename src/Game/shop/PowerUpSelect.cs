@@ -25,8 +25,9 @@ public sealed class PowerUpSelect : Component
     protected override void Start()
     {
         if (amountTExt != null) amountTExt.text = " - " + amountNeeded.ToString(CultureInfo.InvariantCulture);
-        // The shop's reading of a stock that was never written is 0 (a level reads 5).
-        if (powerUpNOtext != null) powerUpNOtext.text = " - " + PlayerPrefs.GetInt(powerUpName, 0).ToString(CultureInfo.InvariantCulture);
+        // The shop's reading of a stock that was never written is 0 (a level reads 5); one stored
+        // below zero is shown as the level's bar takes it, as none.
+        if (powerUpNOtext != null) powerUpNOtext.text = " - " + Math.Max(0, PlayerPrefs.GetInt(powerUpName, 0)).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -47,7 +48,9 @@ public sealed class PowerUpSelect : Component
         if (balance < amountNeeded) return;
         engine.GetShared<AudioManager>()?.Play(SoundNames.Buy);
         Balance.Add(PlayerPrefs, balanceKey, -amountNeeded);
-        int stock = Balance.Add(PlayerPrefs, powerUpName, 1);
+        // Bought onto a stock stored below zero, the unit counts from none rather than vanishing into it.
+        int stock = Balance.Sum(Math.Max(0, PlayerPrefs.GetInt(powerUpName, 0)), 1);
+        PlayerPrefs.SetInt(powerUpName, stock);
         if (powerUpNOtext != null) powerUpNOtext.text = " - " + stock.ToString(CultureInfo.InvariantCulture);
     }
 }

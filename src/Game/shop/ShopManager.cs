@@ -174,11 +174,11 @@ public sealed class ShopManager : Component
 
     public void Continue()
     {
+        SettleWheels();
         engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         // A store without a level played yet (or with a number no level has) goes to the first level
         // rather than to a scene that does not exist.
-        int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
-        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        int n = ContinueLevel.LastPlayed(PlayerPrefs, engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn);
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
     }
 
@@ -200,8 +200,15 @@ public sealed class ShopManager : Component
             Continue();
             return;
         }
+        SettleWheels();
         engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(returnScene));
+    }
+
+    /// <summary>A wheel still turning on the way out stops and pays at once: the spin it cost is never lost.</summary>
+    void SettleWheels()
+    {
+        foreach (var w in wheels) w.Settle();
     }
 
     /// <summary>The saved selection, or the first skin when the saved index is not one of this gallery's.</summary>

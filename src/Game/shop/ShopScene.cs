@@ -205,7 +205,8 @@ public static class ShopScene
         HudKit.Label(e, "Heading", p, HudKit.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 60f), "FREE SPIN", 50f, GamePalette.PanelText, bold: true);
         HudKit.Image(e, "Art", p, HudKit.TopCenter, new Vector2(0f, -100f), new Vector2(440f, 330f), "sponsor-soap", Color.white);
         HudKit.Label(e, "Offer", p, HudKit.TopCenter, new Vector2(0f, -450f), new Vector2(560f, 110f), "Watch a short sponsor card\nto the end: 1 spin.", 36f, GamePalette.PanelText);
-        var show = HudKit.Button(e, "ShowAd", p, HudKit.BottomCenter, new Vector2(0f, 90f), new Vector2(420f, 120f), GamePalette.ButtonGo, "icon-play", "Watch", () => { });
+        // Wide enough for the countdown between cards ("Next in 0:24").
+        var show = HudKit.Button(e, "ShowAd", p, HudKit.BottomCenter, new Vector2(0f, 90f), new Vector2(540f, 120f), GamePalette.ButtonGo, "icon-play", SponsorStatus.WatchCaption, () => { });
         // The button's click is bound by the rewarded component once a card has loaded.
         show.onClick.RemoveAllListeners();
         var status = HudKit.Label(e, "Status", p, HudKit.BottomCenter, new Vector2(0f, 28f), new Vector2(560f, 50f), "", 30f, GamePalette.PanelText);
@@ -223,6 +224,7 @@ public static class ShopScene
         var look = panel.gameObject.AddComponent<SponsorStatus>();
         look.ads = ads;
         look.label = status;
+        look.caption = show.transform.Find("Caption")?.GetComponent<Text>();
     }
 
     /// <summary>

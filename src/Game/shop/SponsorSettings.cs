@@ -20,4 +20,8 @@ public sealed record SponsorSettings
     public float cardSeconds { get; init; } = 5f;
     /// <summary>How long initialising and loading take, in real seconds (the answers come later, as from a server).</summary>
     public float answerSeconds { get; init; } = 0.4f;
+    /// <summary>Real seconds after a showing ends before the next card can load.</summary>
+    public float cooldownSeconds { get; init; } = 30f;
+    /// <summary>Showings a day at most (by the date the host gives; without one, per run).</summary>
+    public int dailyCap { get; init; } = 10;
 }

@@ -19,6 +19,8 @@ public sealed class HeadlessOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines are echoed (nothing by default).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>The least level echoed to <see cref="LogWriter"/>.</summary>
+    public LogLevel LogWriterLevel { get; init; } = LogLevel.Info;
     /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The random numbers' state to start from, instead of the one <see cref="Seed"/> makes.</summary>
@@ -72,6 +74,7 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             Store = Store,
             AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
+            LogWriterLevel = options.LogWriterLevel,
             RecordTrace = true,
             UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
         });

@@ -14,7 +14,8 @@ public static class ScriptRunner
     /// Errors the game logs do not stop the run; they are in the trace. With a
     /// <paramref name="store"/> (the real progress file) the script's "store" is written over it at start.
     /// </summary>
-    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null)
+    /// <param name="log">Where the game's warnings and errors are echoed as they are logged (as the window prints them); nowhere when null.</param>
+    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null, TextWriter? log = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         ArgumentNullException.ThrowIfNull(setup);
@@ -32,6 +33,8 @@ public static class ScriptRunner
                 Store = new Dictionary<string, int>(script.Store),
                 KeyValueStore = store,
                 AudioDevice = audioDevice,
+                LogWriter = log,
+                LogWriterLevel = LogLevel.Warning,
                 FailOnUnexpectedErrors = false,
                 RandomState = script.Random,
                 Clock = script.Clock,
