@@ -46,7 +46,7 @@ public sealed class KeysPanel : Component
                 panel.slots.Add((a, s, b.GetComponentInChildren<Text>()!));
             }
         }
-        panel.message = HudKit.Label(e, "KeysMessage", c, HudKit.BottomCenter, new Vector2(0f, 150f), new Vector2(1300f, 60f), "", 36f, GamePalette.PanelText);
+        panel.message = HudKit.Label(e, "KeysMessage", c, HudKit.BottomCenter, new Vector2(0f, 140f), new Vector2(1300f, 50f), "", 36f, GamePalette.PanelText);
         HudKit.Button(e, "ResetKeys", c, HudKit.BottomCenter, new Vector2(-250f, 30f), new Vector2(500f, 100f), GamePalette.ButtonNeutral, "icon-restart", "Reset to default", panel.ResetToDefault);
         HudKit.Button(e, "CloseKeys", c, HudKit.BottomCenter, new Vector2(250f, 30f), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-check", "Done", panel.Close);
         panel.card = root.gameObject;
