@@ -46,7 +46,7 @@ public static class LevelHud
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
-        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 760f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
+        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 
         if (level.hint != null)
         {
@@ -264,7 +264,7 @@ public static class LevelHud
 /// <summary>The key hints of a level: in play, on the pause card, and on the dead and results cards.</summary>
 public static class KeyHints
 {
-    public const string Play = "Esc  pause     M  sound     F11  fullscreen";
+    public const string Play = "Space + arrows  aim     Esc  pause     M  sound     F11  fullscreen";
     public const string Pause = "Esc  resume     R  restart     M  sound     F11  fullscreen";
     public const string Over = "R  restart     M  sound     F11  fullscreen";
 }
