@@ -150,6 +150,21 @@ public class KeyboardPlayTests
         Assert.Equal(95, g.Store.Snapshot()[SaveKeys.MusicVolume]);
     }
 
+    [Fact]
+    public void AHeldArrowRepeatsAfterAMoment()
+    {
+        using var g = Start(SceneNames.Chapter(1), new() { ["PlayedGame"] = 1, ["Level 10"] = 1 });
+        g.RunSeconds(2f);
+        Tap(g, KeyCode.Tab);
+        Assert.Equal("LevelButton 1", Focused(g));
+        // One step at once, none more until 0.45 s, then one every 0.1 s.
+        Hold(g, 24, KeyCode.RightArrow);
+        Assert.Equal("LevelButton 2", Focused(g));
+        Hold(g, 36, KeyCode.RightArrow);
+        Assert.Equal("LevelButton 8", Focused(g));
+        LetGo(g);
+    }
+
     static HeadlessGame Level1()
     {
         var g = Start(SceneNames.Level(1));

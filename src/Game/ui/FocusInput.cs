@@ -80,6 +80,8 @@ public sealed class FocusInput : IUINavigationSource
             if (controls.Pressed(input, GameAction.Down)) commands.Add(UINav.Down);
         }
 
+        Repeat(engine, HeldWay(input, controls, taken), commands);
+
         var pad = input.pad;
         if (!pad.connected) { stickWas = UINav.None; return; }
         // B backs out (and pauses), Start pauses: both as Esc.
@@ -95,6 +97,43 @@ public sealed class FocusInput : IUINavigationSource
         var stick = StickWay(pad.leftStick);
         if (stick != UINav.None && stick != stickWas) commands.Add(stick);
         stickWas = stick;
+    }
+
+    /// <summary>A direction held this long starts repeating, this often (real seconds).</summary>
+    public const float RepeatDelay = 0.45f, RepeatEvery = 0.1f;
+
+    UINav repeating;
+    double nextRepeat;
+
+    // A held arrow (or stick, or d-pad) walks on through a long list, or moves a slider on.
+    void Repeat(Engine engine, UINav way, List<UINav> commands)
+    {
+        double now = engine.Time.unscaledTime;
+        if (way != repeating)
+        {
+            repeating = way;
+            nextRepeat = now + RepeatDelay;
+            return;
+        }
+        if (way == UINav.None || now < nextRepeat) return;
+        commands.Add(way);
+        nextRepeat = Math.Max(nextRepeat + RepeatEvery, now);
+    }
+
+    static UINav HeldWay(InputState input, Controls controls, bool taken)
+    {
+        if (taken) return UINav.None;
+        if (controls.Held(input, GameAction.Left)) return UINav.Left;
+        if (controls.Held(input, GameAction.Right)) return UINav.Right;
+        if (controls.Held(input, GameAction.Up)) return UINav.Up;
+        if (controls.Held(input, GameAction.Down)) return UINav.Down;
+        var pad = input.pad;
+        if (!pad.connected) return UINav.None;
+        if ((pad.buttons & PadButton.DPadLeft) != 0) return UINav.Left;
+        if ((pad.buttons & PadButton.DPadRight) != 0) return UINav.Right;
+        if ((pad.buttons & PadButton.DPadUp) != 0) return UINav.Up;
+        if ((pad.buttons & PadButton.DPadDown) != 0) return UINav.Down;
+        return StickWay(pad.leftStick);
     }
 
     static UINav StickWay(Vector2 s)
