@@ -238,6 +238,29 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void InPlayTheRingIsOutOfSightAndTheFirstEnterOnlyBringsItBack()
+    {
+        using var g = Level1();
+        Tap(g, KeyCode.Tab);
+        Tap(g, KeyCode.Return);
+        g.RunSeconds(1f);
+        // The ring had been shown (Tab) and Enter pressed the pause button.
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+        Tap(g, KeyCode.Escape);
+        g.RunSeconds(1.5f);
+        Hold(g, 1, KeyCode.Space);
+        Hold(g, 20, KeyCode.LeftArrow);
+        LetGo(g);
+        Assert.True(g.Engine.UI.Focus.quiet);
+        Tap(g, KeyCode.Return);
+        g.RunSeconds(0.5f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        Assert.False(g.Engine.UI.Focus.quiet);
+        Tap(g, KeyCode.Return);
+        Assert.Equal(0f, g.Engine.Time.timeScale);
+    }
+
+    [Fact]
     public void APadThatGoesAwayInALevelPausesIt()
     {
         using var g = Level1();

@@ -62,15 +62,20 @@ public sealed class FocusInput : IUINavigationSource
             }
         }
 
+        // While aiming, the ring stays out of sight until Tab or Enter asks for it; that first key
+        // only brings it back (a quiet ring is shown, not used).
+        if (!taken) tabbedInPlay = false;
+        engine.UI.Focus.quiet = taken && !tabbedInPlay;
         if (controls.Pressed(input, GameAction.NextControl))
         {
             commands.Add(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? UINav.Previous : UINav.Next);
             tabbedInPlay = taken;
         }
-        if (!taken) tabbedInPlay = false;
-        // While aiming, the ring stays out of sight unless Tab asked for it.
-        engine.UI.Focus.quiet = taken && !tabbedInPlay;
-        if (controls.Pressed(input, GameAction.Press)) commands.Add(UINav.Submit);
+        if (controls.Pressed(input, GameAction.Press))
+        {
+            commands.Add(UINav.Submit);
+            tabbedInPlay = taken;
+        }
         if (!taken)
         {
             if (controls.Pressed(input, GameAction.Grab)) commands.Add(UINav.Submit);

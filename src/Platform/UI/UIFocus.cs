@@ -88,8 +88,9 @@ public sealed class UIFocus
     {
         if (command == UINav.None) return;
         if (current != null && !IsStop(current)) current = null;
-        if (!visible || current == null)
+        if (!visible || quiet || current == null)
         {
+            quiet = false;
             if (current == null) { current = FirstStop(); moved = false; }
             visible = current != null;
             return;
