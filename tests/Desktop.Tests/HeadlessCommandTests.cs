@@ -166,7 +166,7 @@ public class SoakCommandTests
         string text = output.ToString();
         Assert.True(code == 0, text);
         for (int n = 1; n <= JabLab.Game.SceneNames.LevelCount; n++)
-            if (JabLab.Game.Level.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
+            if (JabLab.Game.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
         Assert.Contains("0 errors logged, 0 exceptions escaped", text);
     }
 }

@@ -83,7 +83,7 @@ public sealed class WindowSmokeTests : IDisposable
         string levels = Path.Combine(dir, "levels");
         Directory.CreateDirectory(levels);
         foreach (int n in new[] { 1, 3 })
-            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.Level.LevelFiles.Read(n));
+            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.LevelFiles.Read(n));
         string outDir = Path.Combine(dir, "gallery");
         var (code, output) = RunDesktop("--gallery", outDir, "--levels", levels, "--mute");
         Assert.True(code == 0, $"exit code {code}:\n{output}");

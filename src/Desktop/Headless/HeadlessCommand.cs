@@ -1,4 +1,5 @@
 using System.Text;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Platform;
 

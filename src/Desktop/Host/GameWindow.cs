@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Audio;
 using JabLab.Platform;
@@ -62,10 +63,11 @@ internal static class GameWindow
             GameSetup.Install(e, options.GameOptions with
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
-                RunViewer = viewer,
                 // The sponsor card's daily count goes by the player's own calendar.
                 Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
+            // A run the player asks to watch plays in the window.
+            e.SetShared<JabLab.Game.Replay.IRunViewer>(viewer);
             e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });

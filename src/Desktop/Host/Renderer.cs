@@ -90,7 +90,7 @@ internal sealed class Renderer
     void DrawFocusRing()
     {
         var focus = engine.UI.Focus;
-        if (!focus.visible || focus.quiet || focus.current is not { } s || s.gameObject.rect is not { } rt || !s.gameObject.activeInHierarchy) return;
+        if (!focus.visible || focus.quiet || focus.current is not { } s || s.GetComponent<RectTransform>() is not { } rt || !s.gameObject.activeInHierarchy) return;
         var r = rt.screenRect;
         float h = engine.Screen.height;
         float k = Math.Max(1f, h / 720f);

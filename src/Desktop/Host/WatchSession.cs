@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Replay;
 using JabLab.Platform;

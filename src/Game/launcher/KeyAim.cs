@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Numerics;
 using JabLab.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Launcher;
@@ -159,9 +160,6 @@ public sealed class Puller : Component
         pullBack = true;
         if (normalPos != null) transform.rotation = normalPos.rotation;
     }
-
-    /// <summary>Blasts the syringe; for scene or animation wiring.</summary>
-    public void PullerDead() => injection?.INnjBlast();
 
     // The plunger's contacts leave the syringe's heading alone: sitting behind the barrel, a
     // pulled plunger brushes the launch ledge on a high aim, and that is no strike.

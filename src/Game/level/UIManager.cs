@@ -1,24 +1,29 @@
+using JabLab.Game.UI;
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
 
 /// <summary>
 /// The level HUD: counters during play, the level clock, the pause, dead and results panels.
-/// Also carries the level's own numbers (level, clock, syringes, star thresholds) and stores
-/// the results of a won level.
+/// It shows what the level's rules report (the clock and syringes are theirs, read through the
+/// fields below), runs the clock's second timer, and stores the results of a won level.
 /// </summary>
 public sealed class UIManager : Component
 {
     // Configuration (clock and syringes then count down at run time)
     public int levelNo = 1;
-    public int totalTime = 100;
+    /// <summary>The level's rules; the controller's unless handed in.</summary>
+    public LevelRules? rules;
+    public int totalTime { get => Rules.TimeLeft; set => Rules.TimeLeft = value; }
     public Text? virusCount;
     public Text? timer;
     public Text? injectionAmountText;
     public GameManager? gameManager;
-    public int noOfInj = 3;
+    public int noOfInj { get => Rules.SyringesLeft; set => Rules.SyringesLeft = value; }
     public Text? diamonds;
     public Animator? injectioAnim;
     public Animator? stopWatchAnim;
@@ -36,13 +41,15 @@ public sealed class UIManager : Component
     public List<Animator> starAnims = new();
     /// <summary>The results card's Watch button; hidden when the attempt could not be kept as a run.</summary>
     public GameObject? watchReplayButton;
-    public List<int> starTimers = new();
+    public List<int> starTimers => Rules.StarTimers;
     /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
     public List<Graphic> pauseBlockers = new();
 
     // Run-time state
-    public bool alive = true;
-    public float lowTimeLImit;
+    public bool alive => Rules.InPlay;
+    public float lowTimeLImit { get => Rules.LowTimeLimit; set => Rules.LowTimeLimit = value; }
+
+    LevelRules Rules => rules ??= gameManager?.rules ?? new LevelRules();
 
     protected override void Awake()
     {
@@ -58,6 +65,8 @@ public sealed class UIManager : Component
         if (timer != null) timer.text = Num(totalTime);
         SetInjectionText();
         lowTimeLImit = totalTime / 10;
+        Rules.SyringesChanged += _ => SetInjectionText();
+        Rules.Ticked += ShowClock;
     }
 
     protected override void Start()
@@ -84,34 +93,26 @@ public sealed class UIManager : Component
         virusCountFrozen = true;
     }
 
-    public void SetTimer()
+    public void SetTimer() => Rules.Tick();
+
+    void ShowClock(int left)
     {
-        if (!alive) return;
-        totalTime--;
-        if (timer != null) timer.text = Num(totalTime);
-        if (lowTimeLImit >= totalTime)
+        if (timer != null) timer.text = Num(left);
+        if (Rules.LowTime)
         {
             if (lowTimeLImit == totalTime) Captions.Say(engine, Captions.TimeRunningOut);
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
-    public void ReduceInjection()
-    {
-        if (gameManager == null || gameManager.stopSpawing) return;
-        noOfInj--;
-        SetInjectionText();
-        if (noOfInj == 0) gameManager.stopSpawing = true;
-    }
+    public void ReduceInjection() => Rules.UseSyringe();
 
     public void AddInjectionPowerUp()
     {
         injectioAnim?.SetTrigger("Added");
         Play(SoundNames.Added);
-        noOfInj++;
-        SetInjectionText();
+        Rules.AddSyringe();
     }
 
     public void UpdateCoin()
@@ -153,7 +154,7 @@ public sealed class UIManager : Component
             if (bestTimeText != null) bestTimeText.text = "NEW BEST";
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
-        int stars = StarsFor(totalTime, starTimers);
+        int stars = Rules.Stars;
         Stars.Save(PlayerPrefs, levelNo, stars);
         StartCoroutine(StarsSetter(stars));
     }
@@ -226,12 +227,7 @@ public sealed class UIManager : Component
     // ---- labels ----
 
     /// <summary>Stars for the seconds left: entry 0 is the minimum for three, entry 1 for two.</summary>
-    public static int StarsFor(int secondsLeft, IReadOnlyList<int> thresholds)
-    {
-        if (thresholds.Count > 0 && secondsLeft >= thresholds[0]) return 3;
-        if (thresholds.Count > 1 && secondsLeft >= thresholds[1]) return 2;
-        return 1;
-    }
+    public static int StarsFor(int secondsLeft, IReadOnlyList<int> thresholds) => LevelRules.StarsFor(secondsLeft, thresholds);
 
     /// <summary>Coins with at least three digits: 5 is "005", 42 is "042", 1234 stays "1234".</summary>
     public static string CoinLabel(int coins)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Replay;
@@ -17,8 +18,10 @@ namespace JabLab.Game.Replay;
 public sealed class RunRecorder : Component
 {
     // Configuration
-    public GameManager? gameManager;
-    public UIManager? uIManager;
+    /// <summary>The level's rules: the win, the seconds left and the stars they give.</summary>
+    public ILevelRules? rules;
+    /// <summary>The results card's Watch button, hidden when the attempt cannot be kept.</summary>
+    public GameObject? watchButton;
 
     int levelNo;
     string levelFile = "";
@@ -56,7 +59,7 @@ public sealed class RunRecorder : Component
 
     protected override void Awake()
     {
-        Require(gameManager); Require(uIManager);
+        Require(rules);
     }
 
     protected override void Update()
@@ -91,14 +94,14 @@ public sealed class RunRecorder : Component
 
     protected override void LateUpdate()
     {
-        if (won || gameManager == null || !gameManager.isWon) return;
+        if (won || rules == null || !rules.IsWon) return;
         won = true;
         // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
         if (engine.Screen.version != screenVersion)
         {
             finished = true;
             Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
-            uIManager?.watchReplayButton?.SetActive(false);
+            watchButton?.SetActive(false);
         }
     }
 
@@ -119,8 +122,8 @@ public sealed class RunRecorder : Component
     {
         if (finished || !won) return;
         finished = true;
-        int timeLeft = uIManager?.totalTime ?? 0;
-        int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
+        int timeLeft = rules?.TimeLeft ?? 0;
+        int stars = rules?.Stars ?? 1;
         string json = ToJson(stars, timeLeft);
         if (!RunRecord.TryParse(json, out var run, out string problem))
         {

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game;
 
 /// <summary>
 /// Where the level files come from: the built-in ones, or a folder of the player's own
@@ -84,18 +84,5 @@ public sealed class LevelSource
         string digits = fileName.Substring(prefix.Length, fileName.Length - prefix.Length - suffix.Length);
         if (digits.Length == 0 || digits.Length > 2 || digits[0] == '0') return 0;
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= SceneNames.LevelCount ? n : 0;
-    }
-
-    /// <summary>Reads and checks a level: the level, or its problems.</summary>
-    public LevelFileResult Load(int levelNo)
-    {
-        string? text = Read(levelNo, out string? problem);
-        if (text == null)
-        {
-            var r = new LevelFileResult();
-            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
-            return r;
-        }
-        return LevelFile.Parse(NameOf(levelNo), text, levelNo);
     }
 }

@@ -1,7 +1,8 @@
+using JabLab.Game.Audio;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>
 /// The keys card over the settings panel: each action with its two keys. Pressing a key's button

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>What reading a level file gave: the level, or the list of what is wrong with it.</summary>
 public sealed class LevelFileResult
@@ -75,7 +75,7 @@ public static class LevelFile
             if (r.Has(root, "format") && level.format != Format && level.format > 0)
                 r.Error("format", $"is {level.format.ToString(CultureInfo.InvariantCulture)}, but this game reads format {Format.ToString(CultureInfo.InvariantCulture)}");
 
-            level.levelNo = r.Int(root, "levelNo", null, 1, 60) ?? 0;
+            level.levelNo = r.Int(root, "levelNo", null, 1, SceneNames.LevelCount) ?? 0;
             if (expectedLevelNo is int n && level.levelNo > 0 && level.levelNo != n)
                 r.Error("levelNo", $"is {level.levelNo.ToString(CultureInfo.InvariantCulture)}, but the file is for Level {n.ToString(CultureInfo.InvariantCulture)}");
             level.totalTime = r.Int(root, "totalTime", 100, 1, 3600) ?? 100;
@@ -365,5 +365,22 @@ public static class LevelFile
             JsonValueKind.Null => "null",
             _ => "a value",
         };
+    }
+}
+
+/// <summary>Reading a level through the source the player chose.</summary>
+public static class LevelSourceReading
+{
+    /// <summary>Reads and checks a level: the level, or its problems.</summary>
+    public static LevelFileResult Load(this LevelSource source, int levelNo)
+    {
+        string? text = source.Read(levelNo, out string? problem);
+        if (text == null)
+        {
+            var r = new LevelFileResult();
+            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
+            return r;
+        }
+        return LevelFile.Parse(source.NameOf(levelNo), text, levelNo);
     }
 }
