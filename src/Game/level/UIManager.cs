@@ -76,10 +76,17 @@ public sealed class UIManager : Component
         InvokeRepeating(SetTimer, 1f, 1f);
     }
 
+    int shownVirusCount = -1, shownVirusMax = -1;
+    string? shownVirusLabel;
+
     public void SetVirusNo()
     {
         if (virusCount == null || gameManager == null || virusCountFrozen) return;
-        virusCount.text = VirusLabel(gameManager.currentVirusCount, gameManager.maxVirus);
+        // Called every second: the label is made again only when a count changed.
+        int count = gameManager.currentVirusCount, max = gameManager.maxVirus;
+        if (count == shownVirusCount && max == shownVirusMax && ReferenceEquals(virusCount.text, shownVirusLabel)) return;
+        shownVirusCount = count; shownVirusMax = max;
+        virusCount.text = shownVirusLabel = VirusLabel(count, max);
     }
 
     // Set by the loss: the counter keeps the count the level was lost with.
@@ -241,7 +248,9 @@ public sealed class UIManager : Component
 
     public static string InjectionLabel(int left) => "X  " + Num(left);
 
-    static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // The clock's text changes every second: the numbers it shows are made once, not each time.
+    static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    static string Num(int v) => (uint)v < (uint)SmallNumbers.Length ? SmallNumbers[v] : v.ToString(CultureInfo.InvariantCulture);
 
     void SetInjectionText()
     {

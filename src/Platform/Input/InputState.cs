@@ -144,6 +144,32 @@ public sealed class InputState
     public bool padConnectedThisFrame => pad.connected && !lastPad.connected;
     public bool padDisconnectedThisFrame => !pad.connected && lastPad.connected;
 
+    /// <summary>Whether the host's keys held this frame, leaving out <paramref name="except"/>, are exactly <paramref name="sorted"/> (null for none). Makes nothing.</summary>
+    public bool HostKeysAre(KeyCode[]? sorted, KeyCode except)
+    {
+        int n = 0;
+        foreach (var k in current)
+        {
+            if (k == except) continue;
+            if (sorted == null || Array.IndexOf(sorted, k) < 0) return false;
+            n++;
+        }
+        return n == (sorted?.Length ?? 0);
+    }
+
+    /// <summary>The host's keys held this frame, leaving out <paramref name="except"/>, sorted; null for none.</summary>
+    public KeyCode[]? HostKeysSorted(KeyCode except)
+    {
+        int n = 0;
+        foreach (var k in current) if (k != except) n++;
+        if (n == 0) return null;
+        var keys = new KeyCode[n];
+        int i = 0;
+        foreach (var k in current) if (k != except) keys[i++] = k;
+        Array.Sort(keys);
+        return keys;
+    }
+
     /// <summary>Every key held this frame as the host sent it (without keys the game pressed for itself).</summary>
     public IReadOnlyCollection<KeyCode> hostKeysHeld => current;
 

@@ -167,6 +167,9 @@ public sealed class ParticleSystem : Component, IEngineSystemMember, ITickedMemb
         for (int i = 0; i < n && count < pool.Length; i++) Spawn(origin, rotZ);
     }
 
+    // The pool is made as the system wakes, not at its first burst in the middle of play.
+    protected internal override void Awake() => EnsurePool();
+
     protected internal override void OnEnable()
     {
         if (playOnAwake) Play();
