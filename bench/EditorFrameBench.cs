@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using JabLab.Game;
 using JabLab.Game.Editor;
 using JabLab.Game.LevelObjects;
+using JabLab.Game.Setup;
 using JabLab.Platform;
 
 namespace JabLab.Bench;
@@ -25,7 +26,7 @@ public class EditorFrameBench
 
     public static HeadlessGame Start()
     {
-        var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = new MemoryRoomStore() }), SceneNames.LevelEditor);
+        var g = new HeadlessGame(e => GameSetup.Install(e), SceneNames.LevelEditor);
         g.RunSeconds(1.2f);
         var s = g.Engine.GetShared<EditorSession>()!;
         s.draft.Edit(d =>

@@ -60,7 +60,7 @@ public class EditorProveTests
     public void CancelDuringProveLeavesTheRoomAsItWasAndTheWindowGoesOn()
     {
         var prover = new RoomProver { MaxParallel = 2 };
-        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = new MemoryRoomStore(), Prover = prover }), SceneNames.LevelEditor);
+        using var g = new HeadlessGame(e => { GameSetup.Install(e); e.SetShared<IRoomProver>(prover); }, SceneNames.LevelEditor);
         g.RunSeconds(1.2f);
         var s = g.Engine.GetShared<EditorSession>()!;
         s.draft.Edit(d => d.Add(VirusKind.Instance, new Vector2(5f, -2.5f)));
@@ -83,7 +83,7 @@ public class EditorProveTests
         ProveResult? Prove(bool background)
         {
             var prover = new RoomProver { Background = background, PullSteps = 6, AimSteps = 10, Waits = [0f] };
-            using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = new MemoryRoomStore(), Prover = prover }), SceneNames.LevelEditor);
+            using var g = new HeadlessGame(e => { GameSetup.Install(e); e.SetShared<IRoomProver>(prover); }, SceneNames.LevelEditor);
             g.RunSeconds(1.2f);
             var s = g.Engine.GetShared<EditorSession>()!;
             s.draft.Edit(d =>
@@ -107,7 +107,7 @@ public class EditorProveTests
         var quick = new RoomProver { Background = false, PullSteps = 6, AimSteps = 10, Waits = [0f] };
         foreach (var (virusAt, winnable) in new[] { (new Vector2(5f, -2.5f), true), (new Vector2(-9.5f, 5f), false) })
         {
-            using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = new MemoryRoomStore(), Prover = quick }), SceneNames.LevelEditor);
+            using var g = new HeadlessGame(e => { GameSetup.Install(e); e.SetShared<IRoomProver>(quick); }, SceneNames.LevelEditor);
             g.RunSeconds(1.2f);
             var s = g.Engine.GetShared<EditorSession>()!;
             s.draft.Edit(d =>

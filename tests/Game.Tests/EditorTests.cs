@@ -9,7 +9,7 @@ namespace JabLab.Game.Tests;
 public class EditorTests
 {
     static HeadlessGame Start(IRoomStore? rooms = null) =>
-        new(e => GameSetup.Install(e, new GameOptions { Rooms = rooms ?? new MemoryRoomStore() }), SceneNames.LevelEditor);
+        new(e => { GameSetup.Install(e); e.SetShared(rooms ?? new MemoryRoomStore()); }, SceneNames.LevelEditor);
 
     static EditorSession Session(HeadlessGame g) => g.Engine.GetShared<EditorSession>()!;
 
@@ -260,7 +260,7 @@ public class EditorTests
 
     static HeadlessGame StartList(IRoomStore rooms, string scene = SceneNames.MyLevels)
     {
-        var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Rooms = rooms }), scene);
+        var g = new HeadlessGame(e => { GameSetup.Install(e); e.SetShared(rooms); }, scene);
         g.RunSeconds(1.2f);
         return g;
     }

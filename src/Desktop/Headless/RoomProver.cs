@@ -1,7 +1,8 @@
 using System.Globalization;
 using JabLab.Game;
 using JabLab.Game.Editor;
-using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
+using JabLab.Platform;
 
 namespace JabLab.Desktop.Headless;
 
@@ -18,6 +19,13 @@ public sealed class RoomProver : IRoomProver
     public int PullSteps { get; init; } = 14;
     public int AimSteps { get; init; } = 34;
     public float[] Waits { get; init; } = [0f, 1.2f, 2.6f];
+
+    /// <summary>Gives a game its rooms' folder (the data directory's levels/, none: in memory) and this prover.</summary>
+    public static void Supply(Engine e, string? dataDir, bool background)
+    {
+        if (dataDir != null) e.SetShared<IRoomStore>(new FolderRoomStore(Path.Combine(dataDir, FolderRoomStore.Folder)));
+        e.SetShared<IRoomProver>(new RoomProver { Background = background });
+    }
 
     public ProveResult Prove(string levelText, IProgress<float> progress, CancellationToken cancel)
     {

@@ -51,11 +51,11 @@ public sealed class EditorSession
         return s;
     }
 
-    /// <summary>The rooms' folder of this game (the data directory's levels/; in memory when it has none).</summary>
+    /// <summary>The rooms' folder of this game: the shared <see cref="IRoomStore"/> the host gives (the data directory's levels/), else one in memory.</summary>
     public static IRoomStore Rooms(Engine e)
     {
         var store = e.GetShared<IRoomStore>();
-        if (store == null) e.SetShared(store = e.GetShared<GameOptions>()?.Rooms ?? new MemoryRoomStore());
+        if (store == null) e.SetShared(store = new MemoryRoomStore());
         return store;
     }
 

@@ -128,7 +128,7 @@ public sealed class LevelEditor : Component
             if (Input.GetKeyDown(KeyCode.Escape)) CancelProve();
             return;
         }
-        bool ctrl = Input.GetKey(KeyCode.Control);
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         if (ctrl && Input.GetKeyDown(KeyCode.Z)) Tool("Undo");
         else if (ctrl && Input.GetKeyDown(KeyCode.Y)) Tool("Redo");
         else if (ctrl && Input.GetKeyDown(KeyCode.D)) Tool("Duplicate");
@@ -363,7 +363,7 @@ public sealed class LevelEditor : Component
 
     void StartProve()
     {
-        var prover = engine.GetShared<GameOptions>()?.Prover;
+        var prover = engine.GetShared<IRoomProver>();
         if (prover == null) { Status("Proving is not available here."); return; }
         var result = RoomCheck.Read(Draft);
         if (!result.ok) { Status("Fix the problems before proving."); return; }

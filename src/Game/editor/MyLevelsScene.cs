@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Game.UI;
 using JabLab.Platform;
 

@@ -62,7 +62,8 @@ public sealed class TextPanel : Component
             }
             Show();
         }
-        if (Input.GetKeyDown(KeyCode.Backspace) && text.Length > 0)
+        // The window sends Backspace with the typed text too ('\b'): one press takes one character.
+        if (Input.GetKeyDown(KeyCode.Backspace) && typed.IndexOf('\b') < 0 && text.Length > 0)
         {
             text = text[..^1];
             Show();
