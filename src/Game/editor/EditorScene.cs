@@ -120,7 +120,7 @@ public static class EditorScene
             left = s + 16f;
         }
         HudKit.Label(e, "Caption", rt.transform, EditorScene.MiddleLeft, new Vector2(left, 0f), new Vector2(size.X - left - 6f, size.Y), caption,
-            MathF.Min(size.Y * 0.42f, iconSprite == null ? 30f : 25f), Color.white, iconSprite == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
+            MathF.Min(size.Y * 0.42f, iconSprite == null ? 30f : 22f), Color.white, iconSprite == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
         return b;
     }
 }

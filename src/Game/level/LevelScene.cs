@@ -59,7 +59,8 @@ public static class LevelScene
         var play = e.GetShared<RoomPlay>();
         if (play == null)
         {
-            ShowError(e, "There is no room to play.", "Open one from My Levels or the level editor.");
+            // Not a fault: the scene was opened by name with no room picked.
+            ShowCard(e, "There is no room to play.", "Open one from My Levels or the level editor.", GamePalette.PanelText);
             return;
         }
         var result = LevelFile.Parse(play.name.Length > 0 ? play.name : "room", play.text);
