@@ -317,7 +317,10 @@ public class EditorTests
         Assert.Contains("only letters", g.Find("RenamePanel").transform.Find("Card")!.Find("Message")!.GetComponent<Text>()!.text);
         for (int i = 0; i < 4; i++) { g.TapKey(KeyCode.Backspace); g.RunFrames(1); }
         g.Engine.Input.TypeText("Second");
+        // The letters typed are text, not keys: M does not mute, A and D move no focus.
+        g.TapKey(KeyCode.M);
         g.RunFrames(1);
+        Assert.Equal(0, g.Engine.Prefs.GetInt(SaveKeys.Muted));
         g.TapKey(KeyCode.Return);
         Assert.Equal(["Second"], rooms.Names());
         g.Click("Delete Second");

@@ -32,6 +32,7 @@ public sealed class TextPanel : Component
         accept = onAccept;
         if (message != null) message.text = "";
         gameObject.SetActive(true);
+        Capture(true);
         Show();
     }
 
@@ -49,6 +50,15 @@ public sealed class TextPanel : Component
         closedFrame = Time.frameCount;
         gameObject.SetActive(false);
     }
+
+    // While the card is up, letters are text: not the focus ring's moves, nor M, R, G or T.
+    void Capture(bool on)
+    {
+        engine.Input.textCapture = on;
+        FocusInput.Of(engine).paused = on;
+    }
+
+    protected override void OnDisable() => Capture(false);
 
     protected override void Update()
     {

@@ -115,6 +115,12 @@ public sealed class InputState
 
     readonly System.Text.StringBuilder typed = new();
 
+    /// <summary>
+    /// Set while a text field has the keyboard: from the next frame keys other than Return,
+    /// Escape and Backspace are not seen as pressed or held (the typed text still comes).
+    /// </summary>
+    public bool textCapture { get; set; }
+
     // ---- game side ----
 
     public Vector3 mousePosition => new(pointer, 0f);
@@ -230,6 +236,12 @@ public sealed class InputState
         foreach (var k in heldKeys) if (!current.Contains(k)) releasedThisFrame.Add(k);
         heldKeys.Clear();
         heldKeys.UnionWith(current);
+        if (textCapture)
+        {
+            // A text field has the keyboard: its letters are text, not the game's keys.
+            pressedThisFrame.RemoveWhere(k => k is not (KeyCode.Return or KeyCode.Escape or KeyCode.Backspace));
+            heldKeys.RemoveWhere(k => k is not (KeyCode.Return or KeyCode.Escape or KeyCode.Backspace));
+        }
     }
 
     internal void EndFrame() { }
