@@ -45,7 +45,8 @@ internal sealed partial class RawButtons : IDisposable
         try { return Open(out why); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            why = ex.Message;
+            // The loader's own message runs over many lines: the one line says what is missing.
+            why = ex is DllNotFoundException ? $"{X11} or {Xi} cannot be loaded" : $"{X11} or {Xi} is not the library expected";
             return null;
         }
     }
