@@ -47,9 +47,6 @@ internal sealed class WindowEvents : IDisposable
         return new WindowEvents(raw);
     }
 
-    /// <summary>Whether raw button events are read (on X11 with XInput 2.1 or later).</summary>
-    public bool ReadsRawButtons => rawButtons != null;
-
     /// <summary>A change of the left button, at a point in window units (origin top-left).</summary>
     public readonly record struct ButtonChange(Vector2 windowPoint, bool down);
 
