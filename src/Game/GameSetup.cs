@@ -55,6 +55,9 @@ public sealed record GameOptions
     /// <summary>The sponsor service's identifiers and behaviour (whether its loads fail).</summary>
     public SponsorSettings Sponsor { get; init; } = new();
 
+    /// <summary>The release's version, shown in the main menu's corner; none shown when null.</summary>
+    public string? Version { get; init; }
+
     /// <summary>
     /// Today's date, from the host (the window asks the system clock). Without one, as in scripted
     /// and headless runs, every run is a day of its own, so runs repeat exactly.

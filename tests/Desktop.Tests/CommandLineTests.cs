@@ -60,6 +60,22 @@ public class CommandLineTests
         Assert.Equal(3, o.Seed);
     }
 
+    [Fact]
+    public void VersionPrintsTheVersionFileAndStartsNothing()
+    {
+        var r = CommandLine.Parse(["--version"]);
+        Assert.Null(r.Options);
+        Assert.Equal($"jablab {File.ReadAllText(Path.Combine(RepoRoot(), "VERSION")).Trim()}{Environment.NewLine}", r.HelpText);
+        Assert.Equal(AppVersion.Text, CommandLine.Parse([]).Options!.GameOptions.Version);
+    }
+
+    static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string path = "")
+    {
+        var dir = new DirectoryInfo(Path.GetDirectoryName(path)!);
+        while (!File.Exists(Path.Combine(dir.FullName, "VERSION"))) dir = dir.Parent!;
+        return dir.FullName;
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -31,6 +31,17 @@ public class MenuTests
         Assert.Equal(1, g.Store.Snapshot()[SaveKeys.PlayedGame]);
     }
 
+    [Theory]
+    [InlineData("2.3.4", "v2.3.4")]
+    [InlineData(null, null)]
+    public void TheMainMenuShowsTheReleaseVersionInItsCorner(string? version, string? shown)
+    {
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Version = version }), SceneNames.MainMenu, new HeadlessOptions());
+        g.RunFrames(2);
+        var label = g.Engine.Components.OfType<Text>().FirstOrDefault(t => t.name == "Version");
+        Assert.Equal(shown, label?.text);
+    }
+
     [Fact]
     public void AReturningPlayersPlayMovesTheMenuOnAfterEightTenthsAndLoadsNothing()
     {

@@ -72,7 +72,7 @@ internal static class GameWindow
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
         var fontsPrepared = Task.Run(Fonts.Prepare);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
@@ -191,7 +191,7 @@ internal static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(warn);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — replay");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text} — replay");
         if (!Raylib.IsWindowReady())
         {
             err.WriteLine("jablab: could not open a window (is a display available?)");

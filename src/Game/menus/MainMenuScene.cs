@@ -45,6 +45,9 @@ public static class MainMenuScene
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-40f, -40f), 130f);
         OpenURL.AddButton(e, page1.transform, HudKit.TopLeft, new Vector2(40f, -40f), 130f);
 
+        if (e.GetShared<GameOptions>()?.Version is string version)
+            HudKit.Label(e, "Version", t, MenuKit.BottomRight, new Vector2(-110f, 24f), new Vector2(180f, 40f), "v" + version, 28f, new Color(1f, 1f, 1f, 0.55f), TextAnchor.LowerRight);
+
         // The overlay of Play and of the first play, over the pages and under the settings.
         var black = HudKit.Stretch(e, "BlackScreen", t);
         var blackImg = black.gameObject.AddComponent<Image>();

@@ -111,8 +111,9 @@ public sealed partial class Engine
     public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
     /// <summary>The shared instance registered under a type, for tools that only know the type at run time.</summary>
     public object? GetShared(Type type) => shared.TryGetValue(type, out var o) ? o : null;
-    public void SetShared<T>(T? value) where T : class
+    public void SetShared<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Probes.Readable)] T>(T? value) where T : class
     {
+        Probes.Allow<T>();
         if (value == null) shared.Remove(typeof(T)); else shared[typeof(T)] = value;
     }
 
@@ -492,7 +493,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Which of the calls a component type overrides, worked out once per type.</summary>
-    internal Calls CallsOf(Type type)
+    internal Calls CallsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (callsByType.TryGetValue(type, out var calls)) return calls;
         calls = Calls.None;
@@ -509,7 +510,7 @@ public sealed partial class Engine
         return calls;
     }
 
-    static bool Overrides(Type type, string method, params Type[] parameters)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method, params Type[] parameters)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, parameters, null);
         return m != null && m.DeclaringType != typeof(Component);

@@ -69,7 +69,7 @@ public sealed class GameObject
         return c;
     }
 
-    public Component AddComponent(Type t)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type t)
     {
         var c = (Component)Activator.CreateInstance(t)!;
         engine.Attach(this, c);

@@ -235,7 +235,7 @@ public sealed class UISystem
         return null;
     }
 
-    bool HandlesPointer(Type type)
+    bool HandlesPointer([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (handlesPointer.TryGetValue(type, out bool yes)) return yes;
         yes = Overrides(type, nameof(Component.OnPointerDown)) || Overrides(type, nameof(Component.OnPointerUp));
@@ -243,7 +243,7 @@ public sealed class UISystem
         return yes;
     }
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
             null, [typeof(PointerEventData)], null);

@@ -34,6 +34,21 @@ public class ScriptTests
         Assert.Equal("{\"frame\":22,\"t\":0.44,\"event\":\"end\",\"scene\":\"Next\",\"store\":{\"Level 2\":1,\"PlayedGame\":1,\"taps\":2}}", lines[^1]);
     }
 
+    sealed class Lab
+    {
+        public int level = 7;
+        public System.Numerics.Vector2 spot = new(2.5f, -1f);
+    }
+
+    /// <summary>A shared instance that is no component, and a path through one of its vectors.</summary>
+    [Fact]
+    public void AProbeReadsASharedInstanceByItsTypeName()
+    {
+        var script = Script.Parse("""{ "scene": "Test", "steps": [ { "probe": "Lab.level" }, { "probe": "Lab.spot.Y" } ] }""");
+        using var g = ScriptRunner.Run(script, e => { TestGame.Install(e); e.SetShared(new Lab()); });
+        Assert.Equal([7, -1f], g.Trace.OfKind("probe").Select(p => p["value"]).ToList());
+    }
+
     [Fact]
     public void TheSameScriptGivesTheSameTrace() => Assert.Equal(Run(RoundTrip), Run(RoundTrip));
 
@@ -93,8 +108,9 @@ public class ScriptTests
 
     [Theory]
     [InlineData("""{"scene":"Test","steps":[{"frames":1},{"click":"Nope"}]}""", "step 2 (click): no active interface element named 'Nope' in scene 'Test'")]
-    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no type named 'Nobody' in the game")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no active Nobody in scene 'Test' and no shared one")]
     [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.nothing"}]}""", "step 1 (probe): probe \"TapCounter.nothing\": TapCounter has no field or property 'nothing'")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.name.Length"}]}""", "step 1 (probe): probe \"TapCounter.name.Length\": a String cannot be probed (a component, a shared instance or a vector, colour or rectangle can)")]
     [InlineData("""{"scene":"Level 5"}""", "no scene named 'Level 5'; the scenes are: Test, Next")]
     [InlineData("""{}""", "no scene to start")]
     public void StepsThatCannotBeDoneSayWhichAndWhy(string json, string message)
