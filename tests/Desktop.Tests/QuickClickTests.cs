@@ -188,13 +188,19 @@ public sealed class QuickClickTests : IDisposable
             var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             if (display != null) psi.Environment["DISPLAY"] = display;
             if (!string.IsNullOrEmpty(authority)) psi.Environment["XAUTHORITY"] = authority;
-            foreach (var a in new[] { "search", "--sync", "--name", "^Jab Lab$", "mousemove", "--window", "%1" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "search", "--sync", "--name", "^Jab Lab", "mousemove", "--window", "%1" }) psi.ArgumentList.Add(a);
             foreach (var a in at.Split(' ')) psi.ArgumentList.Add(a);
             foreach (var a in commands) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            string err = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"xdotool failed ({p.ExitCode}): {err}");
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            // --sync waits for the window for as long as it takes: one that never comes fails the test.
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new Xunit.Sdk.XunitException($"xdotool found no game window in a minute:\n{Output}");
+            }
+            Assert.True(p.ExitCode == 0, $"xdotool failed ({p.ExitCode}): {err.Result}");
         }
 
         public void Dispose()
