@@ -33,7 +33,7 @@ public sealed record LaunchOptions
     /// <summary>--icon DIR: where the icon's PNGs and jablab.ico go.</summary>
     public string? Icon { get; init; }
     /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
-    public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
+    public JabLab.Game.LevelSource LevelSource { get; init; } = JabLab.Game.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>
     public bool SponsorLoadsFail { get; init; }
     /// <summary>--link-url URL: where the main menu's link button leads; no button without it.</summary>
@@ -46,7 +46,7 @@ public sealed record LaunchOptions
         StartFullscreen = Fullscreen,
         Version = AppVersion.Text,
         Levels = LevelSource,
-        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+        Sponsor = new JabLab.Game.SponsorSettings { loadsFail = SponsorLoadsFail },
         MoreGamesUrl = LinkUrl,
     };
 }

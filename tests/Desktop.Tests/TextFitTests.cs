@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Game;
 using JabLab.Game.Menus;
 using JabLab.Game.Shop;
@@ -57,7 +58,8 @@ public sealed class TextFitTests
 
     static void AssertLabelsFit(HeadlessGame g, string where)
     {
-        if (Advances.Value is not { } fonts) return; // no DejaVu on this machine: nothing to measure with
+        // Without the font there is nothing to measure with: that is a fault of the machine, said loudly.
+        var fonts = Advances.Value ?? throw new Xunit.Sdk.XunitException($"no DejaVu font at {Regular} and {Bold}: install fonts-dejavu-core to measure the labels");
         g.Engine.UI.Layout();
         var faults = new List<string>();
         foreach (var go in g.Engine.AllObjects())
@@ -77,11 +79,16 @@ public sealed class TextFitTests
         Assert.True(faults.Count == 0, where + ": " + string.Join("; ", faults));
     }
 
+    public static TheoryData<string> BuildList()
+    {
+        var e = new JabLab.Platform.Engine();
+        GameSetup.Install(e);
+        return new TheoryData<string>(e.Scenes.BuildList);
+    }
+
+    /// <summary>Every scene in the build list, settled (and with its settings panel open, where it has one).</summary>
     [Theory]
-    [InlineData("Main Menu")]
-    [InlineData("Chapter Menu")]
-    [InlineData("Chapter 1")]
-    [InlineData("Chapter 2")]
+    [MemberData(nameof(BuildList))]
     public void EveryMenuLabelFits(string scene)
     {
         using var g = Start(scene);

@@ -28,7 +28,6 @@ public class HazardTests
         });
         g.RunFrames(6);
         Assert.Equal(Vector2.Zero, centre.velocity);
-        Assert.Equal(Vector2.Zero, hole.direction - hole.direction);
         // 1 × 0.02 s × 100 = 2 force units each step, whatever the distance.
         Assert.True(near.velocity.X < -0.05f && MathF.Abs(near.velocity.Y) < 1e-4f, $"near: {near.velocity}");
         Assert.True(far.velocity.Y > 0.05f && MathF.Abs(far.velocity.X) < 1e-4f, $"far: {far.velocity}");

@@ -54,6 +54,21 @@ public class LauncherRemovalTests
         Assert.Same(inj.gameObject, gm.InjectionGO);
     }
 
+    /// <summary>A laser or a black hole takes the loaded syringe while the player still pulls it: letting go launches nothing.</summary>
+    [Fact]
+    public void ASyringeBurstWhilePulledIsNotLaunchedOnRelease()
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        var at = LauncherFixture.PressAndDrag(g, new System.Numerics.Vector2(-2f, -1f));
+        inj.INnjBlast();
+        g.PointerUp(at);
+        g.RunSeconds(1f);
+        Assert.False(inj.gameObject.activeSelf);
+        Assert.DoesNotContain(g.Trace.OfKind("sound"), e => (string?)e["name"] == "PullerRelease");
+    }
+
     [Fact]
     public void TheDotsVanishOneByOneAndThoseLeftGoWithTheSyringe()
     {

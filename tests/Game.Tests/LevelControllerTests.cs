@@ -27,7 +27,9 @@ public class LevelControllerTests
         {
             var go = g.Engine.Instantiate(g.Engine.Templates.Get(GameTemplates.PlainVirus), new Vector3(-3f + i, 2f, 0f), Quaternion.Identity);
             go.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
-            list.Add(go.GetComponent<Virus>()!);
+            var virus = go.GetComponent<Virus>()!;
+            virus.Join(g.Get<GameManager>().rules);
+            list.Add(virus);
         }
         return list;
     }

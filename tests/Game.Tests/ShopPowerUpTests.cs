@@ -16,14 +16,15 @@ public class ShopPowerUpTests
         Assert.Equal(" - " + offer.price, item.amountTExt!.text);
         Assert.True(item.buyButton!.interactable);
         Assert.False(item.rewardButton!.gameObject.activeSelf);
-        // A level would offer 5 of a stock never written; the shop starts from 0, so the first purchase stores 1.
-        Assert.Equal(5, g.Engine.Prefs.GetInt(offer.powerUpName, 5));
+        // A stock never written is the 5 a level offers, in the shop too: a first purchase makes it 6.
+        Assert.False(g.Engine.Prefs.HasKey(offer.powerUpName));
+        Assert.Equal(" - 5", item.powerUpNOtext!.text);
 
         g.Click("BuyPowerUp " + kind);
         Assert.Equal(0, g.Engine.Prefs.GetInt(paidIn));
         Assert.Equal(7, g.Engine.Prefs.GetInt(other));
-        Assert.Equal([1], g.Writes(offer.powerUpName));
-        Assert.Equal(" - 1", item.powerUpNOtext!.text);
+        Assert.Equal([6], g.Writes(offer.powerUpName));
+        Assert.Equal(" - 6", item.powerUpNOtext.text);
         Assert.Equal(SoundNames.Buy, g.Sounds()[^1]);
 
         // Funds are short now: the reward button takes the buy button's place, and opens the window.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Platform;

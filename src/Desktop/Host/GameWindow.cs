@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Audio;
 using JabLab.Platform;
@@ -31,6 +32,15 @@ internal static class GameWindow
         if (options.Replay != null) return RunReplay(options, err, Warn);
         var viewer = new WindowRunViewer();
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        // One game per data directory: a second one would overwrite the first one's progress.
+        var problems = new List<string>();
+        if (DataDirectoryClaim.Take(dataDir, out var held, problems) == ClaimOutcome.HeldByAnother)
+        {
+            err.WriteLine("jablab: " + DataDirectoryClaim.AlreadyRunning(dataDir));
+            return 1;
+        }
+        using var dataDirLock = held;
+        foreach (var p in problems) Warn(p);
         // Every start is a game of its own unless a seed is asked for.
         int seed = StartSeed(options.Seed, DateTime.UtcNow.Ticks);
 
@@ -62,10 +72,11 @@ internal static class GameWindow
             GameSetup.Install(e, options.GameOptions with
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
-                RunViewer = viewer,
                 // The sponsor card's daily count goes by the player's own calendar.
                 Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
+            // A run the player asks to watch plays in the window.
+            e.SetShared<JabLab.Game.Replay.IRunViewer>(viewer);
             e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });
@@ -114,7 +125,7 @@ internal static class GameWindow
             // The first frame has no measured time yet.
             float frameTime = 1f / 60f;
             string? shownScene = null;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !Stop.Requested)
             {
                 loop.Frame(frameTime);
                 // A developer line per scene shown, so a run in the window can be followed from outside.
@@ -134,8 +145,8 @@ internal static class GameWindow
             exit = presenter.ExitCode;
         }
         profile.Mark("textures and fonts freed");
-        // A win the window closed on within moments is kept all the same.
-        engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
+        // A win the window closed on within moments is kept all the same: its results first, then its run.
+        JabLab.Game.Level.LevelResults.CompleteOnExit(engine);
         engine.Prefs.Flush();
         Raylib.CloseWindow();
         profile.Mark("window closed");
@@ -160,7 +171,7 @@ internal static class GameWindow
         using (var session = watch)
         {
             float frameTime = 1f / 60f;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !Stop.Requested)
             {
                 bool on = session.Frame(frameTime, events, oneFramePerDraw: false);
                 WatchSession.Present();
@@ -175,9 +186,9 @@ internal static class GameWindow
     /// <summary>--replay FILE: the window shows only the run; Esc closes it.</summary>
     static int RunReplay(LaunchOptions options, TextWriter err, Action<string> warn)
     {
-        if (options.Trace != null && Headless.HeadlessCommand.SamePath(options.Replay!, options.Trace))
+        if (options.Trace != null && Headless.HeadlessCommand.TraceProblem(options.Replay!, options.Trace, "the run") is string traceProblem)
         {
-            err.WriteLine($"jablab: --trace {HeadlessGame.Quote(options.Trace)} is the run itself; writing the trace there would overwrite it");
+            err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(traceProblem));
             return 2;
         }
         Script script;
@@ -201,34 +212,38 @@ internal static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         int exit = 0;
+        // Textures, fonts and the session hold graphics resources: all are released before the
+        // window (and its graphics context) closes, also when the run cannot start.
         using (var textures = new TextureCache(warn))
         using (var fonts = new Fonts(warn))
         {
-            WatchSession session;
+            WatchSession? session = null;
             try { session = new WatchSession(script, run, textures, fonts, audio, sharedAudio: false, options.Mute, options.Trace, err); }
             catch (ScriptException ex)
             {
                 err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(ex.Message));
-                Raylib.CloseWindow();
-                return 1;
+                exit = 1;
             }
-            using (session)
+            if (session != null)
             {
-                int frames = 0;
-                int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-                using var events = WindowEvents.ForWindow(options.Verbose ? err.WriteLine : _ => { });
-                float frameTime = 1f / 60f;
-                while (!Raylib.WindowShouldClose())
+                using (session)
                 {
-                    bool on = session.Frame(frameTime, events, oneFramePerDraw: options.StopAfterFrames);
-                    frames++;
-                    bool done = options.StopAfterFrames && frames >= options.Frames;
-                    if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
-                    WatchSession.Present();
-                    if (!on || done) break;
-                    frameTime = events.EndFrame(frameCap);
+                    int frames = 0;
+                    int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                    using var events = WindowEvents.ForWindow(options.Verbose ? err.WriteLine : _ => { });
+                    float frameTime = 1f / 60f;
+                    while (!Raylib.WindowShouldClose() && !Stop.Requested)
+                    {
+                        bool on = session.Frame(frameTime, events, oneFramePerDraw: options.StopAfterFrames);
+                        frames++;
+                        bool done = options.StopAfterFrames && frames >= options.Frames;
+                        if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
+                        WatchSession.Present();
+                        if (!on || done) break;
+                        frameTime = events.EndFrame(frameCap);
+                    }
+                    if (session.Failure != null) exit = 1;
                 }
-                if (session.Failure != null) exit = 1;
             }
         }
         Raylib.CloseWindow();

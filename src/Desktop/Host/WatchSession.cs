@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Replay;
 using JabLab.Platform;
@@ -19,7 +20,13 @@ internal sealed class WatchSession : IDisposable
 {
     const int MaxFramesPerDraw = 8;
     const float IdleFrame = 1f / 60f;
-    const int MaxSide = 8192;
+    /// <summary>
+    /// The largest run drawn, a side: past any real screen (a 4K one is 3840 wide), and a bigger
+    /// render target only slows the window to a crawl.
+    /// </summary>
+    internal const int MaxSide = 4096;
+    /// <summary>Real seconds the end of a run stays on screen before the watch ends by itself (longer for a message to read).</summary>
+    const float EndHold = 2f, MessageHold = 5f;
 
     readonly HeadlessGame game;
     readonly ScriptPlayer player;
@@ -38,6 +45,7 @@ internal sealed class WatchSession : IDisposable
     string? verdict;
     bool traceWritten;
     bool leaving;
+    float endedFor;
 
     /// <param name="sharedAudio">The player's game keeps its music: the run's own looping sounds are left out (null plays the run's sound as it is).</param>
     public WatchSession(Script script, RunRecord? run, TextureCache textures, Fonts fonts, IAudioDevice audioDevice, bool sharedAudio, bool muted, string? tracePath, TextWriter err)
@@ -96,6 +104,12 @@ internal sealed class WatchSession : IDisposable
             }
         }
         Draw();
+        // Once the steps are over (or the run stopped), the watch ends by itself after a moment to see the end.
+        if (verdict != null || Failure != null || (player.IsDone && sinceInputOver > 0f))
+        {
+            endedFor += wallSeconds;
+            if (endedFor >= (verdict != null || Failure != null ? MessageHold : EndHold)) return false;
+        }
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Launcher;
@@ -27,7 +28,8 @@ public sealed class Injection : Component
     public Template? fakeInjection;
 
     // Run-time state
-    public GameManager? gameManager;
+    /// <summary>The controller that spawned it (set as it is made).</summary>
+    public ISyringeHost? gameManager;
     public GameObject[] points = [];
     public bool collided;
     public bool stopTracetory;
@@ -44,7 +46,6 @@ public sealed class Injection : Component
     protected override void Awake()
     {
         Require(fluidSR); Require(puller); Require(startPoint); Require(point); Require(deadParticle); Require(fakeInjection);
-        gameManager = FindObjectOfType<GameManager>();
     }
 
     protected override void Start()
@@ -126,11 +127,7 @@ public sealed class Injection : Component
             var r = transform.right;
             rb.velocity = new Vector2(r.X, r.Y) * (launchForce * pullerForce);
         }
-        if (gameManager != null)
-        {
-            gameManager.gPF = pullerForce;
-            gameManager.StartCoroutine(gameManager.SpawnInjectionCR(pullerForce));
-        }
+        gameManager?.Launched(pullerForce);
         StartCoroutine(DotsRemovere());
         StartCoroutine(Destroyrer(5f));
     }
@@ -171,7 +168,7 @@ public sealed class Injection : Component
         if (!stopTracetory)
         {
             // Struck before launch: the next syringe comes as after a launch of the last strength.
-            if (gameManager != null) gameManager.StartCoroutine(gameManager.SpawnInjectionCR(gameManager.gPF));
+            gameManager?.StruckBeforeLaunch();
             StartCoroutine(DotsRemovere());
         }
     }
@@ -199,7 +196,7 @@ public sealed class Injection : Component
     /// <summary>The decoy of a syringe whose holder has gone falls until it rests on what is below.</summary>
     static void FallOn(GameObject decoy) => decoy.AddComponent<SpentFall>();
 
-    public void SmallShake() => gameManager?.cameraShake?.SmallShake();
+    public void SmallShake() => gameManager?.AniShake();
 
     void HideDots()
     {
@@ -212,14 +209,6 @@ public sealed class Injection : Component
         engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
-        gameObject.SetActive(false);
-    }
-
-    public void FakeInjectionJutsu()
-    {
-        earlyDeathOverride = true;
-        HideDots();
-        if (fakeInjection != null) Instantiate(fakeInjection, transform.position, transform.rotation);
         gameObject.SetActive(false);
     }
 

@@ -8,16 +8,12 @@ public sealed class InjectorTouch : Component
 {
     // Configuration
     public bool tutorial;
-    public PowerUpManager? powerUpManager;
+    public IPowerUpBar? powerUpManager;
 
     // Run-time state
     public Puller? puller;
-    public Tutorial? tutorialS;
-
-    protected override void Start()
-    {
-        if (tutorial) tutorialS = FindObjectOfType<Tutorial>();
-    }
+    /// <summary>The tutorial a press moves on (set by the tutorial's builder).</summary>
+    public ITutorialSteps? tutorialS;
 
     // A press that came while time stood still (the last moment of a pause); it becomes the
     // press when time runs again, if the pointer is still held then.
@@ -79,9 +75,6 @@ public sealed class InjectorTouch : Component
         heldWhileFrozen = false;
         puller?.CancelDrag();
     }
-
-    /// <summary>A wiring aid.</summary>
-    public void bj() => Debug.Info("T");
 
     // Pointer events on the relay's own object mean nothing.
     protected override void OnPointerDown(PointerEventData eventData) { }

@@ -46,7 +46,7 @@ public sealed class Needle : Component
     }
 
     /// <summary>The syringe empties into the virus, which dies.</summary>
-    public void Cure(Virus? virus)
+    public void Cure(ICurable? virus)
     {
         if (injection != null)
         {

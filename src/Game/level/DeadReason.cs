@@ -1,15 +1,8 @@
 using JabLab.Game.LevelObjects;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
-
-/// <summary>The three ways a level is lost.</summary>
-public enum LossReason
-{
-    TimeUp,
-    TooMany,
-    NoSyringes,
-}
 
 /// <summary>
 /// The dead panel's line says which of the three losses it was, as the controller recorded it,

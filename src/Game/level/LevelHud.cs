@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
@@ -12,8 +16,7 @@ public static class LevelHud
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var ui = canvas.AddComponent<UIManager>();
         ui.levelNo = level.levelNo;
-        ui.totalTime = level.totalTime;
-        ui.noOfInj = level.noOfInj;
+        ui.rules = gm.rules;
         ui.starTimers.AddRange(level.starTimers);
         ui.gameManager = gm;
         var t = canvas.transform;

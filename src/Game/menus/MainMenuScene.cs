@@ -1,4 +1,8 @@
 using System.Numerics;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.Screens;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

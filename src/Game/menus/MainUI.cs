@@ -1,5 +1,7 @@
 using System.Collections;
-using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
+using JabLab.Game.Shop;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using JabLab.Platform;
-using JabLab.Game.Level;
 
 namespace JabLab.Game.Screens;
 

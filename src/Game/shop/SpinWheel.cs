@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Shop;

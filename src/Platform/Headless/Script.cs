@@ -179,12 +179,35 @@ public sealed record Script
                 int i = 0;
                 foreach (var s in ss.EnumerateArray()) steps.Add(ParseStep(s, ++i, points));
             }
+            long total = TotalFrames(steps, frameTime);
+            if (total > MaxTotalFrames)
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture,
+                    $"the steps come to {total} frames; a script runs at most {MaxTotalFrames} (some 19 days of play at 60 frames a second)"));
             return new Script
             {
                 Scene = scene, Seed = seed, FrameTime = frameTime, Width = width, Height = height, Store = store, Steps = steps,
                 Points = points, FrameTimes = frameTimes, Random = random, Clock = clock, Run = run,
             };
         }
+    }
+
+    /// <summary>The most frames a script's steps may come to, so a script cannot keep a run busy for ever.</summary>
+    public const long MaxTotalFrames = 100_000_000;
+
+    /// <summary>The frames the steps take, as the player plays them (a wait at the script's frame time).</summary>
+    static long TotalFrames(List<ScriptStep> steps, float frameTime)
+    {
+        long total = 0;
+        foreach (var st in steps)
+            total += st.Kind switch
+            {
+                ScriptStepKind.Wait => (long)Math.Ceiling(st.Seconds / (double)frameTime - 1e-6),
+                ScriptStepKind.Frames or ScriptStepKind.Move => st.Frames,
+                ScriptStepKind.Click => 2,
+                ScriptStepKind.Probe => 0,
+                _ => 1,
+            };
+        return total;
     }
 
     /// <summary>

@@ -14,7 +14,8 @@ public static class ScriptRunner
     /// <paramref name="store"/> (the real progress file) the script's "store" is written over it at start.
     /// </summary>
     /// <param name="log">Where the game's warnings and errors are echoed as they are logged (as the window prints them); nowhere when null.</param>
-    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null, TextWriter? log = null)
+    /// <param name="stop">Asked before every frame; true ends the run there (no "end" event is traced then).</param>
+    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null, TextWriter? log = null, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         ArgumentNullException.ThrowIfNull(setup);
@@ -41,9 +42,16 @@ public static class ScriptRunner
         }
         catch (HeadlessGameException ex) { throw new ScriptException(ex.Message); }
         var player = new ScriptPlayer(game, script);
-        try { while (player.Step()) { } }
+        try
+        {
+            while (!(stop?.Invoke() ?? false))
+                if (!player.Step())
+                {
+                    game.Trace.End(game.SceneName, game.Store.Snapshot());
+                    break;
+                }
+        }
         catch (HeadlessGameException ex) { throw StepFailed(player, ex); }
-        game.Trace.End(game.SceneName, game.Store.Snapshot());
         return game;
     }
 

@@ -71,6 +71,7 @@ public class ScriptTests
     [InlineData("""{"steps":[{"up":false}]}""", "step 1: write the release as {\"up\": true}")]
     [InlineData("""{"steps":[{"probe":"noDot"}]}""", "step 1: \"probe\" must be \"Type.member\"")]
     [InlineData("""{"sead": 3}""", "unknown field \"sead\"")]
+    [InlineData("""{"steps":[{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000}]}""", "the steps come to 110000000 frames; a script runs at most 100000000")]
     [InlineData("""{"store": {"Coins": 1.5}}""", "store key \"Coins\" must be a signed 32-bit whole number")]
     [InlineData("""{"viewport": [0, 720]}""", "\"viewport\" must be [width, height]")]
     [InlineData("""{"steps": [ """, "the script is not valid JSON")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
@@ -15,6 +16,8 @@ public sealed class VialObject : LevelObject
 public sealed class VialKind : ILevelObjectKind
 {
     public static readonly VialKind Instance = new();
+
+    public string RequiredFields => "\"vial\": 1";
     public string Name => "vial";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["vial", "vial-liquid", "light-soft", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5"];

@@ -1,6 +1,7 @@
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>Menu scenes fade the level music out and the menu music in, each time they open.</summary>
 public sealed class MenuMusicCue : Component

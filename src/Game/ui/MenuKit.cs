@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>Builders the menu scenes share: headers, shadowed titles, sliders, switches and the Esc key.</summary>
 public static class MenuKit

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>
 /// Fullscreen, saved with the progress: applied when the game starts, switched from the settings

@@ -1,7 +1,8 @@
 using System.Globalization;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>
 /// The settings panel: music and effects volume, the one mute, fullscreen. Every change is saved

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>Builds the settings panel over a canvas (the main menu's, or a level's over its pause card).</summary>
 public static class SettingsPanel

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game;
 
 /// <summary>
 /// Where the level files come from: the built-in ones, or a folder of the player's own
@@ -35,22 +35,29 @@ public sealed class LevelSource
         problem = null;
         string? path = FolderFile(levelNo);
         if (path == null) return LevelFiles.Read(levelNo);
+        // Through SafeFile: a named pipe or a link to a device under a level's name is refused
+        // unread (opening a pipe would wait for a writer; a device never ends).
+        byte[]? bytes = JabLab.Platform.SafeFile.ReadRegular(path, MaxFileBytes, out string why);
+        if (bytes == null)
+        {
+            problem = $"{path}: cannot be read ({why})";
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"{path}: the file is {info.Length.ToString(CultureInfo.InvariantCulture)} bytes; a level file is at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)}";
-                return null;
-            }
-            return File.ReadAllText(path);
+            // Strict: text that is not UTF-8 is an error, not replacement characters in the level.
+            var span = bytes.AsSpan();
+            if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+            return StrictUtf8.GetString(span);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (System.Text.DecoderFallbackException)
         {
-            problem = $"{path}: cannot be read ({ex.Message})";
+            problem = $"{path}: is not UTF-8 text";
             return null;
         }
     }
+
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>Far above any real level (the largest allowed is some 40 KB); a bigger file is a mistake.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -71,6 +78,9 @@ public sealed class LevelSource
             else if (!name.EndsWith(".solution.json", StringComparison.Ordinal))
                 ignored.Add($"{path}: ignored; level files are named level1.json … level{SceneNames.LevelCount.ToString(CultureInfo.InvariantCulture)}.json");
         }
+        // A directory under a level's name is named too, rather than silently passed over.
+        foreach (var path in System.IO.Directory.EnumerateDirectories(directory, "*.json"))
+            if (NumberOf(Path.GetFileName(path)) > 0) ignored.Add($"{path}: ignored; it is a directory, not a level file");
         levels.Sort();
         ignored.Sort(StringComparer.Ordinal);
         return (levels, ignored);
@@ -84,18 +94,5 @@ public sealed class LevelSource
         string digits = fileName.Substring(prefix.Length, fileName.Length - prefix.Length - suffix.Length);
         if (digits.Length == 0 || digits.Length > 2 || digits[0] == '0') return 0;
         return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= SceneNames.LevelCount ? n : 0;
-    }
-
-    /// <summary>Reads and checks a level: the level, or its problems.</summary>
-    public LevelFileResult Load(int levelNo)
-    {
-        string? text = Read(levelNo, out string? problem);
-        if (text == null)
-        {
-            var r = new LevelFileResult();
-            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
-            return r;
-        }
-        return LevelFile.Parse(NameOf(levelNo), text, levelNo);
     }
 }

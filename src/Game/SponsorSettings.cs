@@ -1,4 +1,4 @@
-namespace JabLab.Game.Shop;
+namespace JabLab.Game;
 
 /// <summary>
 /// The identifiers of the sponsor service and how it behaves. The defaults are the release values;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>Look only: keeps a slider's knob over the end of its fill.</summary>
 public sealed class SliderKnob : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace JabLab.Game.Shop;
+namespace JabLab.Game.Launcher;
 
 /// <summary>One item of a skin gallery: its number (from 1, as in its ownership key), name and price in diamonds.</summary>
 public sealed record SkinOffer(int skinNo, string name, int price, bool unLocked);

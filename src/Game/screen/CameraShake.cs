@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.Screens;
 
 /// <summary>
 /// Sits on the level camera: a short random jitter for impacts and launches, and a small

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>What reading a level file gave: the level, or the list of what is wrong with it.</summary>
 public sealed class LevelFileResult
@@ -31,6 +31,14 @@ public static class LevelFile
     public const int MaxStartViruses = 40;
     public const int MaxCrates = 60;
     public const int MaxLiveViruses = 100;
+    /// <summary>Each beam is a long ray cast every step; stacked beams slowed a 30-second play past real time.</summary>
+    public const int MaxLasers = 20;
+    /// <summary>Blocks with a mover: each is a body moved (or pushed) every step, against everything it overlaps.</summary>
+    public const int MaxMovingBlocks = 60;
+    /// <summary>Black holes and fans: each pushes every body in its zone every step.</summary>
+    public const int MaxPullZones = 20;
+    /// <summary>Diamonds and vials: loose bodies that pile up with everything else.</summary>
+    public const int MaxPickups = 40;
     /// <summary>Starting viruses closer than this (one virus radius) sit on top of each other.</summary>
     public const float MinVirusSpacing = VirusTemplates.Radius;
 
@@ -75,7 +83,7 @@ public static class LevelFile
             if (r.Has(root, "format") && level.format != Format && level.format > 0)
                 r.Error("format", $"is {level.format.ToString(CultureInfo.InvariantCulture)}, but this game reads format {Format.ToString(CultureInfo.InvariantCulture)}");
 
-            level.levelNo = r.Int(root, "levelNo", null, 1, 60) ?? 0;
+            level.levelNo = r.Int(root, "levelNo", null, 1, SceneNames.LevelCount) ?? 0;
             if (expectedLevelNo is int n && level.levelNo > 0 && level.levelNo != n)
                 r.Error("levelNo", $"is {level.levelNo.ToString(CultureInfo.InvariantCulture)}, but the file is for Level {n.ToString(CultureInfo.InvariantCulture)}");
             level.totalTime = r.Int(root, "totalTime", 100, 1, 3600) ?? 100;
@@ -155,17 +163,25 @@ public static class LevelFile
             foreach (var kind in LevelObjectKinds.All)
                 if (kind is ILevelCheck check) check.Check(r, level.objects);
 
-            int viruses = 0, crates = 0;
+            int viruses = 0, crates = 0, lasers = 0, moving = 0, zones = 0, pickups = 0;
             foreach (var o in level.objects)
             {
                 viruses += o.VirusCount;
                 if (o.kind == CrateKind.Instance.Name) crates++;
+                if (o.kind == LaserKind.Instance.Name) lasers++;
+                if (o is BlockObject { movers.Count: > 0 }) moving++;
+                if (o.kind == BlackHoleKind.Instance.Name || o.kind == FanKind.Instance.Name) zones++;
+                if (o.kind == DiamondKind.Instance.Name || o.kind == VialKind.Instance.Name) pickups++;
             }
             if (r.Has(root, "objects") && result.errors.Count == 0)
             {
                 if (viruses > MaxStartViruses) r.Error("objects", $"holds {N(viruses)} viruses at the start; a level holds at most {N(MaxStartViruses)}");
                 else CheckSpacing(r, level.objects);
                 if (crates > MaxCrates) r.Error("objects", $"holds {N(crates)} crates; a level holds at most {N(MaxCrates)}");
+                if (lasers > MaxLasers) r.Error("objects", $"holds {N(lasers)} lasers; a level holds at most {N(MaxLasers)}");
+                if (moving > MaxMovingBlocks) r.Error("objects", $"holds {N(moving)} blocks with movers; a level holds at most {N(MaxMovingBlocks)}");
+                if (zones > MaxPullZones) r.Error("objects", $"holds {N(zones)} black holes and fans; a level holds at most {N(MaxPullZones)}");
+                if (pickups > MaxPickups) r.Error("objects", $"holds {N(pickups)} diamonds and vials; a level holds at most {N(MaxPickups)}");
                 if (viruses == 0) r.Error("objects", "a level needs at least one virus");
                 else if (level.maxVirus > 0 && level.maxVirus <= viruses)
                     r.Error("maxVirus", $"must be above the number of viruses at the start ({viruses.ToString(CultureInfo.InvariantCulture)}), or the level is lost at once");
@@ -309,12 +325,15 @@ public static class LevelFile
                 Error(field, "must be a number");
                 return null;
             }
-            if (d < min || d > max)
+            // Compared as the float it becomes: a limit written 0.05 is the float nearest 0.05,
+            // which is a shade above the double 0.05, so a file's "0.05" must still pass.
+            float f = (float)d;
+            if (f < min || f > max)
             {
                 Error(field, $"must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not {d.ToString(CultureInfo.InvariantCulture)}");
                 return null;
             }
-            return (float)d;
+            return f;
         }
 
         public bool? Bool(JsonElement obj, string name, string field)
@@ -365,5 +384,22 @@ public static class LevelFile
             JsonValueKind.Null => "null",
             _ => "a value",
         };
+    }
+}
+
+/// <summary>Reading a level through the source the player chose.</summary>
+public static class LevelSourceReading
+{
+    /// <summary>Reads and checks a level: the level, or its problems.</summary>
+    public static LevelFileResult Load(this LevelSource source, int levelNo)
+    {
+        string? text = source.Read(levelNo, out string? problem);
+        if (text == null)
+        {
+            var r = new LevelFileResult();
+            r.errors.Add(problem ?? $"{LevelFiles.FileName(levelNo)}: no such level file");
+            return r;
+        }
+        return LevelFile.Parse(source.NameOf(levelNo), text, levelNo);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game.LevelObjects;
 
 /// <summary>One level as read from its file: the HUD and controller values and what stands where.</summary>
 public sealed class LevelData

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>Esc in a menu: closes the settings panel if it is open, otherwise goes back one screen.</summary>
 public sealed class EscapeBack : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace JabLab.Game.Level;
+namespace JabLab.Game;
 
 /// <summary>The level files built into the game (content/levels/levelN.json, as resources "levels/levelN.json").</summary>
 public static class LevelFiles

@@ -1,6 +1,6 @@
 using JabLab.Platform;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game;
 
 /// <summary>Where a Continue control leads, from the saved "LastLevel".</summary>
 public static class ContinueLevel

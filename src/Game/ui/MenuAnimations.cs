@@ -1,7 +1,7 @@
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
-namespace JabLab.Game.Menus;
+namespace JabLab.Game.UI;
 
 /// <summary>The animation controllers of the menus and the tutorial.</summary>
 public static class MenuAnimations

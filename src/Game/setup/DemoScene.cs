@@ -1,7 +1,8 @@
 using System.Numerics;
+using JabLab.Game.Screens;
 using JabLab.Platform;
 
-namespace JabLab.Game;
+namespace JabLab.Game.Setup;
 
 /// <summary>
 /// A small scene that exercises the host end to end (sprites, a falling body, a label, a button)
