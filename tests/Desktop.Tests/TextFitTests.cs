@@ -10,7 +10,7 @@ namespace JabLab.Desktop.Tests;
 /// <summary>
 /// Every label of the menus, the tutorial and the shop fits its box, measured with the font the
 /// window draws with (DejaVu, as the renderer measures it: the glyphs' advances and 2% of the
-/// size between letters). Laid out on the 1920 × 1080 reference screen, so a box's width is its
+/// size between letters), at every text size the settings offer. Laid out on the 1920 × 1080 reference screen, so a box's width is its
 /// width in reference pixels. No window is needed: only the font's metrics are read.
 /// </summary>
 public sealed class TextFitTests
@@ -62,19 +62,32 @@ public sealed class TextFitTests
         var fonts = Advances.Value ?? throw new Xunit.Sdk.XunitException($"no DejaVu font at {Regular} and {Bold}: install fonts-dejavu-core to measure the labels");
         g.Engine.UI.Layout();
         var faults = new List<string>();
-        foreach (var go in g.Engine.AllObjects())
+        // At each text size the player can choose, drawn as the window draws it: grown as far as the box allows.
+        foreach (int percent in Access.TextSizes)
         {
-            if (!go.activeInHierarchy) continue;
-            foreach (var text in go.GetComponents<Text>())
+            int grew = 0, labels = 0;
+            foreach (var go in g.Engine.AllObjects())
             {
-                if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) continue;
-                float box = text.rectTransform.screenRect.width;
-                foreach (var line in text.text.Split('\n'))
+                if (!go.activeInHierarchy) continue;
+                foreach (var text in go.GetComponents<Text>())
                 {
-                    float w = Width(line, text.screenFontSize, text.bold ? fonts.bold : fonts.regular);
-                    if (w > box + 2f) faults.Add($"'{go.name}' \"{line}\": {w:F0} px in a {box:F0} px box");
+                    if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) continue;
+                    float box = text.rectTransform.screenRect.width;
+                    var advances = text.bold ? fonts.bold : fonts.regular;
+                    var lines = text.text.Split('\n');
+                    float widest = lines.Max(l => Width(l, text.screenFontSize, advances));
+                    float size = Text.ScaledSize(text.screenFontSize, percent / 100f, widest, box);
+                    labels++;
+                    if (size > text.screenFontSize * 1.1f) grew++;
+                    foreach (var line in lines)
+                    {
+                        float w = Width(line, size, advances);
+                        if (w > box + 2f) faults.Add($"{percent}%: '{go.name}' \"{line}\": {w:F0} px in a {box:F0} px box");
+                    }
                 }
             }
+            // Larger text is larger somewhere on every screen, not only allowed.
+            if (percent > 100 && labels > 0 && grew == 0) faults.Add($"{percent}%: no label grew");
         }
         Assert.True(faults.Count == 0, where + ": " + string.Join("; ", faults));
     }
@@ -99,6 +112,9 @@ public sealed class TextFitTests
             settings.Open();
             g.RunSeconds(0.5f);
             AssertLabelsFit(g, scene + " with the settings open");
+            settings.OpenKeys();
+            g.RunFrames(1);
+            AssertLabelsFit(g, scene + " with the keys card open");
         }
     }
 

@@ -190,10 +190,14 @@ internal sealed class WatchSession : IDisposable
     {
         float s = box.Width / target.Texture.Width;
         Vector2 Window(Vector2 p) => new(box.X + p.X * s, box.Y + (target.Texture.Height - p.Y) * s);
-        var p = player.Pointer;
+        // A shot aimed with keys or the pad moved the game's own pointer: the finger follows that.
+        var input = game.Engine.Input;
+        bool keys = input.gamePointerActive;
+        var p = keys ? input.pointer : player.Pointer;
+        bool held = keys ? input.pointerDown : player.Held;
         var at = Window(p);
         // The drag so far: a dotted line from where the finger went down.
-        if (!player.Held) pressedAt = null;
+        if (!held) pressedAt = null;
         else
         {
             pressedAt ??= p;
@@ -204,13 +208,13 @@ internal sealed class WatchSession : IDisposable
                 Raylib.DrawCircleV(Vector2.Lerp(from, at, d / len), 3.5f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)150));
         }
         // Hover is not recorded, so the finger shows only while it presses and fades out after it lifts.
-        if (player.Held) sinceLift = 0;
+        if (held) sinceLift = 0;
         else if (sinceLift < LiftFade) sinceLift++;
         if (sinceLift >= LiftFade) return;
         var tex = textures.Get("ui-ghost-finger");
-        float size = 210f * s * (player.Held ? 0.9f : 1f);
-        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(player.Held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
-        if (player.Held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
+        float size = 210f * s * (held ? 0.9f : 1f);
+        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
+        if (held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size), Vector2.Zero, 0f, tint);
     }
 

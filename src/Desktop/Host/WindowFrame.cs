@@ -27,6 +27,37 @@ internal sealed class RaylibInput(WindowEvents events) : IHostInput
         // Keys held, and every key pressed since the last frame (a tap between two frames too).
         KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), events.Keys);
         events.Clear();
+        FeedPad(engine.Input);
+    }
+
+    static readonly (GamepadButton raylib, PadButton game)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    string padName = "";
+
+    // The first pad through Raylib's standard mapping; asked every frame, so a pad plugged in (or
+    // pulled out) mid-game is seen on the next frame.
+    void FeedPad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            padName = "";
+            input.SetPad(false, "", Vector2.Zero, PadButton.None, 0f);
+            return;
+        }
+        if (padName.Length == 0) padName = Raylib.GetGamepadName_(0) is { Length: > 0 } n ? n : "Gamepad";
+        var buttons = PadButton.None;
+        foreach (var (r, g) in PadButtons) if (Raylib.IsGamepadButtonDown(0, r)) buttons |= g;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float trigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        input.SetPad(true, padName, stick, buttons, trigger);
     }
 }
 

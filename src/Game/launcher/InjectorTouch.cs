@@ -55,7 +55,8 @@ public sealed class InjectorTouch : Component
     {
         powerUpManager?.ShutPowerUp();
         puller?.PullerPress();
-        if (tutorial) tutorialS?.ChangeCommand();
+        // A press made by the plunger key came after that key already moved the tutorial on.
+        if (tutorial && !Input.gamePointerActive) tutorialS?.ChangeCommand();
     }
 
     public void TouchUp()

@@ -30,7 +30,9 @@ public static class LevelHud
         vImg.color = GamePalette.Danger;
         vImg.raycastTarget = false;
         vImg.preserveAspect = false;
-        vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
+        // With reduced motion the danger shows steadily instead of pulsing.
+        if (Access.ReducedMotion(e)) vImg.color = GamePalette.Danger.WithAlpha(GamePalette.Danger.a * 0.6f);
+        else vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
         vignette.gameObject.SetActive(false);
         gm.deathVignete = vignette.gameObject;
 
@@ -47,7 +49,7 @@ public static class LevelHud
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
-        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 760f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
+        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 
         if (level.hint != null)
         {
@@ -85,6 +87,9 @@ public static class LevelHud
         var trigger = area.gameObject.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(touch.TouchDown);
         trigger.onPointerUp.AddListener(touch.TouchUp);
+        var keys = area.gameObject.AddComponent<KeyAim>();
+        keys.touchArea = area;
+        keys.touch = touch;
     }
 
     /// <summary>
@@ -152,7 +157,7 @@ public static class LevelHud
         HudKit.Button(e, "Settings", c, HudKit.TopLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-gear", null, openSettings, round: true);
 
         var size = new Vector2(400f, 120f);
-        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
+        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
 
@@ -186,7 +191,7 @@ public static class LevelHud
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         // Wide enough for "Restart" beside its icon.
         var size = new Vector2(330f, 120f);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart)).focusFirst = true;
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
         KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 200f), 900f, KeyHints.Over, CardHint);
@@ -231,7 +236,7 @@ public static class LevelHud
 
         // Below the last row (which ends 730 down), with room for the longest caption.
         var size = new Vector2(310f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel));
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel)).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
@@ -262,7 +267,7 @@ public static class LevelHud
 /// <summary>The key hints of a level: in play, on the pause card, and on the dead and results cards.</summary>
 public static class KeyHints
 {
-    public const string Play = "Esc  pause     M  sound     F11  fullscreen";
+    public const string Play = "Space + arrows  aim     Esc  pause     M  sound     F11  fullscreen";
     public const string Pause = "Esc  resume     R  restart     M  sound     F11  fullscreen";
     public const string Over = "R  restart     M  sound     F11  fullscreen";
 }

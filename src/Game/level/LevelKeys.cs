@@ -50,6 +50,10 @@ public sealed class LevelKeys : Component
             }
         }
 
+        // A pad that goes away mid-level leaves its player without a way to play on: pause for them.
+        if (Input.padDisconnectedThisFrame && !paused && ui.alive && !over && Time.timeScale > 0f)
+            ui.Paused();
+
         if (Input.GetKeyDown(KeyCode.R) && (paused || over) && !restarting)
         {
             restarting = true;

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Collections;
 using System.Globalization;
 using JabLab.Game.Audio;
@@ -106,6 +107,7 @@ public sealed class UIManager : Component
         if (timer != null) timer.text = Num(left);
         if (Rules.LowTime)
         {
+            if (lowTimeLImit == totalTime) Captions.Say(engine, Captions.TimeRunningOut);
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
         }

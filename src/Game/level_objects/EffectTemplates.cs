@@ -17,8 +17,8 @@ public static class EffectTemplates
         t.Register(GameTemplates.SyringeBlast, go => Burst(go, "particle-star", GamePalette.GlassOutline, GamePalette.Needle, 18));
         for (int n = 1; n <= 5; n++)
         {
-            var c = GamePalette.VialColor(n);
-            t.Register(GameTemplates.VialSplash(n), go => Burst(go, "particle-splat", c, Color.white, 12, speed: 3f));
+            int vial = n;
+            t.Register(GameTemplates.VialSplash(n), go => Burst(go, "particle-splat", MeaningColors.Vial(go.engine, vial), Color.white, 12, speed: 3f));
         }
         t.Register(GameTemplates.RewardLabel, RewardLabel);
     }

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Numerics;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
@@ -15,8 +16,8 @@ public static class HazardTemplates
     public static readonly int DefaultLaserMask =
         1 << LayerMask.NameToLayer("Default") | 1 << LayerMask.NameToLayer("Player") | 1 << LayerMask.NameToLayer("Virus") | 1 << LayerMask.NameToLayer("Wall");
 
-    public static readonly Color LaserOn = Color.Hex("#FF3B5C");
-    public static readonly Color LaserOff = Color.Hex("#3DC47E");
+    public static Color LaserOn => GamePalette.LaserOn;
+    public static Color LaserOff => GamePalette.LaserOff;
 
     // ---- black hole ----
 
@@ -180,12 +181,13 @@ public static class HazardTemplates
         Sprite(e, go.transform, "Base", "switch-base", new Vector2(0.95f, 0.95f), 14);
         var lamp = Sprite(e, go.transform, "Lamp", "switch-lamp", new Vector2(0.8f, 0.8f), 15);
         // The scene's colour is the off state; the switch puts on its "on" colour itself when it starts on.
-        lamp.color = LaserOff;
+        bool safe = Access.ColourSafe(e);
+        lamp.color = MeaningColors.LaserOff(safe);
         var sw = go.AddComponent<LasserSwitch>();
         sw.on = on;
         sw.lThings = group;
         sw.sr = lamp;
-        sw.onColor = LaserOn;
+        sw.onColor = MeaningColors.LaserOn(safe);
         var pulse = go.AddComponent<SwitchPulse>();
         pulse.lasserSwitch = sw;
         pulse.lamp = lamp.transform;

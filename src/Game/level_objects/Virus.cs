@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Collections;
 using System.Numerics;
 using JabLab.Game.Audio;
@@ -71,6 +72,7 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
         yield return new WaitForSeconds(1f);
         // The division sounds even when the virus has been doomed meanwhile.
         Play(SoundNames.Divide);
+        if (!dead) Captions.Say(engine, Captions.VirusDivided);
         if (!dead)
         {
             // A little off the parent's centre: coincident circles are never pushed apart, so

@@ -49,6 +49,7 @@ public static class ChapterMenuScene
         rt.pivot = HudKit.Center;
         HudKit.AddImage(rt.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
         var button = rt.gameObject.AddComponent<Button>();
+        button.focusFirst = chapterNo == 1;
         var chapter = rt.gameObject.AddComponent<ChapterButton>();
         button.onClick.AddListener(chapter.LoadChapter);
         PressDown.Add(button);

@@ -44,7 +44,8 @@ public sealed class Tutorial : Component, ITutorialSteps
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) ChangeCommand();
+        // The plunger key or the pad's A moves the instructions on, as a press on the launcher does.
+        if (Controls.Of(engine).Pressed(Input, GameAction.Grab) || Input.GetPadButtonDown(PadButton.A)) ChangeCommand();
         if (virusOn && !virus.Exists())
         {
             virusOn = false;

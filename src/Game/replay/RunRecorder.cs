@@ -44,8 +44,15 @@ public sealed class RunRecorder : Component
     Vector2 pointerAsWritten;
 
     readonly record struct FrameTimeRun(float seconds, int count);
-    /// <summary>Frame <c>frame</c> pressed, moved or released the pointer (<c>action</c>) and/or pressed keys.</summary>
-    readonly record struct InputEvent(int frame, string? action, Vector2 pointer, KeyCode[]? keys);
+    /// <summary>
+    /// Frame <c>frame</c> pressed, moved or released the pointer (<c>action</c>), changed the keys
+    /// held (<c>held</c>, sorted, null for none, when <c>keysChanged</c>) and/or the pad (<c>pad</c>).
+    /// </summary>
+    readonly record struct InputEvent(int frame, string? action, Vector2 pointer, bool keysChanged, KeyCode[]? held, PadState? pad);
+
+    // The host's keys (F11 is the window's own, never part of a run) and pad as last recorded.
+    KeyCode[]? heldAsRecorded;
+    PadState padAsRecorded = PadState.None;
 
     // How long an attempt is recorded: its game time runs out with the level's clock (then it is
     // lost) and the results; real time may run longer by the time spent paused, up to a limit.
@@ -55,7 +62,6 @@ public sealed class RunRecorder : Component
     /// <summary>Real seconds an attempt may spend paused and still be recorded.</summary>
     public const float PauseAllowance = 300f;
 
-    static readonly KeyCode[] Recorded = Array.FindAll(Enum.GetValues<KeyCode>(), k => k is not KeyCode.None and not KeyCode.F11);
 
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
@@ -114,15 +120,17 @@ public sealed class RunRecorder : Component
             return;
         }
         var input = Input;
-        KeyCode[]? keys = null;
-        foreach (var k in Recorded)
-            if (input.GetKeyDown(k)) keys = keys == null ? [k] : [.. keys, k];
-        var pointer = input.pointer;
-        bool held = input.pointerDown;
+        bool keysChanged = !input.HostKeysAre(heldAsRecorded, KeyCode.F11);
+        if (keysChanged) heldAsRecorded = input.HostKeysSorted(KeyCode.F11);
+        PadState? pad = null;
+        if (input.pad != padAsRecorded) pad = padAsRecorded = input.pad;
+        // The host's pointer: a pointer the game drives from keys or the pad is made again on replay.
+        var pointer = input.hostPointer;
+        bool held = input.hostPointerDown;
         string? action = held && !heldAsWritten ? "down" : !held && heldAsWritten ? "up" : held && pointer != pointerAsWritten ? "move" : null;
-        if (action == null && keys == null) return;
+        if (action == null && !keysChanged && pad == null) return;
         if (action != null) { pointerAsWritten = pointer; heldAsWritten = held; }
-        events.Add(new InputEvent(frameCount - 1, action, pointer, keys));
+        events.Add(new InputEvent(frameCount - 1, action, pointer, keysChanged, heldAsRecorded, pad));
     }
 
     void AddFrameTime(float seconds)
@@ -244,20 +252,49 @@ public sealed class RunRecorder : Component
     void WriteSteps(Utf8JsonWriter w)
     {
         int next = 0; // the first frame not written yet
-        foreach (var e in events)
+        KeyCode[] before = []; // the keys held before this event
+        var holding = new List<KeyCode>(); // the keys the written steps hold
+        for (int j = 0; j < events.Count; j++)
         {
+            var e = events[j];
+            KeyCode[] now = e.held ?? [];
+            List<KeyCode>? taps = null;
+            bool holdChanged = false;
+            if (e.keysChanged)
+            {
+                // A key down for this one frame is a tap ("key"); one held longer is a "hold" until let go.
+                bool nextChanges = j + 1 < events.Count && events[j + 1].frame == e.frame + 1 && events[j + 1].keysChanged;
+                KeyCode[] after = nextChanges ? events[j + 1].held ?? [] : now;
+                var holds = new List<KeyCode>();
+                foreach (var k in now)
+                {
+                    if (Array.IndexOf(before, k) < 0 && Array.IndexOf(after, k) < 0 && !holding.Contains(k)) (taps ??= new()).Add(k);
+                    else holds.Add(k);
+                }
+                holdChanged = !holds.SequenceEqual(holding);
+                if (holdChanged) holding = holds;
+                before = now;
+            }
+            if (e.action == null && taps == null && !holdChanged && e.pad == null) continue;
             WriteIdle(w, e.frame - next);
             w.WriteStartObject();
             if (e.action != null)
             {
                 w.WriteStartArray(e.action); WriteFloat(w, e.pointer.X); WriteFloat(w, e.pointer.Y); w.WriteEndArray();
             }
-            if (e.keys != null)
+            if (taps != null)
             {
                 w.WriteStartArray("key");
-                foreach (var k in e.keys) w.WriteStringValue(k.ToString());
+                foreach (var k in taps) w.WriteStringValue(k.ToString());
                 w.WriteEndArray();
             }
+            if (holdChanged)
+            {
+                w.WriteStartArray("hold");
+                foreach (var k in holding) w.WriteStringValue(k.ToString());
+                w.WriteEndArray();
+            }
+            if (e.pad is PadState pad) WritePad(w, pad);
             w.WriteEndObject();
             next = e.frame + 1;
         }
@@ -268,6 +305,25 @@ public sealed class RunRecorder : Component
     {
         if (frames <= 0) return;
         w.WriteStartObject(); w.WriteNumber("frames", frames); w.WriteEndObject();
+    }
+
+    static void WritePad(Utf8JsonWriter w, PadState p)
+    {
+        w.WriteStartObject("pad");
+        if (!p.connected)
+        {
+            w.WriteBoolean("connected", false);
+            w.WriteEndObject();
+            return;
+        }
+        w.WriteString("name", p.name);
+        w.WriteStartArray("leftStick"); WriteFloat(w, p.leftStick.X); WriteFloat(w, p.leftStick.Y); w.WriteEndArray();
+        w.WriteStartArray("buttons");
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (b != PadButton.None && (p.buttons & b) != 0) w.WriteStringValue(b.ToString());
+        w.WriteEndArray();
+        w.WritePropertyName("rightTrigger"); WriteFloat(w, p.rightTrigger);
+        w.WriteEndObject();
     }
 
     // The shortest text that reads back as the same float, so a replay gets the very same numbers.

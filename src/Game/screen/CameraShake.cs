@@ -31,7 +31,10 @@ public sealed class CameraShake : Component
     }
 
     /// <summary>The small animated shake.</summary>
-    public void SmallShake() => anim?.SetTrigger("SShake");
+    public void SmallShake()
+    {
+        if (!Access.ReducedMotion(engine)) anim?.SetTrigger("SShake");
+    }
 
     /// <summary>After the opening moments the animator stops driving the camera's position.</summary>
     public void StopAnim()
@@ -45,12 +48,16 @@ public sealed class CameraShake : Component
 
     public IEnumerator ShakeRoutineC(float shakeAmount) => Jitter(shakeAmount);
 
+    /// <summary>How far a jitter moves the camera: its amount, or nothing with reduced motion.</summary>
+    public float Amplitude(float amount) => Access.ReducedMotion(engine) ? 0f : amount;
+
     IEnumerator Jitter(float amount)
     {
         float elapsed = 0f;
         while (elapsed < shakeDuration)
         {
-            transform.localPosition = originalPosition + Random.insideUnitSphere * amount;
+            // The random numbers are drawn either way, so a run plays the same with and without motion.
+            transform.localPosition = originalPosition + Random.insideUnitSphere * Amplitude(amount);
             elapsed += Time.deltaTime;
             yield return null;
         }

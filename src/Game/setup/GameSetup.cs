@@ -23,6 +23,8 @@ public static class GameSetup
     {
         engine.SetShared(options);
         TemplateSetup.Register(engine);
+        UI.FocusInput.Of(engine);
+        engine.calmMotion = Access.ReducedMotion(engine);
 
         engine.Scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         engine.Scenes.Add(SceneNames.Tutorial, TutorialScene.Build);

@@ -46,7 +46,7 @@ public static class ShopScene
     static void TopBar(Engine e, Transform t, ShopManager shop)
     {
         const float y = -28f;
-        HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue);
+        HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue).focusFirst = true;
         shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 220f, "icon-coin", Color.white, "0");
         shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(590f, y), 200f, "icon-diamond", Color.white, "0");
         // Room for two-digit spin counts; the buttons after it end short of the gift.

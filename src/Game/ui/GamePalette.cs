@@ -43,6 +43,10 @@ public static class GamePalette
     public static readonly Color Vial4 = Color.Hex("#59CD90");
     public static readonly Color Vial5 = Color.Hex("#B16CE0");
 
+    // A laser switch's lamp: the lasers shining, and off.
+    public static readonly Color LaserOn = Color.Hex("#FF3B5C");
+    public static readonly Color LaserOff = Color.Hex("#3DC47E");
+
     /// <summary>The symbol sprite per vial number, so colour is never the only cue.</summary>
     public static string VialSymbol(int vial) => vial is >= 1 and <= 5 ? "symbol-" + vial : "symbol-1";
 

@@ -17,10 +17,11 @@ public static class SettingsPanel
         dimImg.color = GamePalette.Dim;
         dimImg.raycastTarget = true;
 
-        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1100f, 880f));
+        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1820f, 880f));
         HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
         var c = card.transform;
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(-250f, -45f), new Vector2(100f, 100f), "icon-gear", Color.white);
+        BuildAccess(e, c, ui);
         HudKit.Label(e, "Title", c, HudKit.TopCenter, new Vector2(40f, -40f), new Vector2(600f, 110f), "SETTINGS", 80f, GamePalette.PanelText, bold: true);
 
         var left = HudKit.TopLeft;
@@ -39,7 +40,7 @@ public static class SettingsPanel
         Caption(e, c, "FullscreenLabel", -570f, "icon-fullscreen", "Fullscreen");
         ui.fullscreenToggle = MenuKit.Switch(e, "SetFullscreen", c, left, new Vector2(450f, -560f), 100f);
 
-        HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close);
+        HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close).focusGroup = 2;
 
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = MenuAnimations.PopPanel();
@@ -48,6 +49,30 @@ public static class SettingsPanel
         ui.anim = anim;
         return ui;
     }
+
+    // The right-hand column: accessibility switches, text size, the keys and the pad.
+    static void BuildAccess(Engine e, Transform c, SettingsUI ui)
+    {
+        var left = HudKit.TopLeft;
+        const float X = 1170f, Label = 1120f;
+        Row(e, c, "ColourSafeLabel", Label, -210f, "Colour-safe");
+        (ui.colourSafeToggle = MenuKit.Switch(e, "SetColourSafe", c, left, new Vector2(X + 430f, -200f), 90f)).focusGroup = 1;
+        Row(e, c, "ReducedMotionLabel", Label, -320f, "Reduced motion");
+        (ui.reducedMotionToggle = MenuKit.Switch(e, "SetReducedMotion", c, left, new Vector2(X + 430f, -310f), 90f)).focusGroup = 1;
+        Row(e, c, "HighContrastLabel", Label, -430f, "High contrast");
+        (ui.highContrastToggle = MenuKit.Switch(e, "SetHighContrast", c, left, new Vector2(X + 430f, -420f), 90f)).focusGroup = 1;
+        Row(e, c, "CaptionsLabel", Label, -540f, "Sound captions");
+        (ui.captionsToggle = MenuKit.Switch(e, "SetCaptions", c, left, new Vector2(X + 430f, -530f), 90f)).focusGroup = 1;
+        Row(e, c, "TextSizeLabel", Label, -650f, "Text size");
+        var size = HudKit.Button(e, "SetTextSize", c, left, new Vector2(X + 380f, -640f), new Vector2(220f, 90f), GamePalette.ButtonNeutral, "icon-check", "100%", ui.NextTextSize);
+        size.focusGroup = 1;
+        ui.textSizeLabel = size.GetComponentInChildren<Text>();
+        HudKit.Button(e, "OpenKeys", c, left, new Vector2(Label, -745f), new Vector2(280f, 96f), GamePalette.ButtonNeutral, "icon-gear", "Keys", ui.OpenKeys).focusGroup = 1;
+        ui.padLabel = HudKit.Label(e, "PadName", c, left, new Vector2(Label + 300f, -745f), new Vector2(380f, 96f), "", 30f, GamePalette.PanelText, TextAnchor.MiddleLeft);
+    }
+
+    static void Row(Engine e, Transform card, string name, float x, float y, string text) =>
+        HudKit.Label(e, name, card, HudKit.TopLeft, new Vector2(x, y), new Vector2(440f, 80f), text, 46f, GamePalette.PanelText, TextAnchor.MiddleLeft);
 
     static void Caption(Engine e, Transform card, string name, float y, string icon, string text)
     {

@@ -87,6 +87,9 @@ public sealed partial class Engine
     public GameRandom Random { get; }
     public IKeyValueStore Store { get; }
     public Prefs Prefs { get; }
+
+    /// <summary>Reduced motion: animations run overshooting and bouncing eases as plain ones.</summary>
+    public bool calmMotion { get; set; }
     public InputState Input { get; }
     public Screen Screen { get; }
     public RoutineScheduler Routines { get; }

@@ -7,6 +7,12 @@ namespace JabLab.Platform;
 public abstract class Selectable : Component, IEngineSystemMember
 {
     public bool interactable = true;
+    /// <summary>The keyboard and pad focus stops here (when the pointer could press it now).</summary>
+    public bool focusable = true;
+    /// <summary>The focus starts here when the keyboard or pad is first used on its screen (else at the first in Tab order).</summary>
+    public bool focusFirst;
+    /// <summary>Tab takes the groups in turn (a panel's columns), each in reading order.</summary>
+    public int focusGroup;
     /// <summary>The press began on this control and the pointer is still held (never while not interactable).</summary>
     public bool isPressed { get; internal set; }
     /// <summary>The pointer is over this control and it would take a press now (never while not interactable).</summary>

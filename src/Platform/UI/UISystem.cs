@@ -20,7 +20,32 @@ public sealed class UISystem
     readonly PointerEventData eventData = new();
     GameObject? pressTarget;
 
-    internal UISystem(Engine engine) { this.engine = engine; }
+    internal UISystem(Engine engine)
+    {
+        this.engine = engine;
+        Focus = new UIFocus(engine, this);
+    }
+
+    /// <summary>The keyboard and pad focus.</summary>
+    public UIFocus Focus { get; }
+
+    /// <summary>Every live control, in the order they registered.</summary>
+    internal IReadOnlyList<Selectable> SelectablesInOrder => selectables;
+
+    /// <summary>The object a press at the screen point would go to (the hit or its nearest handler), or null.</summary>
+    internal GameObject? HandlerAt(Vector2 screenPoint) => HandlerFor(HitAt(screenPoint));
+
+    /// <summary>A press and release on <paramref name="target"/> at <paramref name="p"/>, as a click there would be.</summary>
+    internal void PressAndRelease(GameObject target, Vector2 p)
+    {
+        var hit = HitAt(p);
+        Fill(p, target, hit);
+        Send(target, down: true);
+        if (target.destroyed || !target.activeInHierarchy) return;
+        Fill(p, target, hit);
+        Send(target, down: false);
+        if (!target.destroyed && target.activeInHierarchy) Click(target);
+    }
 
     /// <summary>Every visible graphic, back to front, as of the last layout pass; the host draws them in this order.</summary>
     /// <remarks>Canvases by sorting order (ties in creation order), then each canvas's hierarchy depth first, parents before children.</remarks>
@@ -257,6 +282,8 @@ public sealed class UISystem
     {
         var input = engine.Input;
         Layout();
+        Focus.Frame();
+        if (Focus.acted) Layout();
         Vector2 p = input.pointer;
         GameObject? hit = HitAt(p);
         GameObject? over = HandlerFor(hit);

@@ -83,6 +83,14 @@ public class ScriptTests
     [InlineData("""{"run": {"stars": true}}""", "\"run\" entry \"stars\" must be text or a number")]
     [InlineData("""{"steps":[{"move":[1, 2], "frames": 3, "key": "R"}]}""", "step 1: a \"key\" goes only with a pointer step of one frame")]
     [InlineData("""{"steps":[{"wait":1, "key":"R"}]}""", "step 1: a step does one thing")]
+    [InlineData("""{"steps":[{"hold":["Space", "Lft"]}]}""", "step 1: unknown key \"Lft\"")]
+    [InlineData("""{"steps":[{"hold":"Space", "key":"R", "frames": 2}]}""", "step 1: a \"key\" goes only with a step of one frame")]
+    [InlineData("""{"steps":[{"pad":{"leftStick":[1.5, 0]}}]}""", "step 1: pad \"leftStick\" must be [x, y], each from -1 to 1")]
+    [InlineData("""{"steps":[{"pad":{"buttons":["Z"]}}]}""", "step 1: unknown pad button \"Z\" (the buttons are: A, B,")]
+    [InlineData("""{"steps":[{"pad":{"buttons":["A, B"]}}]}""", "step 1: unknown pad button")]
+    [InlineData("""{"steps":[{"pad":{"trigger":1}}]}""", "step 1: unknown pad field \"trigger\"")]
+    [InlineData("""{"steps":[{"pad":{"rightTrigger":2}}]}""", "step 1: pad \"rightTrigger\" must be a number from 0 to 1")]
+    [InlineData("""{"steps":[{"pad":[1]}]}""", "step 1: \"pad\" must be an object")]
     public void BadScriptsSayWhatIsWrong(string json, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Script.Parse(json));
@@ -134,5 +142,37 @@ public class ScriptTests
             Assert.StartsWith("cannot read script", ex.Message, StringComparison.Ordinal);
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>Held keys and the pad in scripts: what each frame of the game sees.</summary>
+public class ScriptInputTests
+{
+    sealed class Watcher : Component
+    {
+        public readonly List<string> frames = new();
+        protected internal override void Update()
+        {
+            var i = Input;
+            frames.Add($"{(i.GetKey(KeyCode.Space) ? "S" : "-")}{(i.GetKeyDown(KeyCode.Space) ? "v" : " ")}{(i.GetKey(KeyCode.LeftArrow) ? "L" : "-")} " +
+                       $"{(i.pad.connected ? i.pad.name : "none")} {i.pad.leftStick.X} {(i.GetPadButtonDown(PadButton.A) ? "Av" : i.GetPadButton(PadButton.A) ? "A" : "-")}");
+        }
+    }
+
+    [Fact]
+    public void HoldsLastUntilTheNextHoldAndThePadUntilTheNextPad()
+    {
+        using var g = new HeadlessGame(e => e.Scenes.Add("T", (en, _) => en.CreateObject("W").AddComponent<Watcher>()), "T");
+        g.Play(Script.Parse("""
+            { "scene": "T", "steps": [
+              { "hold": "Space" }, { "frames": 1 }, { "hold": ["Space", "LeftArrow"], "frames": 2 }, { "hold": [] },
+              { "pad": { "leftStick": [-0.5, 0], "buttons": ["A"] } }, { "frames": 1 }, { "pad": { "name": "P" } }, { "pad": { "connected": false } } ] }
+            """));
+        var w = g.Get<Watcher>();
+        // The first frame ran before the script's steps.
+        Assert.Equal([
+            "Sv- none 0 -", "S - none 0 -", "S L none 0 -", "S L none 0 -", "- - none 0 -",
+            $"- - {Script.ScriptedPadName} -0.5 Av", $"- - {Script.ScriptedPadName} -0.5 A", "- - P 0 -", "- - none 0 -",
+        ], w.frames.Skip(w.frames.Count - 9));
     }
 }

@@ -84,6 +84,6 @@ public sealed class VialKind : ILevelObjectKind
         var go = e.Instantiate(e.Templates.Get(GameTemplates.Vial), new Vector3(v.position, 0f), Quaternion.Identity, parent);
         var vial = go.GetComponent<Vial>() ?? throw new InvalidOperationException($"template '{GameTemplates.Vial}' has no Vial");
         vial.vialNo = v.vial;
-        vial.color = GamePalette.VialColor(v.vial);
+        vial.color = MeaningColors.Vial(e, v.vial);
     }
 }
