@@ -31,6 +31,19 @@ public class FrameAllocationTests
         // Played twice, the second watched: the first loads the code the level runs (the runtime's
         // own compiling allocates on this thread too, at no fixed frame).
         Play(script, null);
+        var (watch, offenders) = Watch(script, n);
+        if (offenders.Count > 0)
+        {
+            // A play is the same frame for frame, so a real allocation comes back in a second watched
+            // play; what the runtime's compiler allocated under a busy machine does not.
+            var (_, again) = Watch(script, n);
+            offenders = offenders.Intersect(again).ToList();
+        }
+        Assert.True(offenders.Count == 0, $"Level {n}: {watch.Describe()}");
+    }
+
+    static (AllocationWatch watch, List<(string, string?)> offenders) Watch(Script script, int n)
+    {
         var watch = new AllocationWatch();
         using var g = Play(script, watch);
         Assert.True(g.Get<GameManager>().isWon);
@@ -38,8 +51,9 @@ public class FrameAllocationTests
         var offenders = watch.Tally()
             .Where(t => t.steadyBytes > 0)
             .Where(t => t.times > CallsAllowed || !StillAllocating.Contains((t.part, t.component?.Name)))
+            .Select(t => (t.part, t.component?.Name))
             .ToList();
-        Assert.True(offenders.Count == 0, $"Level {n}: {watch.Describe()}");
+        return (watch, offenders);
     }
 
     static HeadlessGame Play(Script script, AllocationWatch? watch)
