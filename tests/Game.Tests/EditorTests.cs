@@ -69,6 +69,29 @@ public class EditorTests
         }
     }
 
+    public static TheoryData<string, string> MoverFields()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var m in Movers.Kinds)
+            foreach (var f in Movers.FieldsOf(m)) data.Add(m, f.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MoverFields))]
+    public void EveryMoversLimitsAreTheReadersOwn(string mover, string fieldName)
+    {
+        var f = Movers.FieldsOf(mover).Single(x => x.Name == fieldName);
+        foreach (var (value, ok) in new[] { (f.Min, true), (f.Max, true), (f.Min - f.Step, false), (f.Max + f.Step, false) })
+        {
+            var (d, entry) = OneOf("wall");
+            entry["movers"] = new JsonArray(new JsonObject { ["kind"] = mover, [f.Name] = RoomDraft.Num(value) });
+            var errors = Reads(d.Text).errors.Where(e => e.Contains("." + f.Name + ": must be between", StringComparison.Ordinal)).ToList();
+            if (ok) Assert.True(errors.Count == 0, $"{mover}.{f.Name} = {value}: {string.Join("; ", errors)}");
+            else Assert.True(errors.Count > 0, $"{mover}.{f.Name} = {value} was accepted");
+        }
+    }
+
     [Fact]
     public void TheRoomsOwnFieldsLimitsAreTheReadersOwn()
     {
@@ -118,6 +141,7 @@ public class EditorTests
         Step(() => g.Drag(corner, corner + new Vector2(-1f, 1f), 6));          // size by its handle
         Step(() => g.Click("Field size.x +"));                                    // a field of the kind
         Step(() => g.Click("Field movers +"));                                    // the movers list
+        Step(() => g.Click("Field movers.rotaingSpeed +"));                       // a mover's own field
         Step(() => g.Click("Duplicate"));
         Step(() => g.Click("Delete"));
         Step(() => { s.selected = -1; g.RunFrames(1); g.Click("Field noOfInj +"); }); // a field of the room

@@ -596,6 +596,13 @@ public sealed class LevelEditor : Component
             {
                 string m = (o[f.Name] as JsonArray) is { Count: > 0 } list ? string.Join(", ", list.Select(n => (n as JsonObject)?["kind"]?.ToString())) : "none";
                 Row(f.Name, m, null, () => Draft.Edit(_ => CycleMover(Draft.Object(index))), ref y);
+                // The mover's own settings, within its reader's limits.
+                if ((o[f.Name] as JsonArray) is { Count: > 0 } movers && movers[0] is JsonObject mover && mover["kind"]?.ToString() is string moverKind)
+                    foreach (var mf in Movers.FieldsOf(moverKind))
+                    {
+                        float mv = RoomDraft.ReadNum(mover[mf.Name]) ?? mf.Default;
+                        Row("movers." + mf.Name, RoomDraft.Format(mv), () => StepMover(index, mf, -1), () => StepMover(index, mf, 1), ref y);
+                    }
                 break;
             }
             default:
@@ -625,7 +632,13 @@ public sealed class LevelEditor : Component
         o[f.Name] = RoomDraft.Num(Stepped(v, f, dir));
     });
 
-    void StepLevel(KindField f, int dir) => Draft.Edit(d =>
+    void StepMover(int index, KindField f, int dir) => Draft.Edit(d =>
+    {
+        if ((d.Object(index)["movers"] as JsonArray) is not { Count: > 0 } list || list[0] is not JsonObject m) return;
+        m[f.Name] = RoomDraft.Num(Stepped(RoomDraft.ReadNum(m[f.Name]) ?? f.Default, f, dir));
+    });
+
+        void StepLevel(KindField f, int dir) => Draft.Edit(d =>
     {
         float v = RoomDraft.ReadNum(RoomFields.Get(d.Root, f.Name)) ?? f.Default;
         float n = Stepped(v, f, dir);
@@ -658,14 +671,14 @@ public sealed class LevelEditor : Component
         else o.Remove(f.Name);
     }
 
-    static readonly string[] MoverKinds = [Movers.Rotater, Movers.UpDown, Movers.XMover, Movers.Rotating, Movers.Jumping];
+    static IReadOnlyList<string> MoverKinds => Movers.Kinds;
 
     /// <summary>None, then each mover with its reader's defaults, then none again.</summary>
     static void CycleMover(JsonObject o)
     {
         string? now = (o["movers"] as JsonArray) is { Count: > 0 } a ? (a[0] as JsonObject)?["kind"]?.ToString() : null;
-        int i = now == null ? -1 : Array.IndexOf(MoverKinds, now);
-        if (i + 1 < MoverKinds.Length)
+        int i = now == null ? -1 : MoverKinds.ToList().IndexOf(now);
+        if (i + 1 < MoverKinds.Count)
         {
             var m = new JsonObject { ["kind"] = MoverKinds[i + 1] };
             // The side-to-side mover needs its range around where the block stands.
