@@ -389,6 +389,9 @@ public sealed class LevelEditor : Component
         cancel?.Cancel();
     }
 
+    // A search nobody waits for any more stops with the scene.
+    protected override void OnDestroy() => cancel?.Cancel();
+
     void PollProve()
     {
         if (proving == null) return;
