@@ -133,8 +133,19 @@ static class QuickRun
                 b.Cleanup();
                 break;
             }
+            case "editor":
+            {
+                // The level editor with 200 entries, drawn; N is the frames to time.
+                var b = new EditorDrawnBench();
+                b.Setup();
+                Time(b.Frame, n, "drawn editor of 200 entries");
+                Time(b.FrameParts, n, "drawn editor of 200 entries (parts)");
+                Console.WriteLine(b.PartsReport(n));
+                b.Cleanup();
+                break;
+            }
             default:
-                Console.Error.WriteLine("quick crowd|drawn|level|fresh N [frames] | quick runs N");
+                Console.Error.WriteLine("quick crowd|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
                 break;
         }
     }

@@ -47,6 +47,8 @@ public static class SaveKeys
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";
+    /// <summary>The most stars won in one of the player's own rooms (by its name).</summary>
+    public static string RoomStar(string room) => "Room " + room + " Star";
     public static string LevelBestTime(int n) => "Level " + D(n) + "BestTime";
     public static string ChapterStars(int n) => "Chapter " + D(n) + "Stars";
     public static string Chapter(int n) => "Chapter " + D(n);

@@ -9,6 +9,10 @@ public static class SceneNames
     public const string Tutorial = "Tutorial";
     public const string ChapterMenu = "Chapter Menu";
     public const string Shop = "Shop";
+    public const string LevelEditor = "Level Editor";
+    /// <summary>A player's own room, played.</summary>
+    public const string Room = "Room";
+    public const string MyLevels = "My Levels";
     /// <summary>The window's demonstration scene.</summary>
     public const string Demo = "Demo";
 

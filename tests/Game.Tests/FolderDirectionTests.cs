@@ -22,7 +22,7 @@ public class FolderDirectionTests
         ["JabLab.Game.LevelObjects"],
         ["JabLab.Game.PowerUps", "JabLab.Game.Replay"],
         ["JabLab.Game.Level"],
-        ["JabLab.Game.Shop"],
+        ["JabLab.Game.Shop", "JabLab.Game.Editor"],
         ["JabLab.Game.Menus"],
         ["JabLab.Game.Setup"],
     ];

@@ -59,9 +59,9 @@ public class KeyboardPlayTests
 
     public static TheoryData<string, string[], string[]> Screens => new()
     {
-        { "Main Menu", [], ["MuteToggle", "PlayStart", "Shop", "Settings", "Quit"] },
+        { "Main Menu", [], ["Create", "MuteToggle", "PlayStart", "Shop", "Settings", "Quit"] },
         { "Main Menu", ["Settings"], ["SetMusicVolume", "SetEffectsVolume", "MuteToggle", "SetFullscreen", "SetColourSafe", "SetReducedMotion", "SetHighContrast", "SetCaptions", "SetTextSize", "OpenKeys", "CloseSettings"] },
-        { "Chapter Menu", [], ["Back", "MuteToggle", "ChapterButton 1", "ChapterButton 2"] },
+        { "Chapter Menu", [], ["Back", "MuteToggle", "ChapterButton 1", "ChapterButton 2", "MyLevels"] },
         { "Chapter 1", [], ["Back", "MuteToggle", .. Enumerable.Range(1, 30).Select(n => "LevelButton " + n)] },
         { "Shop", [], ["Continue", "spin1", "spin2", "ShowRewardUI", "MuteToggle", "BuyPowerUp 0", "DoctorSkin 1", "DoctorSkin 2", "DoctorSkin 3", "InjSkin 1", "InjSkin 2", "InjSkin 3", "BuyPowerUp 1"] },
         { "Level 1", [], ["Paused"] },

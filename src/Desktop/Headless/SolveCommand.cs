@@ -104,7 +104,7 @@ public static class SolveCommand
         return sb.ToString();
     }
 
-    static string ScriptText(SolveReport r)
+    internal static string ScriptText(SolveReport r)
     {
         var sb = new StringBuilder();
         sb.AppendLine("{");

@@ -66,6 +66,11 @@ public sealed class Solver
     public int MaxParallel { get; init; } = Environment.ProcessorCount;
     /// <summary>Told the report when a search ends (tests read it).</summary>
     public Action<SolveReport>? Reported { get; init; }
+    /// <summary>Stops the search (an OperationCanceledException) at the next play.</summary>
+    public CancellationToken Cancel { get; init; }
+    /// <summary>Told how far the search has come, from 0 to 1 (from the worker threads).</summary>
+    public Action<float>? Fraction { get; init; }
+    int shotsPlanned = 1;
 
     public Solver(LevelSource source, int level, Action<string, bool> progress)
     {
@@ -99,6 +104,7 @@ public sealed class Solver
     /// <summary>Plays the shots from the start and lets the last one settle.</summary>
     public Outcome Play(IReadOnlyList<Shot> shots, float settle = SettleSeconds)
     {
+        Cancel.ThrowIfCancellationRequested();
         Interlocked.Increment(ref tried);
         var opts = new GameOptions { Levels = source, StartMuted = true };
         using var g = ScriptRunner.Run(ToScript(level, shots, end: false), e => GameSetup.Install(e, opts));
@@ -172,7 +178,7 @@ public sealed class Solver
     {
         var results = new Outcome[candidates.Count];
         int done = 0;
-        Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = MaxParallel }, i =>
+        Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = MaxParallel, CancellationToken = Cancel }, i =>
         {
             var shots = new List<Shot>(prefix) { candidates[i] };
             try { results[i] = Play(shots); }
@@ -181,6 +187,7 @@ public sealed class Solver
                 results[i] = new Outcome(false, true, 10_000, 0, 50f);
             }
             int d = Interlocked.Increment(ref done);
+            Fraction?.Invoke(Math.Min(1f, (prefix.Count + (float)d / candidates.Count) / shotsPlanned));
             if (d % 64 == 0 || d == candidates.Count)
                 progress(string.Create(CultureInfo.InvariantCulture, $"shot {prefix.Count + 1}: {d}/{candidates.Count} plays"), false);
         });
@@ -223,6 +230,7 @@ public sealed class Solver
         if (!load.ok) throw new InvalidOperationException(load.Message);
         var data = load.level!;
         maxShots = Math.Min(maxShots, data.noOfInj);
+        shotsPlanned = Math.Max(1, maxShots);
         var line = new List<Shot>();
         Outcome best = default;
         double firstShare = 0, odds = 1;

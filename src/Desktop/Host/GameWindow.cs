@@ -77,6 +77,8 @@ internal static class GameWindow
             });
             // A run the player asks to watch plays in the window.
             e.SetShared<JabLab.Game.Replay.IRunViewer>(viewer);
+            // The player's rooms in the data directory's levels folder, proven by the solver in the background.
+            Headless.RoomProver.Supply(e, dataDir, background: true);
             e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });

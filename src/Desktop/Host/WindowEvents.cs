@@ -55,6 +55,10 @@ internal sealed class WindowEvents : IDisposable
     /// <summary>Keys pressed since the frame before, in order.</summary>
     public IReadOnlyList<KeyboardKey> Keys => keys;
 
+    /// <summary>Printable characters typed since the frame before, in order.</summary>
+    public string Typed => typed.ToString();
+    readonly System.Text.StringBuilder typed = new();
+
     /// <summary>True when <paramref name="key"/> was pressed since the frame before, however briefly.</summary>
     public bool KeyPressed(KeyboardKey key) => keys.Contains(key);
 
@@ -96,7 +100,15 @@ internal sealed class WindowEvents : IDisposable
                 owed = 0;
             }
         }
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keys.Add((KeyboardKey)k);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            keys.Add((KeyboardKey)k);
+            // Backspace goes with the typed text, in order with it, each press (and each repeat while held) once.
+            if ((KeyboardKey)k == KeyboardKey.Backspace && typed.Length < 256) typed.Append('\b');
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) && typed.Length < 256) typed.Append('\b');
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and < 0x10000 && !char.IsControl((char)c) && typed.Length < 256) typed.Append((char)c);
     }
 
     public void Dispose() => rawButtons?.Dispose();
@@ -106,6 +118,7 @@ internal sealed class WindowEvents : IDisposable
     {
         buttons.Clear();
         keys.Clear();
+        typed.Clear();
     }
 
     /// <summary>

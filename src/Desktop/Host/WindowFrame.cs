@@ -26,6 +26,7 @@ internal sealed class RaylibInput(WindowEvents events) : IHostInput
         engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
         // Keys held, and every key pressed since the last frame (a tap between two frames too).
         KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), events.Keys);
+        if (events.Typed.Length > 0) engine.Input.TypeText(events.Typed);
         events.Clear();
         FeedPad(engine.Input);
     }

@@ -71,6 +71,8 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
     public bool practice { get => rules.Practice; set => rules.Practice = value; }
+    /// <summary>Set when a player's room is played: no progress, coins or best runs of the built-in levels.</summary>
+    public RoomPlay? room;
 
     Injection? currentInjection;
 
@@ -273,6 +275,12 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     public IEnumerator LevelfinisDela()
     {
+        if (room != null)
+        {
+            yield return new WaitForSeconds(1f);
+            uIManager?.LevelFinished();
+            yield break;
+        }
         int levelNo = uIManager?.levelNo ?? 1;
         PlayerPrefs.SetInt(SaveKeys.Level(levelNo + 1), 1);
         Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
@@ -295,7 +303,9 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
         Time.timeScale = 1f;
         if (levelLoader == null) return;
-        if (uIManager != null && uIManager.levelNo == SceneNames.LevelCount)
+        if (room != null)
+            levelLoader.StartCoroutine(levelLoader.LoadLevelString(room.returnScene));
+        else if (uIManager != null && uIManager.levelNo == SceneNames.LevelCount)
             levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));
@@ -311,7 +321,7 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
     public void MenuButton()
     {
         Time.timeScale = 1f;
-        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
+        levelLoader?.StartCoroutine(levelLoader.LoadLevelString(room?.returnScene ?? SceneNames.ChapterMenu));
     }
 
     /// <summary>Watch the run just won, as it happened (the results card's Watch).</summary>

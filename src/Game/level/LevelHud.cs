@@ -11,7 +11,7 @@ namespace JabLab.Game.Level;
 /// <summary>Builds a level's HUD: play counters, pause button, danger overlay, and the pause, dead and results panels.</summary>
 public static class LevelHud
 {
-    public static UIManager Build(Engine e, GameManager gm, LevelData level, InjectorTouch touch)
+    public static UIManager Build(Engine e, GameManager gm, LevelData level, InjectorTouch touch, string? title = null)
     {
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var ui = canvas.AddComponent<UIManager>();
@@ -47,7 +47,7 @@ public static class LevelHud
         ui.stopWatchAnim = AddAnimator(ui.timer.transform.parent!.gameObject, HudAnimations.Clock());
         if (level.objects.Exists(o => o is DiamondObject)) DiamondChip.Build(e, t, new Vector2(1160f, -30f));
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
-            SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
+            title ?? SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
         KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 

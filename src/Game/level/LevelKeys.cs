@@ -33,6 +33,15 @@ public sealed class LevelKeys : Component
         {
             settings.Close();
         }
+        else if (Input.GetKeyDown(KeyCode.Escape) && gameManager.room != null)
+        {
+            // A room tried out from the editor: Esc goes straight back to it.
+            if (!restarting)
+            {
+                restarting = true;
+                gameManager.MenuButton();
+            }
+        }
         else if (Input.GetKeyDown(KeyCode.Escape))
         {
             if (paused)

@@ -53,15 +53,34 @@ public static class LevelScene
         BuildLevel(e, result.level!);
     }
 
+    /// <summary>Builds the player's room that the shared <see cref="RoomPlay"/> holds.</summary>
+    public static void BuildRoom(Engine e)
+    {
+        var play = e.GetShared<RoomPlay>();
+        if (play == null)
+        {
+            // Not a fault: the scene was opened by name with no room picked.
+            ShowCard(e, "There is no room to play.", "Open one from My Levels or the level editor.", GamePalette.PanelText);
+            return;
+        }
+        var result = LevelFile.Parse(play.name.Length > 0 ? play.name : "room", play.text);
+        if (!result.ok)
+        {
+            ShowError(e, "This room could not be loaded.", result.Message);
+            return;
+        }
+        BuildLevel(e, result.level!, room: play);
+    }
+
     /// <summary>
     /// Builds a level's world, launcher and controller. A practice build (the tutorial) has no HUD,
     /// clock or syringe count: only the touch area, and a controller that neither wins nor loses.
     /// </summary>
-    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false)
+    public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false, RoomPlay? room = null)
     {
         // First, before anything draws a random number: the attempt's recording starts from here.
-        // Practice has no win to keep.
-        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
+        // Practice has no win to keep; a room's runs are not a level's best runs.
+        var recorder = practice || room != null ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.
@@ -95,6 +114,7 @@ public static class LevelScene
         var gm = gmGo.AddComponent<GameManager>();
         var rules = new LevelRules(level.totalTime, level.noOfInj, level.maxVirus, practice);
         gm.rules = rules;
+        gm.room = room;
         gm.spawnPos = spawn;
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
@@ -118,14 +138,19 @@ public static class LevelScene
         }
         else
         {
-            var hud = LevelHud.Build(e, gm, level, touch);
+            // A room shows its own name (a room not saved yet is a trial).
+            var hud = LevelHud.Build(e, gm, level, touch, room == null ? null : room.name.Length > 0 ? room.name : "Trial run");
             gm.uIManager = hud;
+            hud.room = room;
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;
-            recorder!.rules = rules;
-            recorder.watchButton = hud.watchReplayButton;
-            recorder.storeResults = hud.CompleteResults;
+            if (recorder != null)
+            {
+                recorder.rules = rules;
+                recorder.watchButton = hud.watchReplayButton;
+                recorder.storeResults = hud.CompleteResults;
+            }
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);

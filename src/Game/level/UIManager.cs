@@ -44,6 +44,8 @@ public sealed class UIManager : Component
     public List<int> starTimers => Rules.StarTimers;
     /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
     public List<Graphic> pauseBlockers = new();
+    /// <summary>Set when a player's room is played: its results stay with the room.</summary>
+    public RoomPlay? room;
 
     // Run-time state
     public bool alive => Rules.InPlay;
@@ -57,9 +59,12 @@ public sealed class UIManager : Component
         Require(injectioAnim); Require(stopWatchAnim); Require(pauseAnim); Require(pauseUI); Require(deadAnim); Require(deadUI);
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
-        PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
-        // A new attempt: not won until it is (written only when it changes).
-        if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
+        if (room == null)
+        {
+            PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+            // A new attempt: not won until it is (written only when it changes).
+            if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
+        }
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
@@ -177,6 +182,18 @@ public sealed class UIManager : Component
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
+        if (room != null)
+        {
+            // A room earns nothing: a player could build one full of rewards.
+            int won = Rules.Stars;
+            room.won = true;
+            room.stars = won;
+            room.timeLeft = totalTime;
+            if (room.name.Length > 0 && PlayerPrefs.GetInt(SaveKeys.RoomStar(room.name)) < won) PlayerPrefs.SetInt(SaveKeys.RoomStar(room.name), won);
+            watchReplayButton?.SetActive(false);
+            if (bestTimeRT != null) bestTimeRT.text = Num(totalTime);
+            return true;
+        }
         Balance.Add(PlayerPrefs, SaveKeys.TotalDiamond, PlayerPrefs.GetInt(SaveKeys.Daimond));
         string bestKey = SaveKeys.LevelBestTime(levelNo);
         if (PlayerPrefs.GetInt(bestKey) < totalTime)

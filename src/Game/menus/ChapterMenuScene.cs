@@ -37,6 +37,8 @@ public static class ChapterMenuScene
         manager.totallStarsText = MenuKit.StarTotal(e, "TotalStars", t, HudKit.BottomCenter, new Vector2(0f, 50f), 360f);
 
         for (int c = 1; c <= Chapters; c++) ChapterCard(e, t, c, manager, loader);
+        HudKit.Button(e, "MyLevels", t, MenuKit.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 120f), GamePalette.ButtonGo, "icon-menu", "My Levels",
+            () => loader.ChangeSceneString(SceneNames.MyLevels));
         MenuKit.EscapeKey(e, back, null);
     }
 

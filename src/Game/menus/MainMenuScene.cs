@@ -84,6 +84,12 @@ public static class MainMenuScene
         HudKit.Button(e, "Shop", page, HudKit.BottomCenter, new Vector2(-460f, 70f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", ui.Shop);
         HudKit.Button(e, "Settings", page, HudKit.BottomCenter, new Vector2(0f, 70f), size, GamePalette.ButtonNeutral, "icon-gear", "Settings", openSettings);
         HudKit.Button(e, "Quit", page, HudKit.BottomCenter, new Vector2(460f, 70f), size, GamePalette.ButtonDanger, "icon-quit", "Quit", ui.Quit);
+        // The level editor, with a fresh room.
+        HudKit.Button(e, "Create", page, HudKit.TopLeft, new Vector2(200f, -40f), new Vector2(330f, 130f), GamePalette.ButtonGo, "icon-restart", "Create", () =>
+        {
+            Editor.EditorSession.StartNew(e);
+            ui.levelLoader?.ChangeSceneString(SceneNames.LevelEditor);
+        });
     }
 
     static void BuildSecondPage(Engine e, Transform page, MainUI ui)

@@ -41,6 +41,9 @@ public static class GameSetup
             engine.Scenes.Add(SceneNames.Level(n), (e, s) => LevelScene.Build(e, level));
         }
         engine.Scenes.Add(SceneNames.Shop, ShopScene.Build);
+        engine.Scenes.Add(SceneNames.LevelEditor, Editor.EditorScene.Build);
+        engine.Scenes.Add(SceneNames.Room, (e, s) => LevelScene.BuildRoom(e));
+        engine.Scenes.Add(SceneNames.MyLevels, Editor.MyLevelsScene.Build);
         // The window's demonstration scene stays reachable by name, after everything the game loads by index.
         engine.Scenes.Add(SceneNames.Demo, DemoScene.Build);
     }

@@ -7,7 +7,7 @@ namespace JabLab.Platform;
 /// <summary>A bad script, or a step that cannot be done; the message says which step and what is wrong.</summary>
 public sealed class ScriptException(string message) : Exception(message);
 
-public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe, Input }
+public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe, Input, Type }
 
 /// <summary>
 /// One step of a script, as read from its JSON. <see cref="Keys"/> are tapped in the step's first
@@ -244,7 +244,7 @@ public sealed record Script
         return double.IsFinite(x) && double.IsFinite(y) && Math.Abs(x) < 1e7 && Math.Abs(y) < 1e7;
     }
 
-    static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe", "hold", "pad"];
+    static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe", "hold", "pad", "type"];
 
     /// <summary>The name a scripted pad reports unless the step names one.</summary>
     public const string ScriptedPadName = "Scripted pad";
@@ -315,6 +315,10 @@ public sealed record Script
                 if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
                     throw new ScriptException($"{at}: \"click\" must name an interface object");
                 return new ScriptStep(ScriptStepKind.Click, Text: v.GetString()!);
+            case "type":
+                if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()) || v.GetString()!.Length > 256 || v.GetString()!.Any(char.IsControl))
+                    throw new ScriptException($"{at}: \"type\" must be a text of 1 to 256 printable characters");
+                return new ScriptStep(ScriptStepKind.Type, Text: v.GetString()!);
             default:
                 string? path = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
                 if (path == null || path.IndexOf('.', StringComparison.Ordinal) <= 0 || path.EndsWith('.'))

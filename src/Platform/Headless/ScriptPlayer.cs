@@ -124,6 +124,10 @@ public sealed class ScriptPlayer : IHostInput
                         yield return true;
                     }
                     break;
+                case ScriptStepKind.Type:
+                    game.Engine.Input.TypeText(step.Text);
+                    yield return true;
+                    break;
                 case ScriptStepKind.Click:
                 {
                     Vector2 centre = game.ElementCentre(step.Text);

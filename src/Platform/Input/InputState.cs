@@ -106,6 +106,21 @@ public sealed class InputState
     /// <summary>A press and release that the game sees as one frame with the key down.</summary>
     public void TapKey(KeyCode key) => queuedTaps.Add(key);
 
+    /// <summary>Characters typed since the last frame, '\b' for a Backspace among them (the game sees them next frame, in <see cref="inputString"/>).</summary>
+    public void TypeText(string text)
+    {
+        // A name field takes a few characters; a flood of them is not typing.
+        if (typed.Length + text.Length <= 256) typed.Append(text);
+    }
+
+    readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>
+    /// Set while a text field has the keyboard: from the next frame keys other than Return,
+    /// Escape and Backspace are not seen as pressed or held (the typed text still comes).
+    /// </summary>
+    public bool textCapture { get; set; }
+
     // ---- game side ----
 
     public Vector3 mousePosition => new(pointer, 0f);
@@ -128,6 +143,9 @@ public sealed class InputState
     public bool GetMouseButton(int button) => button == 0 && pointerDown;
     public bool GetMouseButtonDown(int button) => button == 0 && pointerPressedThisFrame;
     public bool GetMouseButtonUp(int button) => button == 0 && pointerReleasedThisFrame;
+
+    /// <summary>The characters typed for this frame ('\b' a Backspace), or "".</summary>
+    public string inputString { get; private set; } = "";
 
     /// <summary>The host's pointer this frame, whatever the game drives (<see cref="SetGamePointer"/>).</summary>
     public Vector2 hostPointer { get; private set; }
@@ -206,6 +224,8 @@ public sealed class InputState
         lastPad = pad;
         pad = rawPad;
 
+        inputString = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
         current.Clear();
@@ -216,6 +236,12 @@ public sealed class InputState
         foreach (var k in heldKeys) if (!current.Contains(k)) releasedThisFrame.Add(k);
         heldKeys.Clear();
         heldKeys.UnionWith(current);
+        if (textCapture)
+        {
+            // A text field has the keyboard: its letters are text, not the game's keys.
+            pressedThisFrame.RemoveWhere(k => k is not (KeyCode.Return or KeyCode.Escape or KeyCode.Backspace));
+            heldKeys.RemoveWhere(k => k is not (KeyCode.Return or KeyCode.Escape or KeyCode.Backspace));
+        }
     }
 
     internal void EndFrame() { }

@@ -21,6 +21,11 @@ public sealed class BlackHoleKind : ILevelObjectKind
     public string Name => "blackHole";
     public SpawnPhase Phase => SpawnPhase.Structure;
     public IReadOnlyList<string> Sprites => ["blackhole-zone", "blackhole-swirl", "blackhole-core", "light-soft"];
+    public IReadOnlyList<KindField> Fields { get; } =
+    [
+        new("radius", FieldType.Number, 0.5f, 30f, 3f, Step: 0.25f),
+        new("gravitationalForce", FieldType.Number, 0f, 1000f, 100f, Step: 10f),
+    ];
 
     public void RegisterTemplates(Engine engine) { }
 

@@ -36,6 +36,10 @@ public abstract class BlockKind : ILevelObjectKind
     /// <summary>Whether its entries may carry "movers".</summary>
     protected virtual bool CanMove => true;
 
+    public IReadOnlyList<KindField> Fields => CanMove ? [SizeField, KindField.Rotation, MoversField] : [SizeField, KindField.Rotation];
+    static readonly KindField SizeField = new("size", FieldType.Size, 0.05f, 200f, 2f, Required: true, Step: 0.25f, DefaultY: 0.5f);
+    static readonly KindField MoversField = new("movers", FieldType.Movers);
+
     public virtual void RegisterTemplates(Engine engine) { }
 
     public LevelObject? Read(LevelFile.Reader r, JsonElement e, string path)

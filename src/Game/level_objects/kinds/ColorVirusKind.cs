@@ -24,6 +24,12 @@ public sealed class ColorVirusKind : ILevelObjectKind
     public string Name => "colorVirus";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["virus-color", "virus-eyes", "virus-eyes-dead", "shadow-blob", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5"];
+    public IReadOnlyList<KindField> Fields { get; } =
+    [
+        new("vial", FieldType.Whole, 1f, 5f, 1f, Required: true),
+        new("coinAmount", FieldType.Whole, 0f, 10000f, 5f),
+        new("duration", FieldType.Number, 0f, 10f, 1f, Step: 0.5f),
+    ];
 
     public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.ColorVirus, Build);
 

@@ -13,6 +13,7 @@ public sealed class DiamondKind : ILevelObjectKind
     public string Name => "diamond";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["diamond", "particle-star", "light-soft"];
+    public IReadOnlyList<KindField> Fields { get; } = [];
 
     public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.DiamondSparkle, HazardTemplates.BuildSparkle);
 

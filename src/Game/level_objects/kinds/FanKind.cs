@@ -23,6 +23,13 @@ public sealed class FanKind : ILevelObjectKind
     public string Name => "fan";
     public SpawnPhase Phase => SpawnPhase.Structure;
     public IReadOnlyList<string> Sprites => ["fan-housing", "fan-blades", "air-streak", "air-column"];
+    public IReadOnlyList<KindField> Fields { get; } =
+    [
+        KindField.Rotation,
+        new("reach", FieldType.Number, 0.5f, 40f, 4f, Step: 0.5f),
+        new("width", FieldType.Number, 0.5f, 10f, 1.4f, Step: 0.25f),
+        new("fanForce", FieldType.Number, 0f, 1000f, 10f),
+    ];
 
     public void RegisterTemplates(Engine engine) { }
 

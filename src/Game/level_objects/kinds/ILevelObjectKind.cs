@@ -27,6 +27,9 @@ public interface ILevelObjectKind
     /// <summary>Every sprite name its objects draw (each needs an art recipe).</summary>
     IReadOnlyList<string> Sprites { get; }
 
+    /// <summary>Its own fields besides "kind" and "position", with the limits <see cref="Read"/> checks (the editor's property panel).</summary>
+    IReadOnlyList<KindField> Fields { get; }
+
     /// <summary>Registers the templates the kind spawns from (none for a plain block).</summary>
     void RegisterTemplates(Engine engine);
 

@@ -20,6 +20,7 @@ public sealed class LaserKind : ILevelObjectKind
     public string Name => "laser";
     public SpawnPhase Phase => SpawnPhase.Structure;
     public IReadOnlyList<string> Sprites => ["laser-emitter", "laser-beam", "particle-star", "light-soft"];
+    public IReadOnlyList<KindField> Fields { get; } = [KindField.Rotation, KindField.Group(required: false)];
 
     /// <summary>The layers a level may name in a laser's "layers".</summary>
     public static readonly string[] Layers = Array.ConvertAll([0, 5, 6, 7, 8, 9], LayerMask.LayerToName);

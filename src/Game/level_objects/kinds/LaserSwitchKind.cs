@@ -22,6 +22,7 @@ public sealed class LaserSwitchKind : ILevelObjectKind, ILevelCheck
     public string Name => "laserSwitch";
     public SpawnPhase Phase => SpawnPhase.Structure;
     public IReadOnlyList<string> Sprites => ["switch-base", "switch-lamp"];
+    public IReadOnlyList<KindField> Fields { get; } = [KindField.Group(required: true), new("on", FieldType.Switch, Default: 1f)];
 
     public void RegisterTemplates(Engine engine) { }
 

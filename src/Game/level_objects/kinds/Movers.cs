@@ -42,6 +42,20 @@ public static class Movers
     public static string SpriteFor(IReadOnlyList<MoverSpec> movers, string sprite) =>
         sprite == "wall" && movers.Any(m => m.kind == Jumping) ? "jumper" : sprite;
 
+    /// <summary>Each mover's own fields with the limits <see cref="Read"/> checks (the level editor's panel).</summary>
+    public static IReadOnlyList<KindField> FieldsOf(string mover) => mover switch
+    {
+        Rotater => [new("rotaingSpeed", FieldType.Number, -3600f, 3600f, 90f, Step: 15f)],
+        UpDown => [new("speed", FieldType.Number, -50f, 50f, 2f, Step: 0.5f), new("distance", FieldType.Number, 0f, 100f, 1f, Step: 0.25f)],
+        XMover => [new("speed", FieldType.Number, 0f, 50f, 2f, Step: 0.5f), new("minX", FieldType.Number, -200f, 200f, 0f, Step: 0.5f), new("maxX", FieldType.Number, -200f, 200f, 10f, Step: 0.5f)],
+        Rotating => [new("rotationSpeed", FieldType.Number, -1000f, 1000f, 45f, Step: 15f), new("drag", FieldType.Number, 0f, 100f, 4f, Step: 0.5f), new("mass", FieldType.Number, 0.05f, 1000f, 1f, Step: 0.25f)],
+        Jumping => [new("jumpForce", FieldType.Number, 0f, 1000f, 10f), new("jumpInterval", FieldType.Number, 0f, 600f, 2f, Step: 0.25f), new("mass", FieldType.Number, 0.05f, 1000f, 1f, Step: 0.25f), new("gravityScale", FieldType.Number, 0f, 20f, 1f, Step: 0.25f)],
+        _ => [],
+    };
+
+    /// <summary>Every mover's name.</summary>
+    public static IReadOnlyList<string> Kinds { get; } = [Rotater, UpDown, XMover, Rotating, Jumping];
+
     public static List<MoverSpec> Read(LevelFile.Reader r, JsonElement e, string path)
     {
         var list = new List<MoverSpec>();

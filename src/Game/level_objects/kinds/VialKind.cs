@@ -21,6 +21,7 @@ public sealed class VialKind : ILevelObjectKind
     public string Name => "vial";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["vial", "vial-liquid", "light-soft", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5"];
+    public IReadOnlyList<KindField> Fields { get; } = [new("vial", FieldType.Whole, 1f, 5f, 1f, Required: true)];
 
     public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.Vial, Build);
 

@@ -24,6 +24,13 @@ public sealed class VirusKind : ILevelObjectKind
     public string Name => "virus";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["virus-plain", "virus-divider", MeaningColors.SafeDividerSprite, "virus-eyes", "virus-eyes-dead", "shadow-blob"];
+    public IReadOnlyList<KindField> Fields { get; } =
+    [
+        new("dividable", FieldType.Switch),
+        new("divideD", FieldType.Number, 0f, 600f, 3f, Step: 0.5f),
+        new("coinAmount", FieldType.Whole, 0f, 10000f, 5f),
+        new("duration", FieldType.Number, 0f, 10f, 1f, Step: 0.5f),
+    ];
 
     public void RegisterTemplates(Engine engine)
     {
