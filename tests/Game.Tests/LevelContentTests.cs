@@ -27,22 +27,36 @@ public class LevelContentTests
         }
     }
 
-    public sealed record Entry(int Level, double Difficulty);
+    public sealed record Entry(int Level, double Difficulty, string Hash, int Robust, int TimeLeft);
 
-    static List<Entry> Report()
+    public static List<Entry> Report()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "scripts", "difficulty.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return doc.RootElement.GetProperty("levels").EnumerateArray()
-            .Select(e => new Entry(e.GetProperty("level").GetInt32(), e.GetProperty("difficulty").GetDouble())).ToList();
+            .Select(e => new Entry(e.GetProperty("level").GetInt32(), e.GetProperty("difficulty").GetDouble(),
+                e.TryGetProperty("hash", out var h) ? h.GetString() ?? "" : "", e.TryGetProperty("robust", out var r) ? r.GetInt32() : 0,
+                e.GetProperty("timeLeft").GetInt32())).ToList();
     }
 
+    /// <summary>
+    /// Every level was solved as it stands: its entry carries the hash of the file it was solved
+    /// from, and every stored shot still did as well with the drag 0.1 units off in at least six of
+    /// eight directions. A level changed without a re-solve fails here.
+    /// </summary>
     [Fact]
-    public void EveryLevelHasADifficultyFromTheSolver()
+    public void EveryLevelWasSolvedAsItStandsWithShotsAPersonCanHit()
     {
-        var levels = Report().Select(e => e.Level).ToHashSet();
+        var entries = Report().ToDictionary(e => e.Level);
+        var problems = new List<string>();
         for (int n = 1; n <= SceneNames.LevelCount; n++)
-            if (LevelFiles.Exists(n)) Assert.True(levels.Contains(n), $"level {n} has no entry in tests/Game.Tests/scripts/difficulty.json (run --solve {n})");
+        {
+            if (!LevelFiles.Exists(n)) continue;
+            if (!entries.TryGetValue(n, out var e)) { problems.Add($"level {n} has no entry in tests/Game.Tests/scripts/difficulty.json (run --solve {n})"); continue; }
+            if (e.Hash != LevelFiles.Hash(LevelFiles.Read(n)!)) problems.Add($"level {n} changed since it was solved (run --solve {n})");
+            if (e.Robust < 6) problems.Add($"level {n}: a stored shot still does with the drag 0.1 off in only {e.Robust} of 8 directions (rework the level)");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     /// <summary>A level may be easier than the one before, but over a chapter the curve climbs: its fitted slope is positive and its last third harder than its first.</summary>

@@ -81,7 +81,7 @@ public static class SolveCommand
         if (numbers.Count > 1) output.Write(Table(reports));
         if (repo != null)
         {
-            MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports);
+            MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports, levels);
             if (which == "all") WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), reports);
         }
         return failed == 0 ? 0 : 1;
@@ -89,18 +89,18 @@ public static class SolveCommand
 
     static string Describe(SolveReport r) => r.Won
         ? string.Create(CultureInfo.InvariantCulture,
-            $"Level {r.Level}: won in {r.Shots.Count} shot{(r.Shots.Count == 1 ? "" : "s")} with {r.TimeLeft} of {r.TotalTime} s left; {r.FirstShotShare:P1} of first shots win, odds {r.Odds:G3} (difficulty {r.Difficulty:0.00}); stars at {r.StarTimers[0]}/{r.StarTimers[1]} s left; {r.Tried} plays in {r.Seconds:0} s")
+            $"Level {r.Level}: won in {r.Shots.Count} shot{(r.Shots.Count == 1 ? "" : "s")} with {r.TimeLeft} of {r.TotalTime} s left; {r.FirstShotShare:P1} of first shots win, odds {r.Odds:G3} (difficulty {r.Difficulty:0.00} a shot, hardest shot {r.Hardest:0.00}; at least {r.RobustLeast} of 8 drags {Solver.Slack} off still do{(r.RobustLeast < Solver.RobustNeeded ? ": NOT ROBUST, rework the level" : "")}); stars at {r.StarTimers[0]}/{r.StarTimers[1]} s left; {r.Tried} plays in {r.Seconds:0} s")
         : string.Create(CultureInfo.InvariantCulture, $"Level {r.Level}: NO WIN FOUND in {r.Tried} plays ({r.Seconds:0} s)");
 
     public static string Table(IEnumerable<SolveReport> reports)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| level | shots | first shots that win | odds of a random line | difficulty | best time left | clock | stars set at (3/2) |");
-        sb.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---|");
+        sb.AppendLine("| level | shots | first shots that win | odds of a random line | difficulty (a shot) | hardest shot | drags 0.1 off that still do | best time left | clock | stars set at (3/2) |");
+        sb.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var r in reports)
             sb.AppendLine(r.Won
-                ? string.Create(CultureInfo.InvariantCulture, $"| {r.Level} | {r.Shots.Count} | {r.FirstShotShare:P1} | {r.Odds:G3} | {r.Difficulty:0.00} | {r.TimeLeft} s | {r.TotalTime} s | {r.StarTimers[0]} / {r.StarTimers[1]} |")
-                : string.Create(CultureInfo.InvariantCulture, $"| {r.Level} | – | – | – | – | no win found | {r.TotalTime} s | – |"));
+                ? string.Create(CultureInfo.InvariantCulture, $"| {r.Level} | {r.Shots.Count} | {r.FirstShotShare:P1} | {r.Odds:G3} | {r.Difficulty:0.00} | {r.Hardest:0.00} | {r.RobustLeast} / 8 | {r.TimeLeft} s | {r.TotalTime} s | {r.StarTimers[0]} / {r.StarTimers[1]} |")
+                : string.Create(CultureInfo.InvariantCulture, $"| {r.Level} | – | – | – | – | – | – | no win found | {r.TotalTime} s | – |"));
         return sb.ToString();
     }
 
@@ -114,7 +114,7 @@ public static class SolveCommand
         sb.AppendLine("  \"seed\": 1,");
         sb.AppendLine($"  \"store\": {{ \"{SaveKeys.PlayedGame}\": 1, \"{SaveKeys.PowerUpUsed}\": 1 }},");
         sb.AppendLine("  \"steps\": [");
-        var script = Solver.ToScript(r.Level, r.Shots);
+        var script = Solver.ToScript(r.Level, r.Shots, endWait: r.EndWait);
         var lines = new List<string>();
         foreach (var s in script.Steps)
             lines.Add("    " + s.Kind switch
@@ -142,40 +142,40 @@ public static class SolveCommand
         return null;
     }
 
-    /// <summary>Keeps one entry per level: the newest report replaces the old.</summary>
-    static void MergeDifficulty(string path, List<SolveReport> reports)
+    /// <summary>
+    /// Keeps one entry per level: the newest report replaces the old. Each entry carries the hash
+    /// of the level file it was solved from, so a test can tell a level changed since.
+    /// </summary>
+    static void MergeDifficulty(string path, List<SolveReport> reports, LevelSource levels)
     {
-        var entries = new SortedDictionary<int, Dictionary<string, double>>();
+        // Entries as raw JSON values, so fields of other kinds pass through unchanged.
+        var entries = new SortedDictionary<int, List<(string key, string json)>>();
         if (File.Exists(path))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             foreach (var e in doc.RootElement.GetProperty("levels").EnumerateArray())
-            {
-                var d = new Dictionary<string, double>();
-                foreach (var p in e.EnumerateObject()) d[p.Name] = p.Value.GetDouble();
-                entries[(int)d["level"]] = d;
-            }
+                entries[e.GetProperty("level").GetInt32()] = e.EnumerateObject().Select(p => (p.Name, p.Value.GetRawText())).ToList();
         }
+        static string N(double v) => v.ToString("G6", CultureInfo.InvariantCulture);
         foreach (var r in reports)
         {
             if (!r.Won) { entries.Remove(r.Level); continue; }
-            entries[r.Level] = new Dictionary<string, double>
-            {
-                ["level"] = r.Level, ["shots"] = r.Shots.Count, ["firstShotShare"] = Math.Round(r.FirstShotShare, 4),
-                ["odds"] = r.Odds, ["difficulty"] = Math.Round(r.Difficulty, 3), ["timeLeft"] = r.TimeLeft, ["totalTime"] = r.TotalTime,
-            };
+            string text = levels.Read(r.Level, out _) ?? "";
+            entries[r.Level] =
+            [
+                ("level", N(r.Level)), ("hash", JsonSerializer.Serialize(LevelFiles.Hash(text))), ("shots", N(r.Shots.Count)),
+                ("firstShotShare", N(Math.Round(r.FirstShotShare, 4))), ("odds", N(r.Odds)),
+                // Six significant digits: the odds of a hard level are far below a millionth.
+                ("difficulty", N(Math.Round(r.Difficulty, 3))), ("hardest", N(Math.Round(r.Hardest, 3))), ("robust", N(r.RobustLeast)),
+                ("timeLeft", N(r.TimeLeft)), ("totalTime", N(r.TotalTime)),
+            ];
         }
         var sb = new StringBuilder();
         sb.AppendLine("{");
         sb.AppendLine("  \"levels\": [");
         var rows = new List<string>();
         foreach (var (_, d) in entries)
-        {
-            var parts = new List<string>();
-            // Six significant digits: the odds of a hard level are far below a millionth.
-            foreach (var (k, v) in d) parts.Add($"\"{k}\": {v.ToString("G6", CultureInfo.InvariantCulture)}");
-            rows.Add("    { " + string.Join(", ", parts) + " }");
-        }
+            rows.Add("    { " + string.Join(", ", d.Select(p => $"\"{p.key}\": {p.json}")) + " }");
         sb.AppendLine(string.Join(",\n", rows));
         sb.AppendLine("  ]");
         sb.AppendLine("}");

@@ -113,10 +113,11 @@ public sealed class GameManager : Component
     public void VirusAdded() => currentVirusCount += 1;
 
     /// <summary>A virus has burst: it pays its coins and the level may be cleared.</summary>
-    public void VirusKilled(int coinAmount)
+    public void VirusKilled(int coinAmount, bool byPlayer = true)
     {
         currentVirusCount -= 1;
         virusesKilledLevel += 1;
+        if (!byPlayer) virusesKilledByHazardLevel += 1;
         coins = Balance.Sum(coins, coinAmount);
         CheckgameFinished();
     }
@@ -130,6 +131,9 @@ public sealed class GameManager : Component
 
     /// <summary>Viruses that burst in this level so far.</summary>
     public int virusesKilledLevel { get; private set; }
+
+    /// <summary>Viruses a hazard burst (a laser, a black hole) that no needle had cured and no missile struck.</summary>
+    public int virusesKilledByHazardLevel { get; private set; }
 
     /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
     public int virusesLeftLevel { get; private set; }

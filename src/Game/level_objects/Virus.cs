@@ -30,6 +30,8 @@ public sealed class Virus : Component, INeedleTarget
     public bool changeColor;
     public bool dead;
     public bool added;
+    /// <summary>A needle cured it, or a missile the player launched struck it (not a hazard).</summary>
+    public bool byPlayer;
     bool burst;
 
     protected override void Awake()
@@ -115,6 +117,7 @@ public sealed class Virus : Component, INeedleTarget
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         Debug.Info("injected");
         dead = true;
+        byPlayer = true;
         CancelInvoke();
         StartCoroutine(ChangeColorRoutine());
     }
@@ -147,13 +150,15 @@ public sealed class Virus : Component, INeedleTarget
         // Practice pays nothing, so it shows no coins it would not bank.
         if (gameManager != null && gameManager.practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);
         else popUp?.InstantiateText(transform.position, coinAmount);
-        gameManager?.VirusKilled(coinAmount);
+        gameManager?.VirusKilled(coinAmount, byPlayer);
         Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
 
-    public void MissileBlast()
+    /// <summary>Bursts at once: a hazard's kill, or the player's when <paramref name="fromPlayer"/> (a homing missile).</summary>
+    public void MissileBlast(bool fromPlayer = false)
     {
+        byPlayer |= fromPlayer;
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         dead = true;
         CancelInvoke();
