@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;
 
@@ -74,5 +75,62 @@ public class LevelContentTests
         int third = c.Count / 3;
         double early = c.Take(third).Average(e => e.Difficulty), late = c.TakeLast(third).Average(e => e.Difficulty);
         Assert.True(late > early, $"chapter {chapter}: the last levels ({late:0.00}) are no harder than the first ({early:0.00})");
+    }
+
+    /// <summary>The HUD's counters and pause button reach 140 px down a 1080 px screen.</summary>
+    const float HudBand = 140f / 1080f;
+
+    /// <summary>
+    /// What a syringe can strike is what the player sees: every block lies in the view or shows at least a
+    /// quarter unit of itself there, and the ceiling's face sits in the view under the HUD, over every
+    /// virus, so a virus lifted to it stays in sight and in reach.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelFileTests.BuiltLevels), MemberType = typeof(LevelFileTests))]
+    public void EveryWallIsDrawnAndTheCeilingSitsUnderTheHud(int n)
+    {
+        var data = LevelSource.BuiltIn.Load(n).level!;
+        Vector2 lo = data.viewCenter - data.viewSize / 2, hi = data.viewCenter + data.viewSize / 2;
+        float under = hi.Y - data.viewSize.Y * HudBand;
+        float? ceiling = null;
+        foreach (var o in data.objects.OfType<BlockObject>())
+        {
+            if (o.movers.Count > 0 || MathF.Abs(o.rotation % 90f) > 0.01f) continue;
+            var half = MathF.Abs(o.rotation % 180f) > 1f ? new Vector2(o.size.Y, o.size.X) / 2 : o.size / 2;
+            Vector2 a = Vector2.Max(o.position - half, lo), b = Vector2.Min(o.position + half, hi);
+            bool inside = a == o.position - half && b == o.position + half;
+            Assert.True(inside || (b.X - a.X >= 0.25f && b.Y - a.Y >= 0.25f), $"level {n}: the {o.kind} at {o.path} is struck but barely drawn ({MathF.Max(0, b.X - a.X):0.00} x {MathF.Max(0, b.Y - a.Y):0.00} units in view)");
+            if (o.kind == "wall" && half.X * 2 >= data.viewSize.X && o.position.Y > data.viewCenter.Y)
+                ceiling = MathF.Min(ceiling ?? float.MaxValue, o.position.Y - half.Y);
+        }
+        Assert.True(ceiling != null, $"level {n} has no ceiling");
+        Assert.True(ceiling <= under, $"level {n}: the ceiling's face at {ceiling:0.00} is behind the HUD (below {under:0.00} it shows)");
+        float top = data.objects.Where(o => o.VirusCount > 0).Max(o => o.position.Y) + 0.45f;
+        Assert.True(top < ceiling, $"level {n}: a virus reaches {top:0.00}, above the ceiling's face at {ceiling:0.00}");
+    }
+
+    public static TheoryData<int> DividingLevels()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= SceneNames.LevelCount; n++)
+            if (LevelFiles.Exists(n) && LevelSource.BuiltIn.Load(n).level!.objects.OfType<VirusObject>().Any(v => v.dividable)) d.Add(n);
+        return d;
+    }
+
+    /// <summary>
+    /// A newcomer reading the hint has five seconds before the first division, and a dividing
+    /// level left alone is lost to the crowd: its cups keep every copy in, none leaves by the floor.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DividingLevels))]
+    public void ADividingLevelLeftAloneIsLostToTheCrowdWithNoCopyLeaving(int n)
+    {
+        var data = LevelSource.BuiltIn.Load(n).level!;
+        Assert.All(data.objects.OfType<VirusObject>().Where(v => v.dividable), v => Assert.True(v.divideD >= 5f, $"level {n}: {v.path} divides after {v.divideD} s"));
+        using var g = new HeadlessGame(GameSetup.Install, SceneNames.Level(n), new HeadlessOptions { Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.PowerUpUsed] = 1 } });
+        var gm = g.Get<GameManager>();
+        g.RunUntil(() => gm.isLost, g.FramesFor(data.totalTime + 2f), $"level {n} to be lost");
+        Assert.Equal(LossReason.TooMany, gm.lossReason);
+        Assert.Equal(0, gm.virusesLeftLevel);
     }
 }
