@@ -77,14 +77,34 @@ public static class SolveCommand
                 : Path.Combine(repo!, "tests", "Game.Tests", "scripts", LevelFiles.FileName(n));
             File.WriteAllText(path, ScriptText(r));
             output.WriteLine($"  wrote {path}");
+            // The built-in levels past the basics take their star times from the search.
+            if (repo != null && n > AuthoredStars) SetStarTimers(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n)), r.StarTimers, output);
         }
         if (numbers.Count > 1) output.Write(Table(reports));
         if (repo != null)
         {
-            MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports, levels);
+            MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports,
+                // The hash of the source file as it now stands (its star times may just have been written).
+                n => levels.Directory == null ? File.ReadAllText(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n))) : levels.Read(n, out _) ?? "");
             if (which == "all") WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), reports);
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Levels 1 to this keep the star times their authors set.</summary>
+    public const int AuthoredStars = 10;
+
+    static readonly System.Text.RegularExpressions.Regex StarLine = new("\"starTimers\"\\s*:\\s*\\[[^\\]]*\\]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Writes the star times into the level file in place, leaving the rest of its text alone.</summary>
+    static void SetStarTimers(string file, int[] stars, TextWriter output)
+    {
+        if (!File.Exists(file)) return;
+        string text = File.ReadAllText(file);
+        string now = StarLine.Replace(text, string.Create(CultureInfo.InvariantCulture, $"\"starTimers\": [{stars[0]}, {stars[1]}]"), 1);
+        if (now == text) return;
+        File.WriteAllText(file, now);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  stars of {file} set to {stars[0]} / {stars[1]}"));
     }
 
     static string Describe(SolveReport r) => r.Won
@@ -146,7 +166,7 @@ public static class SolveCommand
     /// Keeps one entry per level: the newest report replaces the old. Each entry carries the hash
     /// of the level file it was solved from, so a test can tell a level changed since.
     /// </summary>
-    static void MergeDifficulty(string path, List<SolveReport> reports, LevelSource levels)
+    static void MergeDifficulty(string path, List<SolveReport> reports, Func<int, string> levelText)
     {
         // Entries as raw JSON values, so fields of other kinds pass through unchanged.
         var entries = new SortedDictionary<int, List<(string key, string json)>>();
@@ -160,7 +180,7 @@ public static class SolveCommand
         foreach (var r in reports)
         {
             if (!r.Won) { entries.Remove(r.Level); continue; }
-            string text = levels.Read(r.Level, out _) ?? "";
+            string text = levelText(r.Level);
             entries[r.Level] =
             [
                 ("level", N(r.Level)), ("hash", JsonSerializer.Serialize(LevelFiles.Hash(text))), ("shots", N(r.Shots.Count)),

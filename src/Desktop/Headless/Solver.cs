@@ -357,7 +357,7 @@ public sealed class Solver
                 && g.Store.Snapshot().ContainsKey(SaveKeys.LevelStar(level));
         }
         var report = new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
-            clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime))
+            clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime, line.Count))
         { Shares = shares, Robust = robust, EndWait = endWait };
         Reported?.Invoke(report);
         return report;
@@ -470,14 +470,18 @@ public sealed class Solver
         return n;
     }
 
+    /// <summary>Seconds a person takes over each shot (finding the aim, pulling, letting go), against the search's one or two.</summary>
+    public const int PersonPerShot = 4;
+
     /// <summary>
     /// Three stars a little under the best time the search found (a person is slower than the
-    /// search), two at about half of it; one star is every win.
+    /// search) and never above what a person taking four seconds over every shot has left; two at
+    /// about half of the best; one star is every win.
     /// </summary>
-    public static int[] StarTimersFor(int best, int total)
+    public static int[] StarTimersFor(int best, int total, int shots = 1)
     {
         if (best <= 0) return [0, 0];
-        int three = Math.Max(1, best - Math.Max(2, best / 8));
+        int three = Math.Max(1, Math.Min(best - Math.Max(2, best / 8), total - PersonPerShot * shots - 3));
         int two = Math.Max(0, Math.Min(three - 1, best / 2));
         return [three, two];
     }

@@ -200,7 +200,35 @@ public sealed class GameManager : Component
             deathVignete?.SetActive(true);
             DeadFunction(LossReason.TooMany);
         }
+        else if (!won && !lost && Uncurable() is int vial)
+        {
+            // Play could go on with syringes left, yet the level can no longer be won: say so.
+            uncurableVial = vial;
+            DeadFunction(LossReason.NoCure);
+        }
     }
+
+    /// <summary>The vial a coloured virus still needs when none is left to fly through and no syringe carrying its fluid is still moving; null while every coloured virus has a way.</summary>
+    public int? Uncurable()
+    {
+        foreach (var cv in FindObjectsOfType<ColorChangerVirus>())
+        {
+            var v = cv.GetComponent<Virus>();
+            if (v == null || v.dead || !cv.isActiveAndEnabled) continue;
+            bool way = false;
+            foreach (var vl in FindObjectsOfType<Vial>()) if (vl.isActiveAndEnabled && vl.vialNo == cv.vialNo) way = true;
+            foreach (var nd in FindObjectsOfType<Launcher.Needle>())
+            {
+                var rb = nd.injection?.rb;
+                if (nd.isActiveAndEnabled && nd.vialNo == cv.vialNo && rb != null && rb.bodyType == RigidbodyType2D.Dynamic && rb.velocity.Length() > 0.1f) way = true;
+            }
+            if (!way) return cv.vialNo;
+        }
+        return null;
+    }
+
+    /// <summary>The vial of the coloured virus that could no longer be cured, when that lost the level.</summary>
+    public int uncurableVial { get; private set; }
 
     public void CheckDeathFinal()
     {
