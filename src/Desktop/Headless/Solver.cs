@@ -317,9 +317,8 @@ public sealed class Solver
             }
             // None robust: look closely round the best few for the middle of their patch of wins.
             if (pickRobust < RobustNeeded)
-                foreach (var c in candidates.Take(3).ToList())
+                foreach (var c in Spread(candidates.TakeWhile(c => !c.o.Lost && c.o.Advances(k == 0 ? Start() : best)).Take(60), 6))
                 {
-                    if (c.o.Lost || !c.o.Advances(k == 0 ? Start() : best)) break;
                     var (mid, midO) = Middle(line, c.shot, c.o);
                     int r = RobustCount(line, mid, midO);
                     if (r > pickRobust) { pick = (mid, midO); pickRobust = r; }
@@ -379,6 +378,18 @@ public sealed class Solver
             offs.Add(s with { Dx = Round(s.Dx + Slack * MathF.Cos(a)), Dy = Round(s.Dy + Slack * MathF.Sin(a)) });
         }
         return PlayAll(line, offs).Count(o => AsGood(o, target));
+    }
+
+    /// <summary>Up to <paramref name="count"/> of the shots, best first, each at least a quarter unit of drag from those taken before it.</summary>
+    static List<(Shot shot, Outcome o)> Spread(IEnumerable<(Shot shot, Outcome o)> shots, int count)
+    {
+        var picked = new List<(Shot shot, Outcome o)>();
+        foreach (var c in shots)
+        {
+            if (picked.Count == count) break;
+            if (picked.All(p => p.shot.Wait != c.shot.Wait || MathF.Abs(p.shot.Dx - c.shot.Dx) + MathF.Abs(p.shot.Dy - c.shot.Dy) > 0.25f)) picked.Add(c);
+        }
+        return picked;
     }
 
     /// <summary>
