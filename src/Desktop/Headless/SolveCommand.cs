@@ -86,7 +86,10 @@ public static class SolveCommand
             MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports,
                 // The hash of the source file as it now stands (its star times may just have been written).
                 n => levels.Directory == null ? File.ReadAllText(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n))) : levels.Read(n, out _) ?? "");
-            if (which == "all") WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), reports);
+            // The table mirrors the kept figures, so solving one level updates its row.
+            WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), KeptTable(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"),
+                // The source files, whose star times may be newer than the ones built in.
+                levels.Directory == null ? new LevelSource(Path.Combine(repo, "src", "Game", "content", "levels")) : levels));
         }
         return failed == 0 ? 0 : 1;
     }
@@ -202,13 +205,33 @@ public static class SolveCommand
         File.WriteAllText(path, sb.ToString());
     }
 
-    static void WriteTable(string docPath, List<SolveReport> reports)
+    /// <summary>The table of every level kept in difficulty.json, with the star times its level file now holds.</summary>
+    static string KeptTable(string path, LevelSource levels)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| level | shots | first shots that win | odds of a random line | difficulty (a shot) | hardest shot | drags 0.1 off that still do | best time left | clock | stars set at (3/2) |");
+        sb.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        if (!File.Exists(path)) return sb.ToString();
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var e in doc.RootElement.GetProperty("levels").EnumerateArray())
+        {
+            int n = e.GetProperty("level").GetInt32();
+            double D(string k) => e.TryGetProperty(k, out var v) ? v.GetDouble() : double.NaN;
+            var load = levels.Load(n);
+            string stars = load.ok ? $"{load.level!.starTimers[0]} / {load.level.starTimers[1]}" : "–";
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {n} | {D("shots")} | {D("firstShotShare"):P1} | {D("odds"):G3} | {D("difficulty"):0.00} | {D("hardest"):0.00} | {D("robust")} / 8 | {D("timeLeft")} s | {D("totalTime")} s | {stars} |"));
+        }
+        return sb.ToString();
+    }
+
+    static void WriteTable(string docPath, string tableText)
     {
         if (!File.Exists(docPath)) return;
         string text = File.ReadAllText(docPath);
         int a = text.IndexOf(TableStart, StringComparison.Ordinal), b = text.IndexOf(TableEnd, StringComparison.Ordinal);
         if (a < 0 || b < a) return;
-        string table = TableStart + "\n\n" + Table(reports) + "\n";
+        string table = TableStart + "\n\n" + tableText + "\n";
         File.WriteAllText(docPath, text[..a] + table + text[b..]);
     }
 }

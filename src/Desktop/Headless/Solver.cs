@@ -272,8 +272,11 @@ public sealed class Solver
             var grid = Grid(k == 0);
             var res = PlayAll(line, grid);
             // Every try, best first: wins whose grid neighbours also win (a person can hit them), then sooner.
-            var ranked = Enumerable.Range(0, res.Length).ToList();
-            ranked.Sort((i, j) => Better(res[i], res[j], grid, i, j, res) ? -1 : Better(res[j], res[i], grid, j, i, res) ? 1 : i.CompareTo(j));
+            var ranked = Enumerable.Range(0, res.Length)
+                .OrderByDescending(i => res[i].Won ? 1 : 0)
+                .ThenByDescending(i => res[i].Won ? WinningNeighbours(grid, i, res) : 0)
+                .ThenByDescending(i => res[i].Won ? res[i].TimeLeft : res[i].Score)
+                .ToList();
             var top = res[ranked[0]];
             // Refine: pattern search from the best few, halving the step while nothing nearer turns up.
             var refined = new List<(Shot shot, Outcome o)>();
@@ -454,18 +457,7 @@ public sealed class Solver
         return startCount;
     }
 
-    /// <summary>A win counts as the better pick when more of its grid neighbours also win (a person can hit it).</summary>
-    bool Better(Outcome a, Outcome b, List<Shot> grid, int ia, int ib, Outcome[] res)
-    {
-        if (a.Won && b.Won)
-        {
-            int na = WinningNeighbours(grid, ia, res), nb = WinningNeighbours(grid, ib, res);
-            if (na != nb) return na > nb;
-            return a.TimeLeft > b.TimeLeft;
-        }
-        return a.Score > b.Score;
-    }
-
+    /// <summary>How many of a grid try's neighbours (itself too) also won: a person can hit a win among wins.</summary>
     int WinningNeighbours(List<Shot> grid, int i, Outcome[] res)
     {
         int per = PullSteps * AimSteps;
