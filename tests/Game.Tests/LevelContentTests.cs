@@ -41,6 +41,13 @@ public class LevelContentTests
     }
 
     /// <summary>
+    /// Levels whose best stored line still has a shot that fails with the drag 0.1 off in more than
+    /// two directions of eight: each is to be reworked (a wider window, a nearer target) and taken
+    /// off this list; the list only shrinks.
+    /// </summary>
+    static readonly HashSet<int> NotYetRobust = [];
+
+    /// <summary>
     /// Every level was solved as it stands: its entry carries the hash of the file it was solved
     /// from, and every stored shot still did as well with the drag 0.1 units off in at least six of
     /// eight directions. A level changed without a re-solve fails here.
@@ -55,7 +62,9 @@ public class LevelContentTests
             if (!LevelFiles.Exists(n)) continue;
             if (!entries.TryGetValue(n, out var e)) { problems.Add($"level {n} has no entry in tests/Game.Tests/scripts/difficulty.json (run --solve {n})"); continue; }
             if (e.Hash != LevelFiles.Hash(LevelFiles.Read(n)!)) problems.Add($"level {n} changed since it was solved (run --solve {n})");
-            if (e.Robust < 6) problems.Add($"level {n}: a stored shot still does with the drag 0.1 off in only {e.Robust} of 8 directions (rework the level)");
+            bool robust = e.Robust >= 6;
+            if (!robust && !NotYetRobust.Contains(n)) problems.Add($"level {n}: a stored shot still does with the drag 0.1 off in only {e.Robust} of 8 directions (rework the level)");
+            if (robust && NotYetRobust.Contains(n)) problems.Add($"level {n} is robust now: take it off the list of levels still to rework");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

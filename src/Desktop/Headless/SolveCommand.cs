@@ -77,21 +77,26 @@ public static class SolveCommand
                 : Path.Combine(repo!, "tests", "Game.Tests", "scripts", LevelFiles.FileName(n));
             File.WriteAllText(path, ScriptText(r));
             output.WriteLine($"  wrote {path}");
+            // Kept level by level, so a long run stopped part way keeps what it found.
+            if (repo != null) Keep(repo, [r], levels);
             // The built-in levels past the basics take their star times from the search.
             if (repo != null && n > AuthoredStars) SetStarTimers(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n)), r.StarTimers, output);
         }
         if (numbers.Count > 1) output.Write(Table(reports));
-        if (repo != null)
-        {
-            MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports,
-                // The hash of the source file as it now stands (its star times may just have been written).
-                n => levels.Directory == null ? File.ReadAllText(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n))) : levels.Read(n, out _) ?? "");
-            // The table mirrors the kept figures, so solving one level updates its row.
-            WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), KeptTable(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"),
-                // The source files, whose star times may be newer than the ones built in.
-                levels.Directory == null ? new LevelSource(Path.Combine(repo, "src", "Game", "content", "levels")) : levels));
-        }
+        if (repo != null) Keep(repo, reports.Where(r => !r.Won).ToList(), levels);
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Merges the reports into difficulty.json and rewrites the docs table from it.</summary>
+    static void Keep(string repo, List<SolveReport> reports, LevelSource levels)
+    {
+        MergeDifficulty(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"), reports,
+            // The hash of the source file as it now stands (its star times may just have been written).
+            n => levels.Directory == null ? File.ReadAllText(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n))) : levels.Read(n, out _) ?? "");
+        // The table mirrors the kept figures, so solving one level updates its row.
+        WriteTable(Path.Combine(repo, "docs", "LEVELS.md"), KeptTable(Path.Combine(repo, "tests", "Game.Tests", "scripts", "difficulty.json"),
+            // The source files, whose star times may be newer than the ones built in.
+            levels.Directory == null ? new LevelSource(Path.Combine(repo, "src", "Game", "content", "levels")) : levels));
     }
 
     /// <summary>Levels 1 to this keep the star times their authors set.</summary>
