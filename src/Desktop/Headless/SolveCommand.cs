@@ -59,7 +59,7 @@ public static class SolveCommand
             SolveReport r;
             try
             {
-                r = solver.Solve(maxShots: 6);
+                r = solver.Solve(maxShots: 8);
             }
             catch (InvalidOperationException ex)
             {
