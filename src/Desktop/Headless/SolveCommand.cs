@@ -77,10 +77,10 @@ public static class SolveCommand
                 : Path.Combine(repo!, "tests", "Game.Tests", "scripts", LevelFiles.FileName(n));
             File.WriteAllText(path, ScriptText(r));
             output.WriteLine($"  wrote {path}");
-            // Kept level by level, so a long run stopped part way keeps what it found.
-            if (repo != null) Keep(repo, [r], levels);
             // The built-in levels past the basics take their star times from the search.
             if (repo != null && n > AuthoredStars) SetStarTimers(Path.Combine(repo, "src", "Game", "content", "levels", LevelFiles.FileName(n)), r.StarTimers, output);
+            // Kept level by level, so a long run stopped part way keeps what it found.
+            if (repo != null) Keep(repo, [r], levels);
         }
         if (numbers.Count > 1) output.Write(Table(reports));
         if (repo != null) Keep(repo, reports.Where(r => !r.Won).ToList(), levels);
