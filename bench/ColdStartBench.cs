@@ -10,7 +10,7 @@ namespace JabLab.Bench;
 /// Raylib window that presents one frame; and the start of a headless run (a one-frame script of
 /// Level 1, its trace written). Needs a display (run under xvfb-run on a server). Both windowed
 /// programs are published before the run as a player gets them: Release, for this machine's
-/// runtime identifier, framework-dependent and ReadyToRun (precompiled).
+/// runtime identifier, self-contained (native on Linux, ReadyToRun elsewhere).
 /// <para>
 /// The setup also runs the two windowed programs in turn, <see cref="Pairs"/> times each, and
 /// prints the medians of their wall time and peak resident memory (which each reports as it
@@ -111,7 +111,7 @@ public class ColdStartBench
         string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
         string artifacts = Path.Combine(Path.GetTempPath(), "jablab-coldstart", "artifacts");
         using var p = Process.Start(new ProcessStartInfo("dotnet",
-            $"publish \"{project}\" -c Release -r {rid} --self-contained false -o \"{outDir}\" --artifacts-path \"{artifacts}\" -v q")
+            $"publish \"{project}\" -c Release -r {rid} -o \"{outDir}\" --artifacts-path \"{artifacts}\" -v q")
         { RedirectStandardOutput = true })!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();

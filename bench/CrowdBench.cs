@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Game.LevelObjects;

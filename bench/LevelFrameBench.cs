@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Platform;
 

@@ -5,7 +5,7 @@ namespace JabLab.Bench;
 
 /// <summary>
 /// A quick look without BenchmarkDotNet (one process, a stopwatch, no statistics):
-/// "quick crowd|drawn|level N [frames] | quick runs N" grows the crowd and times 300 frames of it. For finding where time goes;
+/// "quick crowd|drawn|level|fresh N [frames] | quick runs N" grows the crowd and times 300 frames of it. For finding where time goes;
 /// the figures to quote come from the benchmarks.
 /// </summary>
 static class QuickRun
@@ -50,6 +50,63 @@ static class QuickRun
                 g.Dispose();
                 break;
             }
+            case "fresh":
+            {
+                // One level kept running from a fresh process: the first frames, JIT warm-up and
+                // all, wall time and the whole process's CPU time (the JIT's own threads included).
+                int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 6000;
+                var me = Process.GetCurrentProcess();
+                var cpu0 = me.TotalProcessorTime;
+                var clock = Stopwatch.StartNew();
+                if (Environment.GetEnvironmentVariable("JABLAB_WARM") == "1")
+                    using (var w = LevelFrameBench.Start(n)) w.RunFrames(frames);
+                using var g = LevelFrameBench.Start(n);
+                double startMs = clock.Elapsed.TotalMilliseconds;
+                var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                clock.Restart();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var split = Stopwatch.StartNew();
+                var parts = new List<string>();
+                for (int done = 0; done < frames; done += 1000)
+                {
+                    int k = Math.Min(1000, frames - done);
+                    split.Restart();
+                    g.RunFrames(k);
+                    parts.Add(string.Create(CultureInfo.InvariantCulture, $"{split.Elapsed.TotalMilliseconds * 1000 / k:F1}"));
+                }
+                double us = clock.Elapsed.TotalMilliseconds * 1000 / frames;
+                double cpuUs = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds * 1000 / frames;
+                long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"Level {n}, fresh process, first {frames} frames: {us:F1} µs a frame wall ({1e6 / 60 / us:F0}x real time), {cpuUs:F1} µs process CPU, {bytes} B a frame; making the game {startMs:F0} ms, {(cpuStart - cpu0).TotalMilliseconds:F0} ms CPU; per 1000 frames {string.Join(" / ", parts)} µs"));
+                break;
+            }
+            case "physics":
+            {
+                // The physics benchmark's piles, facade and bare Aether timed in turn (rounds interleaved), medians.
+                int rounds = args.Length > 1 ? n : 7;
+                foreach (var kind in Enum.GetValues<PileKind>())
+                {
+                    var b = new PhysicsStepBench { Pile = kind };
+                    b.Setup();
+                    var bare = new List<double>();
+                    var facade = new List<double>();
+                    int steps = kind == PileKind.Settled ? 4000 : 400;
+                    for (int r = 0; r < rounds; r++)
+                    {
+                        var clock = Stopwatch.StartNew();
+                        for (int i = 0; i < steps; i++) b.BareAether();
+                        bare.Add(clock.Elapsed.TotalMilliseconds * 1000 / steps);
+                        clock.Restart();
+                        for (int i = 0; i < steps; i++) b.Facade();
+                        facade.Add(clock.Elapsed.TotalMilliseconds * 1000 / steps);
+                    }
+                    bare.Sort(); facade.Sort();
+                    double mb = bare[rounds / 2], mf = facade[rounds / 2];
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind}: bare {mb:F2} µs, facade {mf:F2} µs a step, {mf / mb:F2}x ({rounds} rounds)"));
+                }
+                break;
+            }
             case "runs":
             {
                 // As the benchmark: fresh games, 30 s of play each, timed apart; the median and the best.
@@ -77,7 +134,7 @@ static class QuickRun
                 break;
             }
             default:
-                Console.Error.WriteLine("quick crowd|drawn|level N [frames] | quick runs N");
+                Console.Error.WriteLine("quick crowd|drawn|level|fresh N [frames] | quick runs N");
                 break;
         }
     }

@@ -26,13 +26,15 @@ public static class CommandLine
         public readonly Option<string> Gallery = new("--gallery") { Description = "Render every level in the window to a thumbnail in DIR and a contact sheet DIR/levels.png", HelpName = "DIR" };
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
+        public readonly Option<string> Icon = new("--icon") { Description = "Write the game's icon as PNGs (256, 128, 64, 32 and 16 px) and jablab.ico into DIR, then exit", HelpName = "DIR" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
+        public readonly Option<string> LinkUrl = new("--link-url") { Description = "Show the main menu's link button, opening this http or https address (no button without it)", HelpName = "URL" };
         public readonly RootCommand Root;
 
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, SponsorLoadsFail })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, Icon, SponsorLoadsFail, LinkUrl })
                 Root.Options.Add(o);
         }
     }
@@ -45,6 +47,8 @@ public static class CommandLine
         ParseResult r = options.Root.Parse(args);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
         if (r.Action is System.CommandLine.Help.HelpAction) return new ParseOutcome(null, null, Help(options));
+        if (options.Root.Options.OfType<VersionOption>().FirstOrDefault() is { } version && r.GetResult(version) != null)
+            return new ParseOutcome(null, null, AppVersion.Line + Environment.NewLine);
 
         var o = new LaunchOptions
         {
@@ -64,7 +68,9 @@ public static class CommandLine
             Levels = r.GetValue(options.Levels),
             Solve = r.GetValue(options.Solve),
             Gallery = r.GetValue(options.Gallery),
+            Icon = r.GetValue(options.Icon),
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
+            LinkUrl = r.GetValue(options.LinkUrl),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
         };
         bool framesGiven = r.GetResult(options.Frames) != null;
@@ -88,7 +94,17 @@ public static class CommandLine
         if (o.Frames < 1) return $"--frames must be at least 1 (got {o.Frames})";
         if (o.Screenshot is { Length: 0 }) return "--screenshot needs a file name";
         if (o.Levels is { Length: 0 }) return "--levels needs a directory";
+        // Only a web address reaches the system's link opener: no files, programs or other schemes.
+        if (o.LinkUrl != null && !JabLab.Platform.WebAddress.TryParse(o.LinkUrl, out _))
+            return $"--link-url must be an http or https web address (got {JabLab.Platform.HeadlessGame.Quote(o.LinkUrl)})";
         if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
+        if (o.Icon != null)
+        {
+            if (o.Icon.Length == 0) return "--icon needs a directory";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null)
+                return "--icon runs by itself: it cannot be combined with another command";
+            return null;
+        }
         if (o.Solve != null)
         {
             if (o.Solve != "all" && (!int.TryParse(o.Solve, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1 || n > JabLab.Game.SceneNames.LevelCount))

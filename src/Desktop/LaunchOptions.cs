@@ -30,25 +30,42 @@ public sealed record LaunchOptions
     public string? Solve { get; init; }
     /// <summary>--gallery DIR: where the thumbnails and the contact sheet go.</summary>
     public string? Gallery { get; init; }
+    /// <summary>--icon DIR: where the icon's PNGs and jablab.ico go.</summary>
+    public string? Icon { get; init; }
     /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
-    public JabLab.Game.Level.LevelSource LevelSource { get; init; } = JabLab.Game.Level.LevelSource.BuiltIn;
+    public JabLab.Game.LevelSource LevelSource { get; init; } = JabLab.Game.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>
     public bool SponsorLoadsFail { get; init; }
+    /// <summary>--link-url URL: where the main menu's link button leads; no button without it.</summary>
+    public string? LinkUrl { get; init; }
 
     /// <summary>The game's own launch choices.</summary>
     public JabLab.Game.GameOptions GameOptions => new()
     {
         StartMuted = Mute,
         StartFullscreen = Fullscreen,
+        Version = AppVersion.Text,
         Levels = LevelSource,
-        Sponsor = new JabLab.Game.Shop.SponsorSettings { loadsFail = SponsorLoadsFail },
+        Sponsor = new JabLab.Game.SponsorSettings { loadsFail = SponsorLoadsFail },
+        MoreGamesUrl = LinkUrl,
     };
 }
 
-/// <summary>The result of parsing: options to run with, help to print, or one line saying what is wrong.</summary>
+/// <summary>The result of parsing: options to run with, help (or the version) to print, or one line saying what is wrong.</summary>
 public sealed record ParseOutcome(LaunchOptions? Options, string? Error, string? HelpText)
 {
     public bool IsHelp => HelpText != null;
+}
+
+/// <summary>The release's version (from the VERSION file, through the build).</summary>
+public static class AppVersion
+{
+    public static string Text { get; } =
+        typeof(AppVersion).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
+            ? a.InformationalVersion : "0.0.0";
+
+    /// <summary>The line --version prints.</summary>
+    public static string Line => $"jablab {Text}";
 }
 
 /// <summary>The window's size at start and the smallest it can be resized to (below it the interface gets too small to read).</summary>

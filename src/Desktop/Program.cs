@@ -17,11 +17,14 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
+        if (outcome.Options.Icon is string iconDir) return Host.IconExport.Run(iconDir, Console.Error);
         var levels = Headless.LevelFolder.Open(outcome.Options.Levels, Console.Error, out int badLevels);
         if (levels == null) return 2;
         var o = outcome.Options with { LevelSource = levels };
         if (o.Solve != null) return badLevels > 0 ? 1 : Headless.SolveCommand.Run(o.Solve, levels, Console.Out, Console.Error);
         if (o.Soak is int plays) return Headless.SoakCommand.Run(plays, o.Seed ?? 1, Console.Out, levels);
+        // Where the loop looks for it, a stop signal ends the run as closing the window does.
+        if (o.Headless || o.Gallery == null) Host.Stop.Install();
         if (o.Headless) return Headless.HeadlessCommand.Run(o, Console.Error);
         int exit = o.Gallery != null ? Host.Gallery.Run(o, profile) : Host.GameWindow.Run(o, profile);
         profile.Mark("audio closed");

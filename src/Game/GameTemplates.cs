@@ -1,8 +1,6 @@
-using JabLab.Platform;
-
 namespace JabLab.Game;
 
-/// <summary>The names of the game's object templates and the one call that registers them all.</summary>
+/// <summary>The names of the game's object templates (registered by <c>TemplateSetup</c>).</summary>
 public static class GameTemplates
 {
     // Syringes, one per injector skin, in the order of the shop's injector list.
@@ -22,10 +20,11 @@ public static class GameTemplates
     /// <summary>The decoy template of each syringe skin, in the order of <see cref="InjectionSkins"/>.</summary>
     public static IReadOnlyList<string> DecoySkins { get; } = BuildDecoyNames();
 
+    // "FakeInjection Mint" for "Injection Mint": the skin's name after the syringe's.
     static string[] BuildDecoyNames()
     {
-        var names = new string[SyringeSkin.All.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = i == 0 ? FakeInjection : FakeInjection + " " + SyringeSkin.All[i].name;
+        var names = new string[InjectionSkins.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = i == 0 ? FakeInjection : FakeInjection + InjectionSkins[i]["Injection".Length..];
         return names;
     }
     public const string TrajectoryDot = "TrajectoryDot";
@@ -52,28 +51,4 @@ public static class GameTemplates
     public const string RocketBlast = "RocketBlast";
     /// <summary>The rising shimmer a virus carries under anti-gravity.</summary>
     public const string AntiGravityAura = "AntiGravityAura";
-
-    /// <summary>Registers every template above on the engine.</summary>
-    public static void Register(Engine engine)
-    {
-        var t = engine.Templates;
-        // Effects first: the others look them up by name while they are built.
-        EffectTemplates.Register(engine);
-        t.Register(TrajectoryDot, SyringeTemplates.BuildDot);
-        // Decoys before the syringes that look them up.
-        for (int i = 0; i < DecoySkins.Count; i++)
-        {
-            var skin = SyringeSkin.All[i];
-            t.Register(DecoySkins[i], go => SyringeTemplates.BuildDecoy(go, skin));
-        }
-        for (int i = 0; i < InjectionSkins.Count; i++)
-        {
-            var skin = SyringeSkin.All[i];
-            string decoy = DecoySkins[i];
-            t.Register(InjectionSkins[i], go => SyringeTemplates.BuildSyringe(go, skin, decoy));
-        }
-        foreach (var kind in LevelObjectKinds.All) kind.RegisterTemplates(engine);
-        BackgroundDecor.Register(engine);
-        PowerUpTemplates.Register(engine);
-    }
 }

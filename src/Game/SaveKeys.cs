@@ -9,6 +9,8 @@ namespace JabLab.Game;
 public static class SaveKeys
 {
     public const string LastLevel = "LastLevel";
+    /// <summary>1 when the last play of the level in <see cref="LastLevel"/> was won (the main menu's Continue then moves on).</summary>
+    public const string LastLevelWon = "LastLevelWon";
     public const string Glower = "Glower";
     public const string TotallCoins = "TotallCoins";
     public const string TotalDiamond = "TotalDiamond";
@@ -28,8 +30,20 @@ public static class SaveKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string Fullscreen = "Fullscreen";
+    // Accessibility, saved with the settings: 0 or 1 each, the text size in percent (100, 125, 150).
+    public const string ColourSafe = "ColourSafe";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string HighContrast = "HighContrast";
+    public const string Captions = "Captions";
+    public const string TextSize = "TextSize";
     /// <summary>1 once the power-up introduction has been closed.</summary>
     public const string PowerUpUsed = "PowerUpUsed";
+    /// <summary>The day (days since 1 January of year 1) the sponsor showings in <see cref="SponsorShows"/> were counted on.</summary>
+    public const string SponsorDay = "SponsorDay";
+    public const string SponsorShows = "SponsorShows";
+
+    /// <summary>One slot of an action's keys: "KeyGrab0", "KeyFine1" (see Controls).</summary>
+    public static string Binding(string action, int slot) => "Key" + action + D(slot);
 
     public static string Level(int n) => "Level " + D(n);
     public static string LevelStar(int n) => "Level " + D(n) + "Star";

@@ -12,8 +12,11 @@ public static class SceneNames
     /// <summary>The window's demonstration scene.</summary>
     public const string Demo = "Demo";
 
+    /// <summary>The chapters, each with its run of consecutive levels.</summary>
+    public const int Chapters = 2;
+    public const int LevelsPerChapter = 30;
     /// <summary>How many levels the game has; each holds its place in the scene list whether it is built yet or not.</summary>
-    public const int LevelCount = 60;
+    public const int LevelCount = Chapters * LevelsPerChapter;
 
     const string LevelPrefix = "Level ";
     const string ChapterPrefix = "Chapter ";

@@ -41,7 +41,7 @@ public class ArtTests
     public static TheoryData<string> ShopNames()
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        using (var g = new JabLab.Platform.HeadlessGame(JabLab.Game.GameSetup.Install, JabLab.Game.SceneNames.Shop))
+        using (var g = new JabLab.Platform.HeadlessGame(JabLab.Game.Setup.GameSetup.Install, JabLab.Game.SceneNames.Shop))
         {
             g.RunFrames(2);
             foreach (var go in g.Engine.AllObjects())
@@ -51,11 +51,11 @@ public class ArtTests
             names.Add("sponsor-soap");
             names.Add("ui-ring");
         }
-        for (int n = 1; n <= JabLab.Game.Shop.ShopCatalogue.DoctorSkinCount; n++)
+        for (int n = 1; n <= JabLab.Game.Launcher.ShopCatalogue.DoctorSkinCount; n++)
         {
-            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorBody(n));
-            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorArm(n));
-            names.Add(JabLab.Game.Shop.ShopCatalogue.DoctorArmPower(n));
+            names.Add(JabLab.Game.Launcher.ShopCatalogue.DoctorBody(n));
+            names.Add(JabLab.Game.Launcher.ShopCatalogue.DoctorArm(n));
+            names.Add(JabLab.Game.Launcher.ShopCatalogue.DoctorArmPower(n));
         }
         return new TheoryData<string>(names);
     }
@@ -87,7 +87,7 @@ public class ArtTests
             Assert.Equal(ArtRecipes.BakeSize("virus-plain"), ArtRecipes.BakeSize(face));
             Assert.Equal(ArtRecipes.BakeSize("virus-color"), ArtRecipes.BakeSize(face));
         }
-        for (int i = 1; i <= JabLab.Game.Shop.ShopCatalogue.DoctorSkinCount; i++)
+        for (int i = 1; i <= JabLab.Game.Launcher.ShopCatalogue.DoctorSkinCount; i++)
             Assert.Equal(ArtRecipes.BakeSize($"doctor-arm-{i}"), ArtRecipes.BakeSize($"doctor-armpower-{i}"));
     }
 

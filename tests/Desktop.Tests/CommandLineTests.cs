@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.True(o.GameOptions.Sponsor.loadsFail);
         Assert.True(o.GameOptions.StartMuted);
         Assert.False(CommandLine.Parse([]).Options!.GameOptions.Sponsor.loadsFail);
+        // The link button's address: none unless given.
+        Assert.Null(CommandLine.Parse([]).Options!.GameOptions.MoreGamesUrl);
+        Assert.Equal("https://example.org/more", CommandLine.Parse(["--link-url", "https://example.org/more"]).Options!.GameOptions.MoreGamesUrl);
         Assert.Equal("Level 2", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Mute);
@@ -55,6 +58,22 @@ public class CommandLineTests
         Assert.Equal("s.json", o.Script);
         Assert.Equal("t.jsonl", o.Trace);
         Assert.Equal(3, o.Seed);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionFileAndStartsNothing()
+    {
+        var r = CommandLine.Parse(["--version"]);
+        Assert.Null(r.Options);
+        Assert.Equal($"jablab {File.ReadAllText(Path.Combine(RepoRoot(), "VERSION")).Trim()}{Environment.NewLine}", r.HelpText);
+        Assert.Equal(AppVersion.Text, CommandLine.Parse([]).Options!.GameOptions.Version);
+    }
+
+    static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string path = "")
+    {
+        var dir = new DirectoryInfo(Path.GetDirectoryName(path)!);
+        while (!File.Exists(Path.Combine(dir.FullName, "VERSION"))) dir = dir.Parent!;
+        return dir.FullName;
     }
 
     [Theory]
@@ -90,6 +109,9 @@ public class CommandLineTests
     [InlineData("--replay plays in the window", "--replay", "run.json", "--headless", "--script", "s.json", "--trace", "t")]
     [InlineData("--replay starts in the run's own scene", "--replay", "run.json", "--scene", "Level 2")]
     [InlineData("--soak runs by itself", "--soak", "2", "--replay", "run.json")]
+    [InlineData("--link-url must be an http or https web address", "--link-url", "file:///etc/passwd")]
+    [InlineData("--link-url must be an http or https web address", "--link-url", "--help")]
+    [InlineData("--link-url must be an http or https web address (got 'https://x.org/\\n; rm')", "--link-url", "https://x.org/\n; rm")]
     public void BadArgumentsGiveOneLineSayingWhatIsWrong(string expected, params string[] args)
     {
         var r = CommandLine.Parse(args);

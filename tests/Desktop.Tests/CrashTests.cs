@@ -74,6 +74,43 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{rounds} rounds: {killed} killed mid-play, {finished} finished before the kill, {withTemp} left a temp file; {reads + 1} reads of the save, all whole, nothing lowered");
     }
 
+    /// <summary>
+    /// A stop signal inside a win's results, then a kill at a random moment while the game saves
+    /// them on its way out: the save is whole whenever the kill lands, and once the game got out
+    /// by itself the results are all in.
+    /// </summary>
+    [Fact]
+    public void AKillWhileTheResultsAreSavedOnAStopSignalNeverDamagesTheSave()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string script = QuickExitTests.WonAndHeldInTheResults(dir);
+        int rounds = Env("JABLAB_CRASH_ROUNDS", 4);
+        var rng = new Random(Env("JABLAB_CRASH_SEED", 16));
+        int stoppedCleanly = 0, killed = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            string data = Path.Combine(dir, $"signal-{round}");
+            using var p = Child.Start("--headless", "--data-dir", data, "--script", script, "--trace", Path.Combine(dir, "t.jsonl"));
+            Assert.True(Child.WaitFor(p, () => QuickExitTests.SavedTheWin(data)), $"round {round}: the run never saved its win");
+            var before = ReadSave(data, $"round {round}, before the signal");
+            int killAfterMs = rng.Next(0, 60);
+            Child.Signal(p, 15);
+            if (!p.WaitForExit(killAfterMs)) p.Kill();
+            var (code, output) = Child.Finish(p);
+            var after = ReadSave(data, $"round {round} (killed {killAfterMs} ms after the signal)");
+            foreach (var (key, value) in before)
+                if (Earned(key)) Assert.True(after.GetValueOrDefault(key) >= value, $"round {round}: '{key}' went from {value} down to {after.GetValueOrDefault(key)}");
+            if (code == 143)
+            {
+                stoppedCleanly++;
+                Assert.Equal(3, after["Level 1Star"]);
+                Assert.True(after["Level 1BestTime"] > 0, output);
+            }
+            else killed++;
+        }
+        output.WriteLine($"{rounds} rounds: {stoppedCleanly} stopped by the signal with the results saved, {killed} killed while stopping; every save whole, nothing lowered");
+    }
+
     static Dictionary<string, int> ReadSave(string data, string when)
     {
         var warnings = new List<string>();

@@ -33,6 +33,23 @@ public sealed class HeadlessCommandTests : IDisposable
         Assert.True(end.RootElement.GetProperty("frame").GetInt32() >= 34);
     }
 
+    [Fact]
+    public void ALevelFilesErrorReachesTheTerminalAsWellAsTheTrace()
+    {
+        string levels = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "level5.json"), """{ "format": 1, "levelNo": 5 }""");
+        var source = LevelFolder.Open(levels, TextWriter.Null, out int bad)!;
+        Assert.Equal(1, bad);
+        string scriptPath = Path.Combine(dir, "script.json"), tracePath = Path.Combine(dir, "trace.jsonl");
+        File.WriteAllText(scriptPath, """{ "scene": "Level 5", "steps": [ { "wait": 0.2 } ] }""");
+        var err = new StringWriter();
+        int code = HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = scriptPath, Trace = tracePath, LevelSource = source }, err);
+        Assert.Equal(0, code);
+        Assert.Contains(File.ReadLines(tracePath), l => l.Contains("\"level\":\"error\"", StringComparison.Ordinal) && l.Contains("maxVirus: is missing", StringComparison.Ordinal));
+        Assert.Contains("error: " + Path.Combine(levels, "level5.json") + ": maxVirus: is missing", err.ToString());
+    }
+
     [Theory]
     [InlineData("not json at all", "not valid JSON")]
     [InlineData("[1, 2]", "one JSON object")]
@@ -88,16 +105,42 @@ public sealed class HeadlessCommandTests : IDisposable
         Assert.DoesNotContain('\n', error);
     }
 
-    [Fact]
-    public void ATracePathThatIsTheScriptIsRefusedAndTheScriptKept()
+    [Theory]
+    [InlineData("the same path", "is the script itself")]
+    [InlineData("a hard link", "is the script itself")]
+    [InlineData("through a linked directory", "is the script itself")]
+    [InlineData("a named pipe", "is a named pipe; the trace is written only to a regular file")]
+    [InlineData("a device", "is a device; the trace is written only to a regular file")]
+    [InlineData("a directory", "is a directory; the trace is written only to a regular file")]
+    public async Task ATraceThatIsTheScriptOrNotARegularFileIsRefusedAndTheScriptKept(string what, string expected)
     {
+        if (!OperatingSystem.IsLinux() && what is not ("the same path" or "a directory")) return;
         string script = """{ "scene": "Demo", "steps": [ { "frames": 1 } ] }""";
         string path = Path.Combine(dir, "script.json");
         File.WriteAllText(path, script);
+        string trace = Path.Combine(dir, "trace");
+        switch (what)
+        {
+            case "the same path": trace = Path.Combine(dir, ".", "script.json"); break;
+            case "a hard link":
+                using (var ln = System.Diagnostics.Process.Start("ln", [path, trace])) await ln.WaitForExitAsync();
+                break;
+            case "through a linked directory":
+                Directory.CreateSymbolicLink(Path.Combine(dir, "again"), dir);
+                trace = Path.Combine(dir, "again", "script.json");
+                break;
+            case "a named pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [trace])) await mk.WaitForExitAsync();
+                break;
+            case "a device": trace = "/dev/null"; break;
+            default: Directory.CreateDirectory(trace); break;
+        }
         var err = new StringWriter();
-        int code = HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = path, Trace = Path.Combine(dir, ".", "script.json") }, err);
-        Assert.NotEqual(0, code);
-        Assert.Contains("is the script itself", err.ToString());
+        // Writing into a pipe with no reader would block for ever.
+        var run = Task.Run(() => HeadlessCommand.Run(new LaunchOptions { Headless = true, Script = path, Trace = trace }, err));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.NotEqual(0, await run);
+        Assert.Contains(expected, err.ToString());
         Assert.Equal(script, File.ReadAllText(path));
     }
 
@@ -149,7 +192,7 @@ public class SoakCommandTests
         string text = output.ToString();
         Assert.True(code == 0, text);
         for (int n = 1; n <= JabLab.Game.SceneNames.LevelCount; n++)
-            if (JabLab.Game.Level.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
+            if (JabLab.Game.LevelFiles.Exists(n)) Assert.Contains($"Level {n}: 1 plays, 0 errors; managed memory", text);
         Assert.Contains("0 errors logged, 0 exceptions escaped", text);
     }
 }

@@ -28,6 +28,19 @@ public class HostTests
         Assert.True(e.Input.GetKeyDown(KeyCode.F11));
     }
 
+    [Fact]
+    public void AWindowStartedWithoutASeedTakesOneFromTheClock()
+    {
+        // Two starts a second apart, or a day apart at the same tick count's low half, are different games.
+        long now = 639_000_000_000_000_000L;
+        var seeds = new[] { now, now + TimeSpan.TicksPerSecond, now + (1L << 32) }.Select(t => GameWindow.StartSeed(null, t)).ToList();
+        Assert.Equal(seeds.Count, seeds.Distinct().Count());
+        Assert.DoesNotContain(1, seeds);
+        // A seed asked for is kept whatever the time.
+        Assert.Equal(7, GameWindow.StartSeed(7, now));
+        Assert.Equal(-3, GameWindow.StartSeed(-3, now + 99));
+    }
+
     [Theory]
     [InlineData(0, 60)]
     [InlineData(-1, 60)]

@@ -58,6 +58,7 @@ public sealed class LevelFolderTests : IDisposable
         Write("level4.json", Easy.Replace("\"levelNo\": 2", "\"levelNo\": 4").Replace("\"maxVirus\": 2", "\"maxVirus\": 1"));
         Write("level07.json", Easy);
         Write("notes.txt", "not a level");
+        Directory.CreateDirectory(Path.Combine(dir, "level9.json"));
         var err = new StringWriter();
         var source = LevelFolder.Open(dir, err, out int bad);
         Assert.NotNull(source);
@@ -66,10 +67,52 @@ public sealed class LevelFolderTests : IDisposable
         Assert.Contains(Path.Combine(dir, "level4.json") + ": maxVirus: must be above the number of viruses at the start (1)", text);
         Assert.Contains(Path.Combine(dir, "level07.json") + ": ignored; level files are named level1.json … level60.json", text);
         Assert.DoesNotContain("notes.txt", text);
+        Assert.Contains(Path.Combine(dir, "level9.json") + ": ignored; it is a directory, not a level file", text);
         // In the game the same problems show on the level's panel instead of a crash.
         using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Levels = source! }), SceneNames.Level(4), new HeadlessOptions { FailOnUnexpectedErrors = false });
         Assert.Contains(g.Errors, e => e.Contains("maxVirus: must be above", StringComparison.Ordinal));
         Assert.NotNull(g.Find("LevelError"));
+    }
+
+    [Theory]
+    [InlineData("named pipe", "is a named pipe")]
+    [InlineData("link to /dev/zero", "is a device")]
+    [InlineData("invalid UTF-8", "is not UTF-8 text")]
+    public void AnOddLevelFileIsAnErrorNamingItNeverAHangOrACrash(string what, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string p = Path.Combine(dir, "level3.json");
+        switch (what)
+        {
+            case "named pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [p])) mk.WaitForExit();
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(p, "/dev/zero"); break;
+            default:
+                // A valid level whose hint holds a byte that is not UTF-8.
+                var bytes = System.Text.Encoding.UTF8.GetBytes(Easy.Replace("\"levelNo\": 2", "\"levelNo\": 3"));
+                int at = Array.IndexOf(bytes, (byte)'S');
+                bytes[at] = 0xFF;
+                File.WriteAllBytes(p, bytes);
+                break;
+        }
+        var err = new StringWriter();
+        var source = LevelFolder.Open(dir, err, out int bad);
+        Assert.NotNull(source);
+        Assert.Equal(1, bad);
+        string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"jablab: {p}: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALevelFileWithAUtf8MarkIsRead()
+    {
+        File.WriteAllBytes(Path.Combine(dir, "level2.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Easy)]);
+        var err = new StringWriter();
+        Assert.NotNull(LevelFolder.Open(dir, err, out int bad));
+        Assert.Equal(0, bad);
+        Assert.Equal("", err.ToString());
     }
 
     [Fact]

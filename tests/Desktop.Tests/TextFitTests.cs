@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Game;
 using JabLab.Game.Menus;
 using JabLab.Game.Shop;
@@ -9,7 +10,7 @@ namespace JabLab.Desktop.Tests;
 /// <summary>
 /// Every label of the menus, the tutorial and the shop fits its box, measured with the font the
 /// window draws with (DejaVu, as the renderer measures it: the glyphs' advances and 2% of the
-/// size between letters). Laid out on the 1920 × 1080 reference screen, so a box's width is its
+/// size between letters), at every text size the settings offer. Laid out on the 1920 × 1080 reference screen, so a box's width is its
 /// width in reference pixels. No window is needed: only the font's metrics are read.
 /// </summary>
 public sealed class TextFitTests
@@ -57,31 +58,50 @@ public sealed class TextFitTests
 
     static void AssertLabelsFit(HeadlessGame g, string where)
     {
-        if (Advances.Value is not { } fonts) return; // no DejaVu on this machine: nothing to measure with
+        // Without the font there is nothing to measure with: that is a fault of the machine, said loudly.
+        var fonts = Advances.Value ?? throw new Xunit.Sdk.XunitException($"no DejaVu font at {Regular} and {Bold}: install fonts-dejavu-core to measure the labels");
         g.Engine.UI.Layout();
         var faults = new List<string>();
-        foreach (var go in g.Engine.AllObjects())
+        // At each text size the player can choose, drawn as the window draws it: grown as far as the box allows.
+        foreach (int percent in Access.TextSizes)
         {
-            if (!go.activeInHierarchy) continue;
-            foreach (var text in go.GetComponents<Text>())
+            int grew = 0, labels = 0;
+            foreach (var go in g.Engine.AllObjects())
             {
-                if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) continue;
-                float box = text.rectTransform.screenRect.width;
-                foreach (var line in text.text.Split('\n'))
+                if (!go.activeInHierarchy) continue;
+                foreach (var text in go.GetComponents<Text>())
                 {
-                    float w = Width(line, text.screenFontSize, text.bold ? fonts.bold : fonts.regular);
-                    if (w > box + 2f) faults.Add($"'{go.name}' \"{line}\": {w:F0} px in a {box:F0} px box");
+                    if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) continue;
+                    float box = text.rectTransform.screenRect.width;
+                    var advances = text.bold ? fonts.bold : fonts.regular;
+                    var lines = text.text.Split('\n');
+                    float widest = lines.Max(l => Width(l, text.screenFontSize, advances));
+                    float size = Text.ScaledSize(text.screenFontSize, percent / 100f, widest, box);
+                    labels++;
+                    if (size > text.screenFontSize * 1.1f) grew++;
+                    foreach (var line in lines)
+                    {
+                        float w = Width(line, size, advances);
+                        if (w > box + 2f) faults.Add($"{percent}%: '{go.name}' \"{line}\": {w:F0} px in a {box:F0} px box");
+                    }
                 }
             }
+            // Larger text is larger somewhere on every screen, not only allowed.
+            if (percent > 100 && labels > 0 && grew == 0) faults.Add($"{percent}%: no label grew");
         }
         Assert.True(faults.Count == 0, where + ": " + string.Join("; ", faults));
     }
 
+    public static TheoryData<string> BuildList()
+    {
+        var e = new JabLab.Platform.Engine();
+        GameSetup.Install(e);
+        return new TheoryData<string>(e.Scenes.BuildList);
+    }
+
+    /// <summary>Every scene in the build list, settled (and with its settings panel open, where it has one).</summary>
     [Theory]
-    [InlineData("Main Menu")]
-    [InlineData("Chapter Menu")]
-    [InlineData("Chapter 1")]
-    [InlineData("Chapter 2")]
+    [MemberData(nameof(BuildList))]
     public void EveryMenuLabelFits(string scene)
     {
         using var g = Start(scene);
@@ -92,6 +112,9 @@ public sealed class TextFitTests
             settings.Open();
             g.RunSeconds(0.5f);
             AssertLabelsFit(g, scene + " with the settings open");
+            settings.OpenKeys();
+            g.RunFrames(1);
+            AssertLabelsFit(g, scene + " with the keys card open");
         }
     }
 
@@ -121,13 +144,22 @@ public sealed class TextFitTests
         {
             // The longest prize line each wheel can show.
             int most = wheel.rewardAmount.Max();
-            wheel.rewardShow!.text = "CONGRATS YOU GOT " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + wheel.rewardName;
+            wheel.rewardShow!.text = SpinWheel.ResultLine(most, wheel.rewardName);
         }
         foreach (int i in new[] { 0, 1 })
         {
             shop.ShowWheel(i);
             g.RunFrames(1);
             AssertLabelsFit(g, "the reward window, wheel " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // The sponsor button's longest captions and status lines.
+        var caption = g.Find("ShowAd").transform.Find("Caption")!.GetComponent<Text>()!;
+        var status = g.Find("Sponsor").transform.Find("Status")!.GetComponent<Text>()!;
+        foreach (var (c, line) in new[] { (SponsorStatus.NextIn(599), "A short break between cards"), (SponsorStatus.TomorrowCaption, SponsorStatus.CapLine) })
+        {
+            caption.text = c;
+            status.text = line;
+            AssertLabelsFit(g, "the sponsor button");
         }
         g.RunSeconds(2.5f); // a sponsor card is loaded
         g.Click("ShowAd");

@@ -48,16 +48,21 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameSaysSoInOneLineAndExits()
+    [Theory]
+    [InlineData("--frames", "3")]
+    [InlineData("--gallery", "gallery")]
+    public void WithoutADisplayTheGameSaysSoInOneLineAndExits(string option, string value)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, output) = RunDesktop(withDisplay: false, "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+        if (option == "--gallery") value = Path.Combine(dir, value);
+        var (code, output) = RunDesktop(withDisplay: false, option, value, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(code is not 0 and < 128, $"exit code {code} (128 and up is a crash):\n{output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
         Assert.Contains("display", line);
         Assert.Contains("--headless", line);
+        // A whole line: whatever the terminal prints next starts on a line of its own.
+        Assert.EndsWith("\n", output, StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -78,7 +83,7 @@ public sealed class WindowSmokeTests : IDisposable
         string levels = Path.Combine(dir, "levels");
         Directory.CreateDirectory(levels);
         foreach (int n in new[] { 1, 3 })
-            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.Level.LevelFiles.Read(n));
+            File.WriteAllText(Path.Combine(levels, $"level{n}.json"), JabLab.Game.LevelFiles.Read(n));
         string outDir = Path.Combine(dir, "gallery");
         var (code, output) = RunDesktop("--gallery", outDir, "--levels", levels, "--mute");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
@@ -110,6 +115,36 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(wc == 0, $"window exit code {wc}:\n{wo}");
         Assert.Equal(File.ReadAllLines(headless), File.ReadAllLines(window));
         Assert.Contains(File.ReadAllLines(window), l => l.Contains("\"name\":\"PullerRelease\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A run the window refuses to start: one line, and the window closed in order (it used to crash after its line).</summary>
+    [WindowFact]
+    public void AReplayThatCannotStartSaysWhyAndExitsCleanly()
+    {
+        var cases = new (string script, string expected)[]
+        {
+            ("""{ "scene": "Level 1", "viewport": [4097, 720], "steps": [ { "frames": 3 } ] }""", "larger than 4096×4096"),
+            ("""{ "scene": "Nowhere", "steps": [ { "frames": 3 } ] }""", "no scene named 'Nowhere'"),
+            ("""{ "steps": [ { "frames": 3 } ] }""", "no scene to start"),
+        };
+        foreach (var (text, expected) in cases)
+        {
+            string script = Path.Combine(dir, "refused.json");
+            File.WriteAllText(script, text);
+            var (code, output) = RunDesktop("--replay", script, "--mute");
+            Assert.True(code == 1, $"{expected}: exit code {code} (128 and up is a crash):\n{output}");
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("jablab: ", StringComparison.Ordinal) && !l.Contains("audio device", StringComparison.Ordinal));
+            Assert.Contains(expected, line, StringComparison.Ordinal);
+        }
+    }
+
+    [WindowFact]
+    public void AReplayWithoutATraceEndsWhenItsStepsDo()
+    {
+        string script = Path.Combine(dir, "menu.json");
+        File.WriteAllText(script, """{ "scene": "Main Menu", "steps": [ { "frames": 20 } ] }""");
+        var (code, output) = RunDesktop("--replay", script, "--mute");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
     }
 
     static (int code, string output) RunDesktop(params string[] args) => RunDesktop(withDisplay: true, args);

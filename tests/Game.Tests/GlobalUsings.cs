@@ -10,3 +10,5 @@ global using JabLab.Game.Replay;
 global using JabLab.Game.UI;
 global using JabLab.Game.Shop;
 global using JabLab.Game.Screens;
+global using JabLab.Game.Rules;
+global using JabLab.Game.Setup;

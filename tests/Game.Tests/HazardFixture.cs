@@ -52,7 +52,10 @@ static class HazardFixture
     {
         var go = e.Instantiate(e.Templates.Get(template), new Vector3(at, 0f), Quaternion.Identity);
         go.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
-        return go.GetComponent<Virus>()!;
+        var virus = go.GetComponent<Virus>()!;
+        // A virus put in by hand joins the level's rules as a spawned one does.
+        if (e.FindObjectOfType<GameManager>() is { } gm) virus.Join(gm.rules);
+        return virus;
     }
 
     public static List<string> Plays(HeadlessGame g, int from = 0) =>

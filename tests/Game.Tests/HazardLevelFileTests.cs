@@ -63,6 +63,33 @@ public class HazardLevelFileTests
         Assert.Contains(r.errors, e => e.StartsWith("bad.json: " + expected, StringComparison.Ordinal));
     }
 
+    /// <summary>The documented ends of a range are inside it, also where the limit is no exact float.</summary>
+    [Theory]
+    [InlineData("rotating", "mass", 0.05)]
+    [InlineData("jumping", "mass", 0.05)]
+    [InlineData("jumping", "mass", 1000)]
+    public void TheEndsOfARangeAreAccepted(string mover, string field, double value)
+    {
+        var r = LevelFile.Parse("good.json", Level($$"""{ "kind": "wall", "position": [0, 0], "size": [1, 1], "movers": [ { "kind": "{{mover}}", "{{field}}": {{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } ] }"""));
+        Assert.True(r.ok, r.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "kind": "laser", "position": [0, {0}] }""", 20, "lasers; a level holds at most 20")]
+    [InlineData("""{ "kind": "wall", "position": [{0}, 0], "size": [0.5, 0.5], "movers": [ { "kind": "rotater" } ] }""", 60, "blocks with movers; a level holds at most 60")]
+    [InlineData("""{ "kind": "blackHole", "position": [{0}, 0] }""", 20, "black holes and fans; a level holds at most 20")]
+    [InlineData("""{ "kind": "fan", "position": [{0}, 0] }""", 20, "black holes and fans; a level holds at most 20")]
+    [InlineData("""{ "kind": "diamond", "position": [{0}, 0] }""", 40, "diamonds and vials; a level holds at most 40")]
+    [InlineData("""{ "kind": "vial", "position": [{0}, 0], "vial": 1 }""", 40, "diamonds and vials; a level holds at most 40")]
+    public void EachCostlyKindIsCappedAtItsLimit(string entry, int cap, string error)
+    {
+        string Objects(int n) => string.Join(", ", Enumerable.Range(0, n).Select(i => entry.Replace("{0}", (i * 0.1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+        var atCap = LevelFile.Parse("caps.json", Level(Objects(cap)));
+        Assert.True(atCap.ok, atCap.Message);
+        var over = LevelFile.Parse("caps.json", Level(Objects(cap + 1)));
+        Assert.Contains(over.errors, e => e.Contains(error, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ALevelBuildsItsHazardsWiredAndItsSwitchGroupsDark()
     {

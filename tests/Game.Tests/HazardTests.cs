@@ -28,7 +28,6 @@ public class HazardTests
         });
         g.RunFrames(6);
         Assert.Equal(Vector2.Zero, centre.velocity);
-        Assert.Equal(Vector2.Zero, hole.direction - hole.direction);
         // 1 × 0.02 s × 100 = 2 force units each step, whatever the distance.
         Assert.True(near.velocity.X < -0.05f && MathF.Abs(near.velocity.Y) < 1e-4f, $"near: {near.velocity}");
         Assert.True(far.velocity.Y > 0.05f && MathF.Abs(far.velocity.X) < 1e-4f, $"far: {far.velocity}");
@@ -53,10 +52,33 @@ public class HazardTests
         g.RunFrames(1);
         Assert.Equal(3, gm.currentVirusCount);
         g.RunUntil(() => !plain.Exists() && !coloured.Exists() && !rock.Exists() && !crate.Exists(), 300, "everything swallowed");
-        // The plain virus died with its reward; the coloured one only vanished, still counted.
-        Assert.Equal(2, gm.currentVirusCount);
+        // Both viruses are counted off; only the plain one pays its reward.
+        Assert.Equal(1, gm.currentVirusCount);
         Assert.Equal(plain.coinAmount, gm.coins);
-        Assert.Single(HazardFixture.Plays(g), "VirusDead");
+        Assert.Equal(2, HazardFixture.Plays(g).Count(s => s == "VirusDead"));
+        Assert.Equal(1, HazardFixture.Plays(g).Count(s => s == "Coin"));
+    }
+
+    [Fact]
+    public void SwallowingTheLastVirusColourCodedWinsTheLevel()
+    {
+        Virus coloured = null!;
+        using var g = HazardFixture.Start(e =>
+        {
+            HazardTemplates.BlackHole(e, null, Vector2.Zero, 3f, 30f);
+            coloured = HazardFixture.FloatingVirus(e, GameTemplates.ColorVirus, new Vector2(-2f, 0f));
+        });
+        var gm = g.Get<GameManager>();
+        // The room's own virus goes first, paying its coins; the colour-coded one is the last.
+        g.RunFrames(1);
+        var own = g.Engine.FindObjectsOfType<Virus>().Single(v => v != coloured);
+        own.MissileBlast();
+        int coins = own.coinAmount;
+        g.RunUntil(() => !coloured.Exists(), 300, "the virus swallowed");
+        g.RunSeconds(2f);
+        Assert.True(gm.isWon);
+        Assert.Equal(coins, gm.coins);
+        Assert.True(g.Get<UIManager>().finishUI!.activeSelf);
     }
 
     [Fact]

@@ -41,7 +41,9 @@ public class LauncherNeedleTests
         go.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
         var cc = go.GetComponent<ColorChangerVirus>();
         if (cc != null) cc.vialNo = vialNo;
-        return go.GetComponent<Virus>()!;
+        var virus = go.GetComponent<Virus>()!;
+        virus.Join(g.Get<GameManager>().rules);
+        return virus;
     }
 
     static HeadlessGame Ready()

@@ -12,30 +12,73 @@ public class LauncherPullerTests
         return g;
     }
 
-    [Fact]
-    public void APressAndReleaseWithoutADragFiresAtNoStrengthAndStillUsesASyringe()
+    /// <summary>The loaded syringe is as it was loaded: nothing fired, the plunger at rest, unturned.</summary>
+    static void AssertAtRest(HeadlessGame g, Injection inj, int syringes)
+    {
+        var puller = inj.puller!;
+        Assert.False(puller.mouseDone);
+        Assert.False(puller.mousePressed);
+        Assert.False(inj.stopTracetory);
+        Assert.NotEqual(RigidbodyType2D.Dynamic, inj.rb!.bodyType);
+        Assert.Equal(puller.startPullerPos.X, puller.transform.localPosition.X, 4);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, inj.transform.rotationZ), 3);
+        Assert.Equal(syringes, g.Get<UIManager>().noOfInj);
+        Assert.Same(inj.gameObject, g.Get<GameManager>().InjectionGO);
+    }
+
+    [Theory]
+    // drag from the press point (world units; the full pull is 2.8 back), fired
+    [InlineData(0f, 0f, false)]       // a click
+    [InlineData(-0.1f, 0f, false)]    // under a twentieth of the pull
+    [InlineData(0f, 1.5f, false)]     // aimed but not pulled
+    [InlineData(-0.2f, 0f, true)]
+    [InlineData(-2f, 1f, true)]
+    public void AReleaseBelowATwentiethOfTheFullPullCallsTheShotOff(float dx, float dy, bool fires)
     {
         using var g = Ready();
-        var gm = g.Get<GameManager>();
-        var ui = g.Get<UIManager>();
         var inj = LauncherFixture.Loaded(g);
-        int left = ui.noOfInj;
-        var touch = g.Get<InjectorTouch>();
-        touch.TouchDown();
-        touch.TouchUp();
-        var puller = inj.puller!;
-        Assert.True(puller.mouseDone);
-        Assert.Equal(0f, puller.injectorForce);
-        Assert.Equal(RigidbodyType2D.Dynamic, inj.rb!.bodyType);
-        Assert.Equal(Vector2.Zero, inj.rb.velocity);
-        Assert.True(puller.distanceJoint2D!.enabled);
-        Assert.Equal(RigidbodyType2D.Dynamic, puller.rb!.bodyType);
-        float y = inj.transform.position.Y;
+        if (dx == 0f && dy == 0f)
+        {
+            var at = inj.transform.position;
+            g.PointerDown(new Vector2(at.X + 1.5f, at.Y));
+        }
+        else LauncherFixture.PressAndDrag(g, new Vector2(dx, dy));
+        g.PointerUp();
+        g.RunSeconds(1.2f);
+        if (!fires)
+        {
+            AssertAtRest(g, inj, 3);
+            Assert.DoesNotContain("InjD", LevelFixture.Sounds(g));
+        }
+        else
+        {
+            Assert.True(inj.puller!.mouseDone);
+            Assert.Equal(2, g.Get<UIManager>().noOfInj);
+            return;
+        }
+        // The syringe is still the player's to shoot.
+        LauncherFixture.PressAndDrag(g, new Vector2(-2f, 0f));
+        g.PointerUp();
+        Assert.True(inj.puller!.mouseDone);
+        Assert.Equal(2, g.Get<UIManager>().noOfInj);
+    }
+
+    [Fact]
+    public void PausingLetsGoOfADragSoAReleaseOnThePauseCardFiresNothing()
+    {
+        using var g = Ready();
+        var inj = LauncherFixture.Loaded(g);
+        LauncherFixture.PressAndDrag(g, new Vector2(-2f, 1f));
+        Assert.True(inj.puller!.mousePressed);
+        g.TapKey(KeyCode.Escape);
+        Assert.True(g.Get<UIManager>().pauseUI!.activeSelf);
+        AssertAtRest(g, inj, 3);
+        g.PointerUp();
         g.RunSeconds(0.5f);
-        Assert.True(inj.transform.position.Y < y - 0.5f, "it falls");
-        Assert.Equal(left - 1, ui.noOfInj);
-        g.RunSeconds(0.6f);
-        Assert.NotSame(inj.gameObject, gm.InjectionGO);
+        g.TapKey(KeyCode.Escape);
+        g.RunSeconds(1.5f);
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        AssertAtRest(g, inj, 3);
     }
 
     [Fact]
@@ -76,31 +119,13 @@ public class LauncherPullerTests
     }
 
     [Fact]
-    public void ADisabledTouchRelayPassesNothingOn()
-    {
-        using var g = Ready();
-        var touch = g.Get<InjectorTouch>();
-        var puller = LauncherFixture.Loaded(g).puller!;
-        touch.enabled = false;
-        touch.TouchDown();
-        Assert.False(puller.mousePressed);
-        touch.enabled = true;
-        touch.TouchDown();
-        Assert.True(puller.mousePressed);
-        touch.enabled = false;
-        touch.TouchUp();
-        Assert.False(puller.mouseDone);
-    }
-
-    [Fact]
     public void ASecondPressOnAFiredPlungerDoesNothing()
     {
         using var g = Ready();
         var inj = LauncherFixture.Loaded(g);
         var puller = inj.puller!;
-        puller.PullerPress();
-        puller.PullerRelease();
-        g.RunFrames(1);
+        LauncherFixture.PressAndDrag(g, new Vector2(-2f, 0f));
+        g.PointerUp();
         int before = g.Trace.Events.Count;
         puller.PullerPress();
         puller.PullerRelease();

@@ -20,8 +20,8 @@ public class LauncherRemovalTests
         // Hanging in the air, so nothing but the timers act on it.
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
-        g.Get<InjectorTouch>().TouchDown();
-        g.Get<InjectorTouch>().TouchUp();
+        // A launch at no strength: it hangs where it is.
+        inj.Launch(0f);
         if (strike != "none")
         {
             g.RunSeconds(at);
@@ -54,24 +54,40 @@ public class LauncherRemovalTests
         Assert.Same(inj.gameObject, gm.InjectionGO);
     }
 
+    /// <summary>A laser or a black hole takes the loaded syringe while the player still pulls it: letting go launches nothing.</summary>
     [Fact]
-    public void TheDotsVanishOneByOneAndThoseLeftStayWhereTheyFroze()
+    public void ASyringeBurstWhilePulledIsNotLaunchedOnRelease()
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        g.RunSeconds(0.5f);
+        var inj = LauncherFixture.Loaded(g);
+        var at = LauncherFixture.PressAndDrag(g, new System.Numerics.Vector2(-2f, -1f));
+        inj.INnjBlast();
+        g.PointerUp(at);
+        g.RunSeconds(1f);
+        Assert.False(inj.gameObject.activeSelf);
+        Assert.DoesNotContain(g.Trace.OfKind("sound"), e => (string?)e["name"] == "PullerRelease");
+    }
+
+    [Fact]
+    public void TheDotsVanishOneByOneAndThoseLeftGoWithTheSyringe()
     {
         using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
         g.RunSeconds(0.5f);
         var inj = LauncherFixture.Loaded(g);
         inj.rb!.gravityScale = 0f;
         inj.puller!.rb!.gravityScale = 0f;
-        g.Get<InjectorTouch>().TouchDown();
-        g.Get<InjectorTouch>().TouchUp();
+        inj.Launch(0f);
         inj.InjectionStick();
-        g.RunSeconds(0.6f);
-        // Removed at 0.5 s: dot k is hidden at 0.05 k s, so those past k = 10 stay for the level.
-        Assert.False(inj.gameObject.activeSelf);
+        // Dot k is hidden at 0.05 k s.
+        g.RunSeconds(0.3f);
+        Assert.True(inj.gameObject.activeSelf);
         for (int k = 0; k < inj.points.Length; k++)
-            if (k < 9 || k > 10) Assert.Equal(k > 10, inj.points[k].activeSelf);
-        g.RunSeconds(1f);
-        Assert.True(inj.points[^1].activeSelf);
+            if (k < 5 || k > 7) Assert.Equal(k > 7, inj.points[k].activeSelf);
+        // Taken away at 0.5 s, long before the row was done: the rest go with it.
+        g.RunSeconds(0.3f);
+        Assert.False(inj.gameObject.activeSelf);
+        Assert.All(inj.points, p => Assert.False(p.activeSelf));
     }
 
     [Theory]

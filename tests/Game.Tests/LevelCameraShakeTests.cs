@@ -102,4 +102,32 @@ public class LevelCameraShakeTests
         Assert.True(anim.applyRootMotion);
         Assert.True(anim.IsInState("Idle"));
     }
+
+    [Fact]
+    public void AResizeDuringAShakePlacesTheViewFromTheRestPosition()
+    {
+        // The same level resized on the same frame, once in the middle of a jitter and once not.
+        Vector3 CameraAfterResize(bool shaking, out Vector3 bottomLeft)
+        {
+            using var g = LevelFixture.Start(SceneNames.Level(1));
+            g.RunSeconds(2.5f);
+            var shake = g.Get<CameraShake>();
+            if (shaking)
+            {
+                shake.StartCoroutine(shake.ShakeRoutineC(0.5f));
+                g.RunFrames(3);
+                Assert.NotEqual(shake.originalPosition, shake.transform.localPosition);
+            }
+            else g.RunFrames(3);
+            g.Engine.Screen.Resize(1024, 768);
+            g.RunFrames(1);
+            bottomLeft = g.Get<CameraViewportHandler>().BottomLeft;
+            g.RunSeconds(0.5f);
+            return shake.transform.position;
+        }
+        var still = CameraAfterResize(false, out var stillCorner);
+        var shaken = CameraAfterResize(true, out var shakenCorner);
+        Assert.True(Vector3.Distance(still, shaken) < 1e-4f, $"the view rests at {shaken} after a shaken resize, {still} after a still one");
+        Assert.True(Vector3.Distance(stillCorner, shakenCorner) < 1e-4f, $"the anchors' corner is {shakenCorner}, not {stillCorner}");
+    }
 }

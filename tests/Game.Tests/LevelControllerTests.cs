@@ -27,7 +27,9 @@ public class LevelControllerTests
         {
             var go = g.Engine.Instantiate(g.Engine.Templates.Get(GameTemplates.PlainVirus), new Vector3(-3f + i, 2f, 0f), Quaternion.Identity);
             go.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
-            list.Add(go.GetComponent<Virus>()!);
+            var virus = go.GetComponent<Virus>()!;
+            virus.Join(g.Get<GameManager>().rules);
+            list.Add(virus);
         }
         return list;
     }
@@ -145,7 +147,7 @@ public class LevelControllerTests
         Kill(g, 5);
         g.RunSeconds(3f);
         var writes = LevelFixture.StoreWrites(g).Skip(before).ToList();
-        Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
+        Assert.Equal(["Level 6=1", "TotallCoins=15", "Level 5Star=1", "LastLevelWon=1", "TotalDiamond=4", "Level 5BestTime=90", "Level 5Star=3"], writes);
         Assert.Equal("NEW BEST", ui.bestTimeText!.text);
         Assert.Equal("90", ui.timeRemaingText!.text);
         Assert.Equal("005", ui.finishUIcoinText!.text);
@@ -480,7 +482,10 @@ public class LevelControllerTests
     [InlineData("finish", "NextLevel", SoundNames.Play2)]
     [InlineData("finish", "MenuButton", SoundNames.Select)]
     [InlineData("finish", "WatchReplay", SoundNames.Play2)]
-    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound)
+    // Clicks shorter than a frame (press and release between two frames) click too.
+    [InlineData("finish", "MenuButton", SoundNames.Select, true)]
+    [InlineData("pause", "Resume", SoundNames.Pause, true)]
+    public void ACardsButtonsClickAsTheMenusDo(string card, string button, string sound, bool quick = false)
     {
         var (g, gm, ui) = Level();
         using var _ = g;
@@ -490,7 +495,8 @@ public class LevelControllerTests
         else Kill(g);
         g.RunSeconds(2f);
         int before = LevelFixture.Sounds(g).Count;
-        g.Click(button);
+        if (quick) g.QuickClick(button);
+        else g.Click(button);
         g.RunFrames(1);
         Assert.Equal(sound, LevelFixture.Sounds(g).Skip(before).First());
     }
@@ -554,6 +560,22 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void TheVirusCounterHoldsTheCountTheLevelWasLostWith()
+    {
+        var (g, gm, ui) = Level();
+        using var _ = g;
+        var extra = AddViruses(g, gm.maxVirus - 1);
+        g.RunUntil(() => gm.isLost, 120, "too many viruses");
+        string atLoss = UIManager.VirusLabel(gm.currentVirusCount, gm.maxVirus);
+        Assert.Equal(atLoss, ui.virusCount!.text);
+        // The crowd leaves by the floor afterwards; the counter does not follow.
+        foreach (var v in extra) v.GetComponent<Rigidbody2D>()!.gravityScale = 3f;
+        g.RunSeconds(4f);
+        Assert.True(gm.currentVirusCount < gm.maxVirus, $"{gm.currentVirusCount} still in the level");
+        Assert.Equal(atLoss, ui.virusCount.text);
+    }
+
+    [Fact]
     public void OnCreationTheVirusLabelShowsZeroUntilTheFirstRefresh()
     {
         var (g, gm, ui) = Level();
@@ -583,5 +605,43 @@ public class LevelControllerTests
         g.RunSeconds(1.5f);
         g.Click("MenuButton");
         g.RunUntil(() => g.SceneName == SceneNames.ChapterMenu, 200, "the chapter menu");
+    }
+
+    [Fact]
+    public void TheResultsCardOpensWithItsStarsHiddenUntilTheReveal()
+    {
+        var (g, _, ui) = Level();
+        using var _ = g;
+        g.RunSeconds(10.5f); // three stars' worth of time left
+        Kill(g);
+        // The frame the card opens on is the first one drawn with it: no star may show yet.
+        g.RunUntil(() => ui.finishUI!.activeSelf, 200, "the results card");
+        var fills = ui.starAnims.Select(a => a.transform.Find("Fill")!).ToList();
+        Assert.All(fills, f => Assert.Equal(0f, f.localScale.X));
+        g.RunSeconds(0.7f + 0.4f);
+        Assert.All(fills, f => Assert.Equal(0f, f.localScale.X));
+        g.RunSeconds(2f);
+        Assert.All(fills, f => Assert.Equal(1f, f.localScale.X, 3));
+    }
+
+    [Theory]
+    // the level's viruses -> the picture and tint the dead card shows
+    [InlineData("""{ "kind": "virus", "position": [5, -2.4] }""", "virus-plain", "FFFFFF")]
+    [InlineData("""{ "kind": "virus", "position": [5, -2.4], "dividable": true, "divideD": 500 }""", "virus-divider", "FFFFFF")]
+    [InlineData("""{ "kind": "vial", "position": [0, 2], "vial": 3 }, { "kind": "colorVirus", "position": [5, -2.4], "vial": 3 }, { "kind": "colorVirus", "position": [3, 0], "vial": 3 }, { "kind": "virus", "position": [1, 0] }""", "virus-color", "vial 3")]
+    public void TheDeadCardShowsTheKindOfVirusThatWon(string viruses, string sprite, string tint)
+    {
+        string json = LevelFixture.OneVirus.Replace("""{ "kind": "virus", "position": [5, -2.4] }""", viruses, StringComparison.Ordinal)
+            .Replace("\"maxVirus\": 3", "\"maxVirus\": 9", StringComparison.Ordinal);
+        var (g, gm, ui) = Level(json);
+        using var _ = g;
+        g.RunSeconds(0.5f);
+        gm.DeadFunction(LossReason.TimeUp);
+        g.RunSeconds(0.5f);
+        var icon = ui.deadUI!.transform.Find("Card")!.Find("Icon")!.GetComponent<Image>()!;
+        Assert.Equal(sprite, icon.sprite);
+        var want = tint == "vial 3" ? GamePalette.VialColor(3) : Color.Hex("#" + tint);
+        Assert.Equal((want.r, want.g, want.b), (icon.color.r, icon.color.g, icon.color.b));
+        Assert.True(icon.transform.Find("Eyes")!.gameObject.activeSelf);
     }
 }

@@ -31,6 +31,17 @@ public class MenuTests
         Assert.Equal(1, g.Store.Snapshot()[SaveKeys.PlayedGame]);
     }
 
+    [Theory]
+    [InlineData("2.3.4", "v2.3.4")]
+    [InlineData(null, null)]
+    public void TheMainMenuShowsTheReleaseVersionInItsCorner(string? version, string? shown)
+    {
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions { Version = version }), SceneNames.MainMenu, new HeadlessOptions());
+        g.RunFrames(2);
+        var label = g.Engine.Components.OfType<Text>().FirstOrDefault(t => t.name == "Version");
+        Assert.Equal(shown, label?.text);
+    }
+
     [Fact]
     public void AReturningPlayersPlayMovesTheMenuOnAfterEightTenthsAndLoadsNothing()
     {
@@ -79,6 +90,42 @@ public class MenuTests
         g.RunFrames(1);
         g.Get<MainUI>().Continue();
         g.RunUntil(() => g.SceneName == "Level 1", 300, "level 1");
+    }
+
+    [Theory]
+    // LastLevel, its last play won, the next level unlocked -> where Continue goes (and what its card says)
+    [InlineData(61, 0, 0, 1)]         // not a level: the first one, as the shop's Continue does
+    [InlineData(-4, 0, 0, 1)]
+    [InlineData(7, 0, 1, 7)]          // played and left (or lost, or an old win replayed): again
+    [InlineData(7, 1, 1, 8)]          // just won, and the next is open: on to it
+    [InlineData(7, 1, 0, 7)]          // won, but the next is shut
+    [InlineData(60, 1, 1, 60)]        // the last level has no next
+    public void ContinueGoesToTheLastLevelOrTheOneAfterItWhenItWasJustWon(int lastLevel, int won, int nextOpen, int expected)
+    {
+        var store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = lastLevel, [SaveKeys.LastLevelWon] = won };
+        if (lastLevel is >= 1 and < 60) store[SaveKeys.Level(lastLevel + 1)] = nextOpen;
+        using var g = Start(SceneNames.MainMenu, store);
+        g.RunSeconds(1f);
+        g.Click("PlayStart");
+        g.RunSeconds(1.5f);
+        Assert.Equal(SceneNames.Level(expected), g.Find("Continue").transform.Find("Line")!.GetComponent<Text>()!.text);
+        g.Click("Continue");
+        g.RunUntil(() => g.SceneName == SceneNames.Level(expected), 300, "level " + expected);
+    }
+
+    [Fact]
+    public void WinningALevelAndGoingToTheMenuContinuesWithTheNextAndStartingOneClearsThat()
+    {
+        var store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1 };
+        using var g = Start(SceneNames.Level(1), store);
+        g.RunSeconds(1f);
+        foreach (var v in g.Engine.FindObjectsOfType<Virus>().ToList()) v.MissileBlast();
+        g.RunSeconds(3f);
+        Assert.Equal(1, g.Engine.Prefs.GetInt(SaveKeys.LastLevelWon));
+        Assert.Equal(2, ContinueLevel.Next(g.Engine.Prefs, LevelSource.BuiltIn));
+        g.Get<GameManager>().Restart();
+        g.RunUntil(() => g.Engine.FindObjectsOfType<UIManager>().Count == 1 && g.Get<UIManager>().alive && g.FrameCount > 0 && g.Engine.Prefs.GetInt(SaveKeys.LastLevelWon) == 0, 300, "the level to start again");
+        Assert.Equal(1, ContinueLevel.Next(g.Engine.Prefs, LevelSource.BuiltIn));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace JabLab.Game.Tests;
 
 public class OpenURLTests
 {
-    static HeadlessGame Menu(RecordingUrlOpener opener, string url = GameOptions.DefaultMoreGamesUrl) =>
+    static HeadlessGame Menu(RecordingUrlOpener opener, string? url) =>
         new(e => GameSetup.Install(e, new GameOptions { MoreGamesUrl = url }), "Main Menu", new HeadlessOptions { UrlOpener = opener });
 
     [Fact]
@@ -29,7 +29,6 @@ public class OpenURLTests
     [InlineData("https://example.com/a b")]
     [InlineData("https://example.com/\n; rm -rf ~")]
     [InlineData("ftp://example.com/")]
-    [InlineData("")]
     public void AnythingButAWebAddressIsRefusedWithALogLine(string url)
     {
         var opener = new RecordingUrlOpener();
@@ -44,6 +43,18 @@ public class OpenURLTests
     public void TheComponentsOwnDefaultIsAPlaceholderWebAddress()
     {
         Assert.True(WebAddress.TryParse(OpenURL.PlaceholderUrl, out _));
-        Assert.True(WebAddress.TryParse(GameOptions.DefaultMoreGamesUrl, out _));
+        // The game itself has none: the address is the one who ships it to give.
+        Assert.Null(new GameOptions().MoreGamesUrl);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void WithNoAddressConfiguredThereIsNoLinkButton(string? url)
+    {
+        using var g = Menu(new RecordingUrlOpener(), url);
+        g.RunSeconds(1f);
+        Assert.Null(g.Engine.UI.FindElement("OpenURL"));
+        Assert.Empty(g.Engine.FindObjectsOfType<OpenURL>());
     }
 }

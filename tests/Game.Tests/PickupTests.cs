@@ -91,17 +91,23 @@ public class PickupTests
     }
 
     [Fact]
-    public void AStruckCrateSplintersAndTheSyringeFliesOn()
+    public void AStruckCrateSplintersTheSyringeFliesOnAndTheCrateOnItFalls()
     {
-        GameObject crate = null!;
+        GameObject crate = null!, onTop = null!;
         using var g = HazardFixture.Start(e =>
         {
-            crate = e.CreateObject("Crate");
-            crate.tag = "Crate";
-            crate.layer = LayerMask.NameToLayer("Wall");
-            crate.transform.position = new Vector3(-8f, -6f, 0f);
-            crate.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
-            HazardTemplates.MakeCrate(crate);
+            GameObject Crate(string name, float y)
+            {
+                var c = e.CreateObject(name);
+                c.tag = "Crate";
+                c.layer = LayerMask.NameToLayer("Wall");
+                c.transform.position = new Vector3(-8f, y, 0f);
+                c.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+                HazardTemplates.MakeCrate(c);
+                return c;
+            }
+            crate = Crate("Crate", -6f);
+            onTop = Crate("Crate above", -5f);
         });
         g.RunSeconds(0.5f);
         var inj = LauncherFixture.Loaded(g);
@@ -109,10 +115,19 @@ public class PickupTests
         inj.rb.gravityScale = 0f;
         inj.rb.velocity = new Vector2(10f, 0f);
         g.RunUntil(() => !crate.Exists(), 120, "the crate broken");
+        float xAtBreak = inj.transform.position.X;
         Assert.Contains("WoodDestroy", HazardFixture.Plays(g));
         Assert.Contains(g.Engine.FindObjectsOfType<ParticleSystem>(), p => p.sprite == "crate-broken-piece");
+        // The needle went through: still flying, at the speed it came, and still turning with its flight.
         Assert.True(inj.gameObject.activeSelf);
-        // Nothing stops it but physics: it is still a flying body.
         Assert.Equal(RigidbodyType2D.Dynamic, inj.rb.bodyType);
+        Assert.False(inj.collided);
+        g.RunFrames(3);
+        Assert.True(inj.rb.velocity.X > 9.5f, $"velocity {inj.rb.velocity}");
+        Assert.True(inj.transform.position.X > xAtBreak + 0.3f, $"position {inj.transform.position} from {xAtBreak}");
+        // What rested on the broken crate comes down.
+        Assert.True(onTop.Exists());
+        g.RunSeconds(0.5f);
+        Assert.True(onTop.transform.position.Y < -5.5f, $"the crate above at {onTop.transform.position}");
     }
 }

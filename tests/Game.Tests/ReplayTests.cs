@@ -240,4 +240,21 @@ public class ReplayTests
         Assert.False(runs.Exists("level1.json"));
         Assert.Null(g.Engine.UI.FindElement("WatchReplay"));
     }
+
+    [Fact]
+    public void AnAttemptLeftRunningStopsRecordingPastItsClockAndStopsGrowing()
+    {
+        using var g = Game();
+        var recorder = g.Engine.FindObjectOfType<RunRecorder>()!;
+        int clock = g.Get<UIManager>().totalTime;
+        g.RunSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.RunSeconds(1000f);
+        long grown = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(g.Get<GameManager>().isLost);
+        Assert.True(recorder.Capped);
+        Assert.InRange(recorder.FrameCount, clock * 60, (clock + RunRecorder.ResultsTime) * 60 + 2);
+        Assert.Contains(g.Trace.Events, e => e.@event == "log" && ((string?)e["text"])!.Contains("ran past its clock", StringComparison.Ordinal));
+        Assert.True(grown <= 512 * 1024, $"{grown} B allocated over 1000 s of a level left alone");
+    }
 }

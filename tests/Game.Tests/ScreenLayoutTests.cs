@@ -85,6 +85,42 @@ public class ScreenLayoutTests
         Assert.Equal(0f, handler.MiddleCenter.Y, 3);
     }
 
+    public static TheoryData<string> BuildList()
+    {
+        var e = new Engine();
+        GameSetup.Install(e);
+        return new TheoryData<string>(e.Scenes.BuildList);
+    }
+
+    /// <summary>Every scene in the build list, at every shape: each control a player can work that shows once the scene has settled shows whole.</summary>
+    [Theory]
+    [MemberData(nameof(BuildList))]
+    public void EveryControlOfEverySceneIsOnScreen(string scene)
+    {
+        foreach (var (w, h) in Shapes().Select(r => ((int)r[0], (int)r[1])))
+        {
+            using var g = new HeadlessGame(GameSetup.Install, scene, new HeadlessOptions
+            {
+                Width = w, Height = h,
+                Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.LastLevel] = 1 },
+            });
+            g.RunSeconds(1.5f);
+            g.Engine.UI.Layout();
+            int seen = 0;
+            foreach (var go in g.Engine.AllObjects())
+            {
+                if (!go.activeInHierarchy || go.GetComponent<Selectable>() is not { } control || !control.enabled || !control.interactable) continue;
+                seen++;
+                var r = go.GetComponent<RectTransform>()!.screenRect;
+                // Wholly off screen is a page parked aside (the main menu's, the loader's); part of one is cut off.
+                if (!Overlap(r, new Rect(0f, 0f, w, h))) continue;
+                Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= w + 0.5f && r.y + r.height <= h + 0.5f,
+                    $"{scene}: '{go.name}' at {r} is cut off on a {w}x{h} screen");
+            }
+            Assert.True(seen > 0 || !g.Engine.AllObjects().Any(o => o.GetComponent<Canvas>() != null), $"{scene}: no control found");
+        }
+    }
+
     [Theory]
     [InlineData("Main Menu", "PlayStart", "Quit")]
     [InlineData("Chapter Menu", "ChapterButton 1", "ChapterButton 2")]

@@ -58,6 +58,31 @@ public class SettingsTests
         g.PointerUpScreen(p);
     }
 
+    [Theory]
+    // starting volume (percent), where on the knob the press lands (fraction of its width from its centre)
+    [InlineData(100, 0f)]
+    [InlineData(100, 0.4f)]
+    [InlineData(30, -0.4f)]
+    public void APressAnywhereOnTheKnobGrabsItWhereItIs(int startPercent, float offKnobCentre)
+    {
+        using var g = Start(SceneNames.MainMenu, new() { [SaveKeys.MusicVolume] = startPercent });
+        g.RunSeconds(1f);
+        g.Click("Settings");
+        g.RunSeconds(0.5f);
+        var slider = g.Get<SettingsUI>().musicSlider!;
+        var bar = g.Engine.UI.FindElement("SetMusicVolume")!.screenRect;
+        var knob = Enumerable.Range(0, slider.transform.childCount).Select(i => slider.transform.GetChild(i))
+            .Single(t => t.gameObject.name == "Knob").gameObject.GetComponent<RectTransform>()!;
+        var at = knob.screenCenter + new Vector2(knob.screenRect.width * offKnobCentre, 0f);
+        g.PointerDownScreen(at);
+        // Taking hold does not move it.
+        Assert.Equal(startPercent / 100f, slider.value, 2);
+        g.PointerMoveScreen(at - new Vector2(bar.width * 0.2f, 0f), 6);
+        g.PointerUpScreen(g.PointerScreen);
+        Assert.Equal(startPercent / 100f - 0.2f, slider.value, 2);
+        Assert.Equal(startPercent - 20, g.Store.Snapshot()[SaveKeys.MusicVolume]);
+    }
+
     [Fact]
     public void VolumesAndFullscreenSetInThePanelSurviveARestart()
     {

@@ -44,7 +44,7 @@ public class ShopSponsorTests
     [Fact]
     public void ASkippedCardGrantsNothingAndOtherStatesOrUnitsNeither()
     {
-        using var g = OpenWindow();
+        using var g = OpenWindow(new SponsorSettings { cooldownSeconds = 0f });
         WaitForCard(g);
         g.Click("ShowAd");
         g.RunUntil(() => g.Engine.GetShared<SponsorService>()!.showing != null, 10, "the card");
@@ -64,7 +64,7 @@ public class ShopSponsorTests
     [Fact]
     public void OneClickShowsOnceAfterManyLoads()
     {
-        using var g = OpenWindow();
+        using var g = OpenWindow(new SponsorSettings { cooldownSeconds = 0f });
         var ads = Ads(g);
         for (int i = 0; i < 3; i++)
         {
@@ -112,4 +112,68 @@ public class ShopSponsorTests
         Assert.Single(g.Logs("Error loading Ad Unit Rewarded_Android: NotInitialized - "));
         Assert.False(Ads(g)._showAdButton!.interactable);
     }
+
+    static void WatchOne(HeadlessGame g)
+    {
+        WaitForCard(g);
+        g.Click("ShowAd");
+        g.RunUntil(() => g.Engine.GetShared<SponsorService>()!.showing != null, 10, "the card");
+        g.RunUntil(() => g.Engine.GetShared<SponsorService>()!.showing == null, 600, "the card to end");
+        g.RunFrames(2); // the service's answer
+    }
+
+    static Text Caption(HeadlessGame g) => g.Find("ShowAd").transform.Find("Caption")!.GetComponent<Text>()!;
+
+    [Fact]
+    public void AfterAShowingTheNextCardWaitsOutTheCooldownWhichTheButtonCountsDown()
+    {
+        using var g = OpenWindow(new SponsorSettings { cardSeconds = 1f });
+        Assert.Equal("Watch", Caption(g).text);
+        WatchOne(g);
+        double ended = g.Engine.Time.unscaledTimeAsDouble;
+        g.RunFrames(1);
+        Assert.Equal("Next in 0:30", Caption(g).text);
+        g.RunSeconds(6f);
+        Assert.Equal("Next in 0:24", Caption(g).text);
+        Assert.False(Ads(g)._showAdButton!.interactable);
+        g.RunUntil(() => Ads(g).loaded && Ads(g)._showAdButton!.interactable, 40 * 60, "the next card");
+        // Not before the 30 seconds, and within a retry of them.
+        Assert.InRange(g.Engine.Time.unscaledTimeAsDouble - ended, 30.0, 36.0);
+        Assert.Equal("Watch", Caption(g).text);
+        Assert.Equal(1, g.Engine.Prefs.GetInt(SaveKeys.Spins));
+    }
+
+    [Fact]
+    public void TheDailyCapHoldsAcrossRunsOfTheSameDayAndTheNextDayLiftsIt()
+    {
+        var day = new DateOnly(2026, 3, 14);
+        using var g = new HeadlessGame(e => GameSetup.Install(e, new GameOptions
+        {
+            Sponsor = new SponsorSettings { cooldownSeconds = 0f, dailyCap = 2, cardSeconds = 0.5f },
+            Today = () => day,
+        }), SceneNames.Shop, new HeadlessOptions { Seed = 3, Store = new Dictionary<string, int> { [SaveKeys.SponsorDay] = day.DayNumber, [SaveKeys.SponsorShows] = 1 } });
+        g.RunSeconds(0.6f);
+        g.Click("ShowRewardUI");
+        // One showing was counted earlier today: one more is allowed.
+        WatchOne(g);
+        Assert.Equal(2, g.Engine.Prefs.GetInt(SaveKeys.SponsorShows));
+        g.RunSeconds(12f);
+        Assert.False(Ads(g).loaded);
+        Assert.False(Ads(g)._showAdButton!.interactable);
+        Assert.Equal("Tomorrow", Caption(g).text);
+        Assert.Equal(SponsorStatus.CapLine, g.Find("Sponsor").transform.Find("Status")!.GetComponent<Text>()!.text);
+        Assert.NotEmpty(g.Logs("Error loading Ad Unit Rewarded_Android: NoFill - today's sponsor cards have all been shown"));
+
+        day = day.AddDays(1);
+        WatchOne(g);
+        Assert.Equal((day.DayNumber, 1), (g.Engine.Prefs.GetInt(SaveKeys.SponsorDay), g.Engine.Prefs.GetInt(SaveKeys.SponsorShows)));
+        Assert.Equal(2, g.Engine.Prefs.GetInt(SaveKeys.Spins));
+    }
+
+    [Theory]
+    [InlineData(24, "Next in 0:24")]
+    [InlineData(65, "Next in 1:05")]
+    [InlineData(0, "Next in 0:00")]
+    public void TheCountdownReadsMinutesAndSeconds(int seconds, string caption) =>
+        Assert.Equal(caption, SponsorStatus.NextIn(seconds));
 }

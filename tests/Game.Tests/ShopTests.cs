@@ -23,8 +23,8 @@ public class ShopTests
         // Only the first skin of each gallery is unlocked.
         Assert.False(g.Find("DoctorItem 1").GetComponent<DoctorSkinSelect>()!.lockObjects!.activeSelf);
         Assert.True(g.Find("DoctorItem 2").GetComponent<DoctorSkinSelect>()!.lockObjects!.activeSelf);
-        // The shop reads an unwritten stock as 0 (a level would read 5), and nothing was written.
-        foreach (var p in g.Engine.FindObjectsOfType<PowerUpSelect>()) Assert.Equal(" - 0", p.powerUpNOtext!.text);
+        // The shop reads an unwritten stock as the level does (5), and nothing was written.
+        foreach (var p in g.Engine.FindObjectsOfType<PowerUpSelect>()) Assert.Equal(" - 5", p.powerUpNOtext!.text);
         Assert.Empty(g.Trace.OfKind("store"));
     }
 

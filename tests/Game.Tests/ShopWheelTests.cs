@@ -28,8 +28,8 @@ public class ShopWheelTests
     }
 
     [Theory]
-    [InlineData(0, "CONGRATS YOU GOT 20 Diamond", SaveKeys.TotalDiamond, 25, SaveKeys.TotallCoins)]
-    [InlineData(1, "CONGRATS YOU GOT 250 Coins", SaveKeys.TotallCoins, 255, SaveKeys.TotalDiamond)]
+    [InlineData(0, "You won 20 diamonds!", SaveKeys.TotalDiamond, 25, SaveKeys.TotallCoins)]
+    [InlineData(1, "You won 250 coins!", SaveKeys.TotallCoins, 255, SaveKeys.TotalDiamond)]
     public void AWheelStoppingAtAHundredDegreesPaysSegmentThreeIntoItsBalance(int page, string result, string paidKey, int paid, string otherKey)
     {
         var (g, wheel) = Open(page, 100f);
@@ -122,5 +122,67 @@ public class ShopWheelTests
         Assert.False(g.Shop().rewardUI!.activeSelf);
         g.RunUntil(() => !wheel.isSpinning, 400, "the wheel to stop");
         Assert.Equal(25, g.Engine.Prefs.GetInt(SaveKeys.TotalDiamond));
+    }
+
+    [Theory]
+    [InlineData(20, "Diamond", "You won 20 diamonds!")]
+    [InlineData(1, "Diamond", "You won 1 diamond!")]
+    [InlineData(250, "Coins", "You won 250 coins!")]
+    [InlineData(1, "Coins", "You won 1 coin!")]
+    [InlineData(0, "Coins", "You won 0 coins!")]
+    public void TheResultLineCountsThePrizeInWords(int prize, string rewardName, string line) =>
+        Assert.Equal(line, SpinWheel.ResultLine(prize, rewardName));
+
+    [Fact]
+    public void APressHeldUntilTheLastSpinStopsDoesNotSpinAgain()
+    {
+        // The button comes back on as the wheel stops, after the shop's gate has run that frame;
+        // a release on the next frame used to spin with none left.
+        var (g, wheel) = Open(0, 100f, spins: 1);
+        using var _ = g;
+        g.Click("Spin");
+        var centre = g.ElementCentre("Spin");
+        g.PointerDownScreen(centre);
+        g.RunUntil(() => !wheel.isSpinning, 400, "the wheel to stop");
+        g.PointerUpScreen(centre);
+        g.RunFrames(2);
+        Assert.Equal([0], g.Writes(SaveKeys.Spins));
+        Assert.Single(g.Logs("Reward "));
+        Assert.False(wheel.spinButton!.interactable);
+        // Asked straight, with none left, the wheel refuses too.
+        wheel.Spin();
+        Assert.False(wheel.isSpinning);
+        Assert.Equal(0, g.Engine.Prefs.GetInt(SaveKeys.Spins));
+    }
+
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("Continue")]
+    [InlineData("scene swap")] // any other way the shop's scene ends
+    public void LeavingTheShopWhileAWheelTurnsPaysItsPrizeOnTheWayOut(string way)
+    {
+        var (g, wheel) = Open(0, 100f);
+        using var _ = g;
+        g.Click("Spin");
+        g.RunFrames(10);
+        if (way == "Esc")
+        {
+            g.TapKey(KeyCode.Escape); // closes the reward window
+            g.RunFrames(1);
+            g.TapKey(KeyCode.Escape); // leaves
+        }
+        else if (way == "Continue")
+        {
+            g.Click("CloseRewardUI");
+            g.Click("Continue");
+        }
+        else g.Engine.Scenes.LoadNow(SceneNames.Level(1));
+        Assert.False(wheel.isSpinning);
+        Assert.Equal(25, g.Engine.Prefs.GetInt(SaveKeys.TotalDiamond));
+        g.RunUntil(() => g.SceneName == SceneNames.Level(1), 600, "the level to load");
+        g.RunFrames(2);
+        Assert.Equal(25, g.Engine.Prefs.GetInt(SaveKeys.TotalDiamond));
+        Assert.Equal(1, g.Engine.Prefs.GetInt(SaveKeys.Spins));
+        Assert.Single(g.Logs("Reward 3 "));
     }
 }

@@ -143,6 +143,33 @@ public class TutorialTests
     }
 
     [Fact]
+    public void PressesWhileTheNextSyringeIsReadiedStillAdvanceTheInstructions()
+    {
+        using var g = Start();
+        g.RunSeconds(2f);
+        var t = g.Get<Tutorial>();
+        var fired = LauncherFixture.Loaded(g);
+        Shot(g, -2f, 0f);
+        Assert.Equal(1, t.textIndex);
+        Assert.True(fired.puller!.mouseDone);
+        // While the next syringe is readied (the touch relay switched off): each press counts.
+        g.RunSeconds(0.5f);
+        Assert.False(g.Get<InjectorTouch>().enabled);
+        for (int i = 2; i <= 3; i++)
+        {
+            g.PointerDown(new Vector2(0f, -2f));
+            g.PointerUp();
+            Assert.Equal(i, t.textIndex);
+        }
+        g.RunSeconds(1f);
+        // Those presses reached only the spent plunger: the new syringe waits, unfired.
+        var next = LauncherFixture.Loaded(g);
+        Assert.NotSame(fired, next);
+        Assert.False(next.puller!.mouseDone);
+        Assert.False(next.stopTracetory);
+    }
+
+    [Fact]
     public void TwoQuickPressesTypeTheSecondTextFromItsStartAndFaster()
     {
         using var g = Start();

@@ -109,7 +109,8 @@ public class VirusTests
         plain.Injected();
         plain.Injected();
         Assert.Equal(RigidbodyType2D.Static, plain.rb!.bodyType);
-        Assert.Equal(2, g.Trace.OfKind("log").Count(ev => (string?)ev["text"] == "injected"));
+        // Two lines in one frame: one trace event that counts them.
+        Assert.Equal(2, g.Trace.OfKind("log").Where(ev => (string?)ev["text"] == "injected").Sum(ev => ev["times"] as int? ?? 1));
         // The colour change takes its duration, then the "Dead" shiver one more second.
         g.RunSeconds(plain.duration + 0.95f);
         Assert.True(plain.gameObject.Exists());

@@ -234,3 +234,26 @@ public class AnimationTests
         Assert.Equal("Hidden", a.CurrentStateName);
     }
 }
+
+public class CalmMotionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CalmMotionTakesTheOvershootOutOfAPop(bool calm)
+    {
+        var e = new Engine { calmMotion = calm };
+        var go = e.CreateObject("obj");
+        var a = go.AddComponent<Animator>();
+        a.controller = new AnimatorController("Pop")
+            .State("Pop", 0.5f, s => s.Scale(0, Anim.V(0, 0, 1), 0.5f, Anim.V(1, 1, 1), Ease.OutBack));
+        float most = 0f;
+        for (int i = 0; i < 16; i++)
+        {
+            e.Frame(1f / 32f);
+            most = MathF.Max(most, go.transform.localScale.X);
+        }
+        if (calm) Assert.Equal(1f, most, 1e-4f);
+        else Assert.True(most > 1.05f, $"an OutBack pop overshoots ({most})");
+    }
+}

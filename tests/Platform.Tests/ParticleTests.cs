@@ -26,6 +26,38 @@ public class ParticleTests
         ps.startLifetime = 0.5f;
     }
 
+    /// <summary>
+    /// A preset carries every setting, with the system's own defaults: applying an empty preset
+    /// over a system whose settings were all changed gives back a fresh system.
+    /// </summary>
+    [Fact]
+    public void APresetCoversEverySettingWithTheSystemsDefaults()
+    {
+        var settings = typeof(ParticleSystem).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => f.DeclaringType == typeof(ParticleSystem)).ToList();
+        var (_, fresh) = Make(_ => { });
+        var (_, changed) = Make(ps =>
+        {
+            ps.Apply(new ParticlePreset
+            {
+                duration = 3f, looping = true, startLifetime = 4f, startSpeed = 1f, startSize = 2f, startRotation = 9f,
+                startColor = Color.black, startColor2 = Color.black, gravityModifier = 1f, rateOverTime = 3f,
+                bursts = [new ParticleBurst(0f, 5)], shape = ParticleShape.Circle, radius = 2f, angle = 3f, maxParticles = 7,
+                simulationSpace = ParticleSimulationSpace.World, endColor = Color.black, fadeOut = true, endSizeMultiplier = 2f,
+                sprite = "x", sortingOrder = 4, useUnscaledTime = true, playOnAwake = false, stopAction = ParticleStopAction.Destroy,
+            });
+        });
+        foreach (var f in settings)
+            if (f.FieldType != typeof(List<ParticleBurst>))
+                Assert.False(Equals(f.GetValue(fresh), f.GetValue(changed)), $"the preset does not change {f.Name}");
+        changed.Apply(new ParticlePreset());
+        foreach (var f in settings)
+        {
+            if (f.FieldType == typeof(List<ParticleBurst>)) Assert.Equal(fresh.bursts, changed.bursts);
+            else Assert.Equal(f.GetValue(fresh), f.GetValue(changed));
+        }
+    }
+
     [Fact]
     public void BurstEmitsItsCountAndTheyDieAfterTheirLifetime()
     {

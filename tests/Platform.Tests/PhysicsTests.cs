@@ -114,6 +114,58 @@ public class PhysicsTests
         Assert.Equal(rb.position.Y, ball.transform.position.Y);
     }
 
+    /// <summary>
+    /// A world gone to sleep is not looked at again, yet its resting contacts still stay every step,
+    /// and what changes them while everything sleeps (a removal, a layer that no longer collides,
+    /// a collider switched off) still ends them.
+    /// </summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("destroy")]
+    [InlineData("layer")]
+    [InlineData("disable")]
+    public void ContactsOfASleepingWorldStayUntilSomethingEndsThem(string change)
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, "Box", new(0f, 0.5f), new(1f, 1f), dynamic: true);
+        var log = box.AddComponent<ContactLog>();
+        Run(e, 240);
+        Assert.False(box.GetComponent<Rigidbody2D>()!.body!.Awake);
+        int stays = log.events.Count(x => x == "stay Ground");
+        Run(e, 30);
+        Assert.Equal(25, log.events.Count(x => x == "stay Ground") - stays);
+        Assert.DoesNotContain("exit Ground", log.events);
+        var ground = e.FindObjectsOfType<BoxCollider2D>().First(c => c.gameObject.name == "Ground");
+        switch (change)
+        {
+            case "destroy": e.Destroy(ground.gameObject); break;
+            case "layer": e.Physics.IgnoreLayerCollision(0, 5); box.layer = 5; break;
+            case "disable": ground.enabled = false; break;
+        }
+        log.events.Clear();
+        Run(e, 3);
+        if (change == "none") Assert.All(log.events, x => Assert.Equal("stay Ground", x));
+        else Assert.Contains("exit Ground", log.events);
+    }
+
+    /// <summary>Nobody listened to a resting pair while it settled; a listener attached later still gets its contact points.</summary>
+    [Fact]
+    public void AListenerAttachedToARestingPairGetsItsContact()
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, "Box", new(0f, 0.5f), new(1f, 1f), dynamic: true);
+        Run(e, 240);
+        var log = box.AddComponent<ContactLog>();
+        var check = box.AddComponent<ContactCheck>();
+        Run(e, 3);
+        Assert.Contains("stay Ground", log.events);
+        Assert.All(log.collisions, c => Assert.Equal(2, c.contactCount));
+        Assert.True(check.checks > 0);
+        Assert.Empty(check.mismatches);
+    }
+
     [Fact]
     public void ReversingGravityLiftsABodyThatHasGoneToSleepOnTheGround()
     {

@@ -301,6 +301,40 @@ public class UITests
         Assert.False(button.isPressed);
     }
 
+    [Theory]
+    // where presses and releases came between two frames (x off the button's centre), which in turn, clicks
+    [InlineData(new[] { 0f }, new[] { true, false }, 1)]              // a click shorter than a frame
+    [InlineData(new[] { 0f, 0f }, new[] { true, false, true, false }, 2)] // two of them
+    [InlineData(new[] { 0f }, new[] { true }, 0)]                     // a press, held, let go elsewhere later
+    [InlineData(new[] { 300f }, new[] { true, false }, 0)]            // off the button
+    public void PressesAndReleasesBetweenFramesAreEachSeenInOrder(float[] xs, bool[] downs, int clicks)
+    {
+        var e = NewEngine();
+        var canvas = NewCanvas(e);
+        var button = ImageElement(e, canvas, "Play", Vector2.Zero, new Vector2(200, 100)).gameObject.AddComponent<Button>();
+        int n = 0;
+        button.onClick.AddListener(() => n++);
+        e.Frame(Dt);
+        var at = Center + new Vector2(xs[0], 0);
+        foreach (bool down in downs) e.Input.QueuePointer(at, down);
+        // The button as it is by now: held after a lone press, up otherwise; the pointer has moved on.
+        bool heldNow = downs[^1];
+        var phases = new List<(bool pressed, bool released, Vector2 at)>();
+        for (int i = 0; i < downs.Length + 2; i++)
+        {
+            e.Input.SetPointer(at + new Vector2(0, 400), heldNow && i < downs.Length + 1);
+            e.Frame(Dt);
+            phases.Add((e.Input.pointerPressedThisFrame, e.Input.pointerReleasedThisFrame, e.Input.pointer));
+        }
+        // One queued change a frame, where it happened, then the pointer as it is.
+        for (int i = 0; i < downs.Length; i++)
+        {
+            Assert.Equal((downs[i], !downs[i], at), phases[i]);
+        }
+        Assert.Equal(at + new Vector2(0, 400), phases[downs.Length].at);
+        Assert.Equal(clicks, n);
+    }
+
     [Fact]
     public void ReleaseOverAnotherButtonClicksNeither()
     {

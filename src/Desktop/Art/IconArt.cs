@@ -37,9 +37,25 @@ internal static class IconArt
         Icon("icon-globe", Globe),
         Icon("icon-replay", Replay),
         new("ui-ghost-finger", 192, 192, (_, _) => GhostFinger()),
+        // The program's own icon (desktop file, taskbar, Windows executable): a virus on the menu's purple.
+        Icon("app-icon", AppIcon),
     ];
 
     private static Recipe Icon(string name, Action paint) => new(name, 128, 128, (_, _) => paint());
+
+    private static void AppIcon()
+    {
+        Color tile = new(96, 66, 150, 255);
+        RoundRect(4, 6, 120, 120, 28, Darker(tile, 0.35f));
+        RoundRect(4, 2, 120, 120, 28, tile);
+        RoundRect(12, 8, 104, 40, 20, Lighter(tile, 0.12f));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(C, C, 0f);
+        Rlgl.Scalef(0.78f, 0.78f, 1f);
+        Rlgl.Translatef(-C, -C, 0f);
+        Virus();
+        Rlgl.PopMatrix();
+    }
 
     private static Color Ink => Palette.Outline;
 

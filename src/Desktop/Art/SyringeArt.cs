@@ -28,7 +28,7 @@ internal static class SyringeArt
         for (int i = 0; i < JabLab.Game.Launcher.SyringeSkin.All.Count; i++)
         {
             var skin = JabLab.Game.Launcher.SyringeSkin.All[i];
-            list.Add(new Recipe(JabLab.Game.Shop.ShopCatalogue.SyringeCard(i + 1), 640, 160, (_, _) => Card(skin)));
+            list.Add(new Recipe(JabLab.Game.Launcher.ShopCatalogue.SyringeCard(i + 1), 640, 160, (_, _) => Card(skin)));
         }
         return [.. list];
     }

@@ -13,6 +13,8 @@ internal static class VirusArt
     [
         new("virus-plain", 256, 256, (_, _) => Virus(Palette.VirusPlain, Palette.VirusPlainDark, Darker(Palette.VirusPlainDark, 0.35f), false, false)),
         new("virus-divider", 256, 256, (_, _) => Virus(Palette.VirusDivider, Palette.VirusDividerDark, Darker(Palette.VirusDividerDark, 0.35f), true, false)),
+        // The dividing virus in the colour-safe palette: the same drawing in a colour that stays apart from the plain green.
+        new("virus-divider-safe", 256, 256, (_, _) => Virus(Hex(0xCC79A7), Hex(0x9A4F7A), Darker(Hex(0x9A4F7A), 0.35f), true, false)),
         new("virus-color", 256, 256, (_, _) => Virus(Palette.TintLight, Palette.TintShade, Palette.TintOutline, false, true)),
         new("virus-eyes", 256, 256, (_, _) => Eyes()),
         new("virus-eyes-dead", 256, 256, (_, _) => DeadEyes()),

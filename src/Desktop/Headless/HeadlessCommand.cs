@@ -1,4 +1,5 @@
 using System.Text;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Platform;
 
@@ -11,6 +12,9 @@ namespace JabLab.Desktop.Headless;
 /// </summary>
 public static class HeadlessCommand
 {
+    /// <summary>The exit code of a run on a data directory where nothing could be saved.</summary>
+    public const int CannotSave = 3;
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -19,9 +23,9 @@ public static class HeadlessCommand
         string tracePath = options.Trace!;
         void Fail(string message) => error.WriteLine("jablab: " + OneLine(message));
 
-        if (SamePath(scriptPath, tracePath))
+        if (TraceProblem(scriptPath, tracePath, "the script") is string traceProblem)
         {
-            Fail($"--trace {HeadlessGame.Quote(tracePath)} is the script itself; writing the trace there would overwrite the script");
+            Fail(traceProblem);
             return 2;
         }
         Script script;
@@ -38,6 +42,24 @@ public static class HeadlessCommand
 
         void Warn(string w) => error.WriteLine("jablab: warning: " + OneLine(w));
         string? dataDir = options.DataDir == null ? null : Host.DataDirectory.Resolve(options.DataDir);
+        DataDirectoryLock? held = null;
+        if (dataDir != null)
+        {
+            // A run on the real save is the directory's one game while it runs; one that cannot
+            // save there says so and stops, rather than play on and lose it all.
+            var problems = new List<string>();
+            switch (Host.DataDirectoryClaim.Take(dataDir, out held, problems))
+            {
+                case Host.ClaimOutcome.HeldByAnother:
+                    Fail(Host.DataDirectoryClaim.AlreadyRunning(dataDir));
+                    return 1;
+                case Host.ClaimOutcome.Problems:
+                    foreach (var p in problems) Fail(p);
+                    held?.Dispose();
+                    return CannotSave;
+            }
+        }
+        using var dataDirLock = held;
         FileStore? store = dataDir == null ? null : FileStore.OpenIn(dataDir, Warn);
         // On the real save, a won attempt is kept as the level's best run there too, as in the window.
         var gameOptions = options.GameOptions with
@@ -49,11 +71,19 @@ public static class HeadlessCommand
         {
             // Write the trace only once the whole run has played, so a failed run leaves no half trace.
             var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, gameOptions), options.Scene, store: store))
+            using (var game = ScriptRunner.Run(script, e => GameSetup.Install(e, gameOptions), options.Scene, store: store, log: error, stop: () => Host.Stop.Requested))
             {
-                // A win just before the script's end is kept all the same (after the trace's last line, so untraced).
+                // A win just before the script's end is kept all the same (after the trace's last line, so untraced):
+                // its results first, then its run.
                 game.Trace.Enabled = false;
-                game.Engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
+                JabLab.Game.Level.LevelResults.CompleteOnExit(game.Engine);
+                if (Host.Stop.Requested)
+                {
+                    // Stopped by a signal: what was won is saved; there is no whole trace to write.
+                    game.Engine.Prefs.Flush();
+                    Fail($"stopped by signal {Host.Stop.Signal} before the script's end; progress saved, no trace written");
+                    return 128 + Host.Stop.Signal;
+                }
                 ScriptRunner.WriteTrace(game, trace);
                 // A recorded run that no longer wins (its level has changed) says so rather than pass for one.
                 if (JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _)
@@ -86,24 +116,22 @@ public static class HeadlessCommand
         }
     }
 
-    /// <summary>True when both names lead to one file (links followed).</summary>
-    internal static bool SamePath(string a, string b)
-    {
-        try
-        {
-            return string.Equals(Final(a), Final(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return false;
-        }
+    /// <summary>True when both names lead to one file: links followed, and on Linux a hard link too.</summary>
+    internal static bool SamePath(string a, string b) =>
+        SafeFile.Identity(a) is string ia && ia == SafeFile.Identity(b);
 
-        static string Final(string p)
-        {
-            var info = new FileInfo(Path.GetFullPath(p));
-            var target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) : null;
-            return target?.FullName ?? info.FullName;
-        }
+    /// <summary>
+    /// Why the trace cannot go to <paramref name="tracePath"/> (it is the file read, or not a
+    /// place for a regular file: writing to a pipe would block, to a device write into it), or null.
+    /// </summary>
+    internal static string? TraceProblem(string readPath, string tracePath, string whatIsRead)
+    {
+        if (SamePath(readPath, tracePath))
+            return $"--trace {HeadlessGame.Quote(tracePath)} is {whatIsRead} itself; writing the trace there would overwrite it";
+        var kind = SafeFile.KindOf(tracePath);
+        if (kind is not (SafeFile.Kind.Missing or SafeFile.Kind.Regular))
+            return $"--trace {HeadlessGame.Quote(tracePath)} {SafeFile.Describe(kind)}; the trace is written only to a regular file";
+        return null;
     }
 
     /// <summary>Every message is one line: line breaks and other control characters from names are written as escapes.</summary>

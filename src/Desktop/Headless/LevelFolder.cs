@@ -1,5 +1,6 @@
 using JabLab.Game;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 
 namespace JabLab.Desktop.Headless;
 

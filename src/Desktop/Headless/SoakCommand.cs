@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Platform;

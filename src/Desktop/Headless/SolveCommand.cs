@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using JabLab.Game;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 
 namespace JabLab.Desktop.Headless;
 
@@ -191,7 +192,7 @@ public static class SolveCommand
             string text = levelText(r.Level);
             entries[r.Level] =
             [
-                ("level", N(r.Level)), ("hash", JsonSerializer.Serialize(LevelFiles.Hash(text))), ("shots", N(r.Shots.Count)),
+                ("level", N(r.Level)), ("hash", "\"" + LevelFiles.Hash(text) + "\""), ("shots", N(r.Shots.Count)),
                 ("firstShotShare", N(Math.Round(r.FirstShotShare, 4))), ("odds", N(r.Odds)),
                 // Six significant digits: the odds of a hard level are far below a millionth.
                 ("difficulty", N(Math.Round(r.Difficulty, 3))), ("hardest", N(Math.Round(r.Hardest, 3))), ("robust", N(r.RobustLeast)),

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Desktop.Headless;

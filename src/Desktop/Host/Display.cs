@@ -9,7 +9,7 @@ namespace JabLab.Desktop.Host;
 internal static partial class Display
 {
     /// <summary>One line saying why no window can be opened, or null when one can.</summary>
-    public static string? Problem() => Problem(
+    public static string? Problem() => MissingWindowLibrary() ?? Problem(
         Environment.GetEnvironmentVariable("DISPLAY"),
         Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
@@ -25,6 +25,34 @@ internal static partial class Display
         if (hasX11 && canOpenX11(x11!) == false && !hasWayland) return $"cannot open display '{x11}': {Help}";
         return null;
     }
+
+    /// <summary>
+    /// The window library ships as a file beside the executable; without it the first window call
+    /// would end the program with a loader error. Names the file and where it was looked for.
+    /// </summary>
+    internal static string? MissingWindowLibrary()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _)) return null;
+        string file = WindowLibraryFile;
+        string path = Path.Combine(AppContext.BaseDirectory, file);
+        if (!File.Exists(path))
+            return $"the window library {file} is missing: it belongs next to the game, as {path} (reinstall the game; --headless runs without it)";
+        // There but unusable: damaged, or a library it needs (the system's OpenGL, X11) is not installed.
+        try
+        {
+            NativeLibrary.Free(NativeLibrary.Load(path));
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException)
+        {
+            // The loader's own words (say, which library it needs) are the message's last line.
+            string why = ex.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? ex.Message;
+            return $"the window library could not be loaded: {Headless.HeadlessCommand.OneLine(why)} (reinstall the game, or install the system's OpenGL and X11 libraries)";
+        }
+    }
+
+    internal static string WindowLibraryFile =>
+        OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     /// <summary>True or false when libX11 could be asked; null when it is not there to ask.</summary>
     static bool? CanOpenX11(string name)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Level;
 using JabLab.Platform;
@@ -21,6 +22,12 @@ internal static class Gallery
     {
         var err = Console.Error;
         void Warn(string text) => err.WriteLine($"jablab: warning: {text}");
+        // As for the game's window: with no display, say so rather than let the window library fail.
+        if (Display.Problem() is string noDisplay)
+        {
+            err.WriteLine($"jablab: {noDisplay}");
+            return 1;
+        }
         string dir = Path.GetFullPath(options.Gallery!);
         try { Directory.CreateDirectory(dir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

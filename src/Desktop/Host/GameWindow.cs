@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Audio;
 using JabLab.Platform;
@@ -15,6 +16,9 @@ internal static class GameWindow
     /// <summary>The frame cap: the display's refresh rate, or 60 when it is unknown.</summary>
     internal static int FrameCap(int refreshRate) => refreshRate > 0 ? refreshRate : DefaultFrameRate;
 
+    /// <summary>The seed asked for, or one taken from the clock's <paramref name="ticks"/> (all of its bits folded in).</summary>
+    internal static int StartSeed(int? given, long ticks) => given ?? (int)(ticks ^ (ticks >>> 32));
+
     public static int Run(LaunchOptions options, StartupProfile profile)
     {
         var err = Console.Error;
@@ -28,6 +32,17 @@ internal static class GameWindow
         if (options.Replay != null) return RunReplay(options, err, Warn);
         var viewer = new WindowRunViewer();
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        // One game per data directory: a second one would overwrite the first one's progress.
+        var problems = new List<string>();
+        if (DataDirectoryClaim.Take(dataDir, out var held, problems) == ClaimOutcome.HeldByAnother)
+        {
+            err.WriteLine("jablab: " + DataDirectoryClaim.AlreadyRunning(dataDir));
+            return 1;
+        }
+        using var dataDirLock = held;
+        foreach (var p in problems) Warn(p);
+        // Every start is a game of its own unless a seed is asked for.
+        int seed = StartSeed(options.Seed, DateTime.UtcNow.Ticks);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(Warn);
@@ -43,7 +58,7 @@ internal static class GameWindow
         {
             var e = new Engine(new EngineOptions
             {
-                Seed = options.Seed ?? 1,
+                Seed = seed,
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
                 Store = FileStore.OpenIn(dataDir, Warn),
@@ -57,14 +72,18 @@ internal static class GameWindow
             GameSetup.Install(e, options.GameOptions with
             {
                 RunStore = new FileDocumentStore(Path.Combine(dataDir, JabLab.Game.Replay.BestRuns.Folder), Warn),
-                RunViewer = viewer,
+                // The sponsor card's daily count goes by the player's own calendar.
+                Today = static () => DateOnly.FromDateTime(DateTime.Now),
             });
+            // A run the player asks to watch plays in the window.
+            e.SetShared<JabLab.Game.Replay.IRunViewer>(viewer);
+            e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         });
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
         var fontsPrepared = Task.Run(Fonts.Prepare);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
@@ -75,8 +94,10 @@ internal static class GameWindow
         Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
         // Vsync is only a hint (a virtual screen has none): the cap holds the frame rate to the
-        // display's whatever the driver does, so the game does not spin the CPU.
-        Raylib.SetTargetFPS(FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        // display's whatever the driver does, so the game does not spin the CPU. The window waits
+        // out each frame itself, reading the events meanwhile (WindowEvents), so Raylib is given
+        // no frame rate of its own to wait for.
+        int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         profile.Mark("window open");
 
         var engine = building.GetAwaiter().GetResult();
@@ -98,25 +119,29 @@ internal static class GameWindow
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
             using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
-            var loop = new HostLoop(engine, new RaylibInput(), presenter);
-            bool first = true;
-            while (!Raylib.WindowShouldClose())
+            // Its clock starts with the first frame.
+            var events = new WindowEvents();
+            var loop = new HostLoop(engine, new RaylibInput(events), presenter);
+            // The first frame has no measured time yet.
+            float frameTime = 1f / 60f;
+            while (!Raylib.WindowShouldClose() && !Stop.Requested)
             {
-                // The first frame has no measured time yet.
-                loop.Frame(first ? 1f / 60f : Raylib.GetFrameTime());
-                first = false;
+                loop.Frame(frameTime);
+                frameTime = events.EndFrame(frameCap);
                 if (presenter.Done || engine.Screen.quitRequested) break;
                 if (viewer.Pending is { } run && presenter.Fonts is { } fonts)
                 {
                     viewer.Pending = null;
-                    Watch(run, engine, textures, fonts, audio, err);
+                    Watch(run, engine, textures, fonts, audio, events, frameCap, err);
+                    // The watch's time is not the game's: it picks up where it was.
+                    frameTime = 1f / 60f;
                 }
             }
             exit = presenter.ExitCode;
         }
         profile.Mark("textures and fonts freed");
-        // A win the window closed on within moments is kept all the same.
-        engine.FindObjectOfType<JabLab.Game.Replay.RunRecorder>()?.Finish();
+        // A win the window closed on within moments is kept all the same: its results first, then its run.
+        JabLab.Game.Level.LevelResults.CompleteOnExit(engine);
         engine.Prefs.Flush();
         Raylib.CloseWindow();
         profile.Mark("window closed");
@@ -127,7 +152,7 @@ internal static class GameWindow
     /// Plays a run over the player's game until they leave (Esc), then hands the window back: the
     /// player's game has not run meanwhile, so they are exactly where they were.
     /// </summary>
-    static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, TextWriter err)
+    static void Watch(JabLab.Game.Replay.RunRecord run, Engine engine, TextureCache textures, Fonts fonts, RaylibAudioDevice audio, WindowEvents events, int frameCap, TextWriter err)
     {
         bool muted = engine.GetShared<AudioManager>()?.isMuted ?? false;
         WatchSession watch;
@@ -140,21 +165,25 @@ internal static class GameWindow
         }
         using (var session = watch)
         {
-            while (!Raylib.WindowShouldClose())
+            float frameTime = 1f / 60f;
+            while (!Raylib.WindowShouldClose() && !Stop.Requested)
             {
-                bool on = session.Frame(Raylib.GetFrameTime(), oneFramePerDraw: false);
+                bool on = session.Frame(frameTime, events, oneFramePerDraw: false);
                 WatchSession.Present();
+                frameTime = events.EndFrame(frameCap);
                 if (!on) break;
             }
+            // What was pressed to leave stays with the watch.
+            events.Clear();
         }
     }
 
     /// <summary>--replay FILE: the window shows only the run; Esc closes it.</summary>
     static int RunReplay(LaunchOptions options, TextWriter err, Action<string> warn)
     {
-        if (options.Trace != null && Headless.HeadlessCommand.SamePath(options.Replay!, options.Trace))
+        if (options.Trace != null && Headless.HeadlessCommand.TraceProblem(options.Replay!, options.Trace, "the run") is string traceProblem)
         {
-            err.WriteLine($"jablab: --trace {HeadlessGame.Quote(options.Trace)} is the run itself; writing the trace there would overwrite it");
+            err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(traceProblem));
             return 2;
         }
         Script script;
@@ -168,7 +197,7 @@ internal static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(warn);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Jab Lab — replay");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text} — replay");
         if (!Raylib.IsWindowReady())
         {
             err.WriteLine("jablab: could not open a window (is a display available?)");
@@ -178,30 +207,38 @@ internal static class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         int exit = 0;
+        // Textures, fonts and the session hold graphics resources: all are released before the
+        // window (and its graphics context) closes, also when the run cannot start.
         using (var textures = new TextureCache(warn))
         using (var fonts = new Fonts(warn))
         {
-            WatchSession session;
+            WatchSession? session = null;
             try { session = new WatchSession(script, run, textures, fonts, audio, sharedAudio: false, options.Mute, options.Trace, err); }
             catch (ScriptException ex)
             {
                 err.WriteLine("jablab: " + Headless.HeadlessCommand.OneLine(ex.Message));
-                Raylib.CloseWindow();
-                return 1;
+                exit = 1;
             }
-            using (session)
+            if (session != null)
             {
-                int frames = 0;
-                while (!Raylib.WindowShouldClose())
+                using (session)
                 {
-                    bool on = session.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime(), oneFramePerDraw: options.StopAfterFrames);
-                    frames++;
-                    bool done = options.StopAfterFrames && frames >= options.Frames;
-                    if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
-                    WatchSession.Present();
-                    if (!on || done) break;
+                    int frames = 0;
+                    int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                    var events = new WindowEvents();
+                    float frameTime = 1f / 60f;
+                    while (!Raylib.WindowShouldClose() && !Stop.Requested)
+                    {
+                        bool on = session.Frame(frameTime, events, oneFramePerDraw: options.StopAfterFrames);
+                        frames++;
+                        bool done = options.StopAfterFrames && frames >= options.Frames;
+                        if (done && options.Screenshot != null) exit = WindowPresenter.SaveScreenshot(options.Screenshot, err);
+                        WatchSession.Present();
+                        if (!on || done) break;
+                        frameTime = events.EndFrame(frameCap);
+                    }
+                    if (session.Failure != null) exit = 1;
                 }
-                if (session.Failure != null) exit = 1;
             }
         }
         Raylib.CloseWindow();

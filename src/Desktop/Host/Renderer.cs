@@ -75,11 +75,31 @@ internal sealed class Renderer
     {
         if (!prepared) Prepare();
         prepared = false;
+        textScale = JabLab.Game.Access.TextSize(engine) / 100f;
+        fewerParticles = JabLab.Game.Access.ReducedMotion(engine);
+        outlines = JabLab.Game.Access.HighContrast(engine);
         var list = engine.UI.DrawList;
         var cam = engine.MainCamera;
         Raylib.ClearBackground(cam != null ? ToRaylib(cam.backgroundColor) : RColor.Black);
         if (cam != null && cover < 0) DrawWorld(cam);
         DrawInterface(list, Math.Max(0, cover));
+        if (cover < 0) DrawFocusRing();
+    }
+
+    /// <summary>The keyboard and pad focus: a light ring in a dark one, so it shows on any colour.</summary>
+    void DrawFocusRing()
+    {
+        var focus = engine.UI.Focus;
+        if (!focus.visible || focus.quiet || focus.current is not { } s || s.GetComponent<RectTransform>() is not { } rt || !s.gameObject.activeInHierarchy) return;
+        var r = rt.screenRect;
+        float h = engine.Screen.height;
+        float k = Math.Max(1f, h / 720f);
+        float pad = 6f * k;
+        var rect = new Rectangle(r.x - pad, h - (r.y + r.height) - pad, r.width + 2f * pad, r.height + 2f * pad);
+        float round = Math.Clamp(24f * k / Math.Max(1f, Math.Min(rect.Width, rect.Height)), 0.05f, 0.5f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, 7f * k, new RColor(20, 24, 40, 255));
+        var inner = new Rectangle(rect.X + 2f * k, rect.Y + 2f * k, rect.Width - 4f * k, rect.Height - 4f * k);
+        Raylib.DrawRectangleRoundedLinesEx(inner, round, 8, 3.5f * k, new RColor(255, 214, 10, 255));
     }
 
     /// <summary>
@@ -129,6 +149,14 @@ internal sealed class Renderer
                 case Kind.Sprite:
                 {
                     var sr = (SpriteRenderer)item.component;
+                    if (outlines && Outlined(sr.sprite!) && sr.color.a > 0.05f)
+                    {
+                        // A dark rim: the sprite's own shape, dark, a little out on every side.
+                        float o = MathF.Max(2f, Height / 360f);
+                        var rim = new PColor(0.02f, 0.03f, 0.06f, sr.color.a);
+                        for (int d = 0; d < 8; d++)
+                            DrawSprite(cam, ppu, sr.transform, sr.sprite!, sr.size, rim, sr.flipX, sr.flipY, new Vector2(RimX[d] * o, RimY[d] * o));
+                    }
                     DrawSprite(cam, ppu, sr.transform, sr.sprite!, sr.size, sr.color, sr.flipX, sr.flipY);
                     break;
                 }
@@ -161,7 +189,9 @@ internal sealed class Renderer
         var t = system.transform;
         float scale = system.worldSpaceParticles ? 1f : MathF.Abs(t.lossyScale.X);
         float turn = (system.worldSpaceParticles ? 0f : t.rotationZ) - cam.rollZ;
-        for (int i = 0; i < live.Length; i++)
+        // Reduced motion draws every third particle: the same bursts (and random numbers), fewer specks.
+        int step = fewerParticles ? 3 : 1;
+        for (int i = 0; i < live.Length; i += step)
         {
             ref readonly var p = ref live[i];
             Vector3 world = system.worldSpaceParticles ? new Vector3(p.position, 0f) : t.TransformPoint(new Vector3(p.position, 0f));
@@ -173,9 +203,19 @@ internal sealed class Renderer
         }
     }
 
-    void DrawSprite(Camera cam, float ppu, Transform t, string sprite, Vector2 size, PColor color, bool flipX, bool flipY)
+    static readonly float[] RimX = [1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f, 0f, 0.7071f];
+    static readonly float[] RimY = [0f, 0.7071f, 1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f];
+
+    /// <summary>The high-contrast outline goes on what is aimed with and at: the syringe, the viruses, the dots.</summary>
+    static bool Outlined(string sprite) =>
+        sprite == "dot" || (sprite.StartsWith("syringe-", StringComparison.Ordinal) && sprite != "syringe-fluid")
+        || sprite.StartsWith("virus-", StringComparison.Ordinal);
+
+    void DrawSprite(Camera cam, float ppu, Transform t, string sprite, Vector2 size, PColor color, bool flipX, bool flipY, Vector2 offset = default)
     {
         Vector3 s = cam.WorldToScreenPoint(t.position);
+        s.X += offset.X;
+        s.Y += offset.Y;
         Vector3 scale = t.lossyScale;
         float w = size.X * scale.X * ppu;
         float h = size.Y * scale.Y * ppu;
@@ -378,6 +418,10 @@ internal sealed class Renderer
         return c + d * MathF.Min(tx, ty);
     }
 
+    // The player's settings, read once a frame.
+    float textScale = 1f;
+    bool fewerParticles, outlines;
+
     unsafe void DrawText(Text txt, Placement place)
     {
         if (string.IsNullOrEmpty(txt.text)) return;
@@ -393,6 +437,18 @@ internal sealed class Renderer
         {
             var s = (sbyte*)p;
             Vector2 m = Raylib.MeasureTextEx(font, s, size, spacing);
+            if (textScale > 1f)
+            {
+                // Larger text grows as far as its box lets it (measured flat: a turned label's box is its own).
+                float box = place.rect.Width;
+                float grown = Text.ScaledSize(size, textScale, m.X, box);
+                if (grown != size)
+                {
+                    size = grown;
+                    spacing = size * 0.02f;
+                    m = Raylib.MeasureTextEx(font, s, size, spacing);
+                }
+            }
             float x = txt.alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => dst.X,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Setup;
 using JabLab.Game;
 using JabLab.Game.Replay;
 using JabLab.Platform;
@@ -19,7 +20,13 @@ internal sealed class WatchSession : IDisposable
 {
     const int MaxFramesPerDraw = 8;
     const float IdleFrame = 1f / 60f;
-    const int MaxSide = 8192;
+    /// <summary>
+    /// The largest run drawn, a side: past any real screen (a 4K one is 3840 wide), and a bigger
+    /// render target only slows the window to a crawl.
+    /// </summary>
+    internal const int MaxSide = 4096;
+    /// <summary>Real seconds the end of a run stays on screen before the watch ends by itself (longer for a message to read).</summary>
+    const float EndHold = 2f, MessageHold = 5f;
 
     readonly HeadlessGame game;
     readonly ScriptPlayer player;
@@ -38,6 +45,7 @@ internal sealed class WatchSession : IDisposable
     string? verdict;
     bool traceWritten;
     bool leaving;
+    float endedFor;
 
     /// <param name="sharedAudio">The player's game keeps its music: the run's own looping sounds are left out (null plays the run's sound as it is).</param>
     public WatchSession(Script script, RunRecord? run, TextureCache textures, Fonts fonts, IAudioDevice audioDevice, bool sharedAudio, bool muted, string? tracePath, TextWriter err)
@@ -69,12 +77,16 @@ internal sealed class WatchSession : IDisposable
     /// (one exactly when <paramref name="oneFramePerDraw"/>, for screenshots), then the picture.
     /// False when the player leaves.
     /// </summary>
-    public bool Frame(float wallSeconds, bool oneFramePerDraw)
+    public bool Frame(float wallSeconds, WindowEvents events, bool oneFramePerDraw)
     {
-        // Leave once Esc (or the mouse on Back) is let go, so neither reaches the player's game as a fresh press.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Clicked(BackButton())) leaving = true;
+        // Every key and click since the last frame counts, however quick. Leave once Esc (or the
+        // mouse on Back) is let go, so neither reaches the player's game as a fresh press.
+        var press = events.FirstPress();
+        if (events.KeyPressed(KeyboardKey.Escape) || Clicked(press, BackButton())) leaving = true;
+        bool toggleSpeed = events.KeyPressed(KeyboardKey.Tab) || events.KeyPressed(KeyboardKey.Two) || Clicked(press, SpeedButton());
+        events.Clear();
         if (leaving && !Raylib.IsKeyDown(KeyboardKey.Escape) && !Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressed(KeyboardKey.Two) || Clicked(SpeedButton())) speed = speed == 1f ? 2f : 1f;
+        if (toggleSpeed) speed = speed == 1f ? 2f : 1f;
 
         if (verdict == null && Failure == null)
         {
@@ -92,6 +104,12 @@ internal sealed class WatchSession : IDisposable
             }
         }
         Draw();
+        // Once the steps are over (or the run stopped), the watch ends by itself after a moment to see the end.
+        if (verdict != null || Failure != null || (player.IsDone && sinceInputOver > 0f))
+        {
+            endedFor += wallSeconds;
+            if (endedFor >= (verdict != null || Failure != null ? MessageHold : EndHold)) return false;
+        }
         return true;
     }
 
@@ -172,10 +190,14 @@ internal sealed class WatchSession : IDisposable
     {
         float s = box.Width / target.Texture.Width;
         Vector2 Window(Vector2 p) => new(box.X + p.X * s, box.Y + (target.Texture.Height - p.Y) * s);
-        var p = player.Pointer;
+        // A shot aimed with keys or the pad moved the game's own pointer: the finger follows that.
+        var input = game.Engine.Input;
+        bool keys = input.gamePointerActive;
+        var p = keys ? input.pointer : player.Pointer;
+        bool held = keys ? input.pointerDown : player.Held;
         var at = Window(p);
         // The drag so far: a dotted line from where the finger went down.
-        if (!player.Held) pressedAt = null;
+        if (!held) pressedAt = null;
         else
         {
             pressedAt ??= p;
@@ -186,13 +208,13 @@ internal sealed class WatchSession : IDisposable
                 Raylib.DrawCircleV(Vector2.Lerp(from, at, d / len), 3.5f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)150));
         }
         // Hover is not recorded, so the finger shows only while it presses and fades out after it lifts.
-        if (player.Held) sinceLift = 0;
+        if (held) sinceLift = 0;
         else if (sinceLift < LiftFade) sinceLift++;
         if (sinceLift >= LiftFade) return;
         var tex = textures.Get("ui-ghost-finger");
-        float size = 210f * s * (player.Held ? 0.9f : 1f);
-        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(player.Held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
-        if (player.Held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
+        float size = 210f * s * (held ? 0.9f : 1f);
+        var tint = new RColor((byte)255, (byte)255, (byte)255, (byte)(held ? 210 : 140 * (LiftFade - sinceLift) / LiftFade));
+        if (held) Raylib.DrawCircleV(at, 26f * s, new RColor((byte)255, (byte)255, (byte)255, (byte)70));
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(at.X - size / 2f, at.Y - size / 2f, size, size), Vector2.Zero, 0f, tint);
     }
 
@@ -201,14 +223,13 @@ internal sealed class WatchSession : IDisposable
     Rectangle SpeedButton() { float u = Ui; return new Rectangle(Raylib.GetRenderWidth() - 250f * u, 10f * u, 100f * u, 44f * u); }
     Rectangle BackButton() { float u = Ui; return new Rectangle(Raylib.GetRenderWidth() - 140f * u, 10f * u, 130f * u, 44f * u); }
 
-    static bool Clicked(Rectangle r) =>
-        Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(ScaledMouse(), r);
+    /// <summary>A press since the last frame (window units) landed on the button.</summary>
+    static bool Clicked(Vector2? press, Rectangle r) => press is { } at && Raylib.CheckCollisionPointRec(Scaled(at), r);
 
-    static Vector2 ScaledMouse()
-    {
-        var m = Raylib.GetMousePosition();
-        return new Vector2(m.X * Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()), m.Y * Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight()));
-    }
+    static Vector2 ScaledMouse() => Scaled(Raylib.GetMousePosition());
+
+    static Vector2 Scaled(Vector2 m) =>
+        new(m.X * Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()), m.Y * Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight()));
 
     void DrawBar()
     {

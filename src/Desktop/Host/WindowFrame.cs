@@ -5,8 +5,11 @@ using Raylib_cs;
 
 namespace JabLab.Desktop.Host;
 
-/// <summary>The window's input for the host loop: the game's fullscreen choice, the framebuffer size, the mouse and the game's keys.</summary>
-internal sealed class RaylibInput : IHostInput
+/// <summary>
+/// The window's input for the host loop: the game's fullscreen choice, the framebuffer size, the
+/// mouse and the game's keys, with every press and release since the last frame (<see cref="WindowEvents"/>).
+/// </summary>
+internal sealed class RaylibInput(WindowEvents events) : IHostInput
 {
     public void Feed(Engine engine)
     {
@@ -15,13 +18,46 @@ internal sealed class RaylibInput : IHostInput
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw != engine.Screen.width || rh != engine.Screen.height) engine.Screen.Resize(rw, rh);
         // Mouse positions are in window units; the game works in framebuffer pixels, y up.
-        Vector2 m = Raylib.GetMousePosition();
-        float sx = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
-        float sy = rh / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var p = new Vector2(m.X * sx, engine.Screen.height - m.Y * sy);
+        int h = engine.Screen.height;
+        var p = WindowEvents.ToGame(Raylib.GetMousePosition(), h);
+        // Every press and release since the last frame, in order (a click between two frames
+        // too); the button as it is now once those are taken.
+        WindowEvents.Feed(engine.Input, events.Buttons, w => WindowEvents.ToGame(w, h));
         engine.Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
         // Keys held, and every key pressed since the last frame (a tap between two frames too).
-        KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), KeyFeed.DrainPressed());
+        KeyFeed.Feed(engine.Input, k => Raylib.IsKeyDown(k), events.Keys);
+        events.Clear();
+        FeedPad(engine.Input);
+    }
+
+    static readonly (GamepadButton raylib, PadButton game)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    string padName = "";
+
+    // The first pad through Raylib's standard mapping; asked every frame, so a pad plugged in (or
+    // pulled out) mid-game is seen on the next frame.
+    void FeedPad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            padName = "";
+            input.SetPad(false, "", Vector2.Zero, PadButton.None, 0f);
+            return;
+        }
+        if (padName.Length == 0) padName = Raylib.GetGamepadName_(0) is { Length: > 0 } n ? n : "Gamepad";
+        var buttons = PadButton.None;
+        foreach (var (r, g) in PadButtons) if (Raylib.IsGamepadButtonDown(0, r)) buttons |= g;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float trigger = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        input.SetPad(true, padName, stick, buttons, trigger);
     }
 }
 

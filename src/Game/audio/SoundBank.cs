@@ -1,3 +1,4 @@
+using JabLab.Game.Audio.Synth;
 using JabLab.Platform;
 
 namespace JabLab.Game.Audio;

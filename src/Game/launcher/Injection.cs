@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Launcher;
@@ -27,7 +28,8 @@ public sealed class Injection : Component
     public Template? fakeInjection;
 
     // Run-time state
-    public GameManager? gameManager;
+    /// <summary>The controller that spawned it (set as it is made).</summary>
+    public ISyringeHost? gameManager;
     public GameObject[] points = [];
     public bool collided;
     public bool stopTracetory;
@@ -44,7 +46,6 @@ public sealed class Injection : Component
     protected override void Awake()
     {
         Require(fluidSR); Require(puller); Require(startPoint); Require(point); Require(deadParticle); Require(fakeInjection);
-        gameManager = FindObjectOfType<GameManager>();
     }
 
     protected override void Start()
@@ -109,6 +110,12 @@ public sealed class Injection : Component
             transform.rotation = Quat.Euler(rotater.X * rotaterFactor, rotater.Y * rotaterFactor, rotater.Z * rotaterFactor);
     }
 
+    /// <summary>Back to the unturned pose it was loaded in (a drag called off).</summary>
+    public void ResetAim()
+    {
+        if (!stopTracetory) transform.rotation = Quaternion.Identity;
+    }
+
     public void Launch(float pullerForce)
     {
         stopTracetory = true;
@@ -120,11 +127,7 @@ public sealed class Injection : Component
             var r = transform.right;
             rb.velocity = new Vector2(r.X, r.Y) * (launchForce * pullerForce);
         }
-        if (gameManager != null)
-        {
-            gameManager.gPF = pullerForce;
-            gameManager.StartCoroutine(gameManager.SpawnInjectionCR(pullerForce));
-        }
+        gameManager?.Launched(pullerForce);
         StartCoroutine(DotsRemovere());
         StartCoroutine(Destroyrer(5f));
     }
@@ -151,6 +154,8 @@ public sealed class Injection : Component
             if (dropped) FallOn(decoy);
             Destroy(decoy, 3f);
         }
+        // The row's hiding ends with the syringe: what it had not reached yet goes now.
+        HideDots();
         // Deactivating also ends every other removal timer still pending here.
         gameObject.SetActive(false);
     }
@@ -163,7 +168,7 @@ public sealed class Injection : Component
         if (!stopTracetory)
         {
             // Struck before launch: the next syringe comes as after a launch of the last strength.
-            if (gameManager != null) gameManager.StartCoroutine(gameManager.SpawnInjectionCR(gameManager.gPF));
+            gameManager?.StruckBeforeLaunch();
             StartCoroutine(DotsRemovere());
         }
     }
@@ -191,22 +196,19 @@ public sealed class Injection : Component
     /// <summary>The decoy of a syringe whose holder has gone falls until it rests on what is below.</summary>
     static void FallOn(GameObject decoy) => decoy.AddComponent<SpentFall>();
 
-    public void SmallShake() => gameManager?.cameraShake?.SmallShake();
+    public void SmallShake() => gameManager?.AniShake();
+
+    void HideDots()
+    {
+        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+    }
 
     public void INnjBlast()
     {
-        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
+        HideDots();
         engine.GetShared<AudioManager>()?.Play(SoundNames.InjD);
         if (deadParticle != null) Instantiate(deadParticle, transform.position, Quaternion.Identity);
         gameManager?.CheckDeathFinal();
-        gameObject.SetActive(false);
-    }
-
-    public void FakeInjectionJutsu()
-    {
-        earlyDeathOverride = true;
-        for (int i = 0; i < points.Length; i++) points[i].SetActive(false);
-        if (fakeInjection != null) Instantiate(fakeInjection, transform.position, transform.rotation);
         gameObject.SetActive(false);
     }
 
@@ -214,6 +216,8 @@ public sealed class Injection : Component
     {
         // Leaving the launcher's own ledge is no strike.
         if (collision.gameObject.GetComponent<LaunchLedge>() != null) return;
+        // What the needle struck gave way at once (a crate broke): the flight goes on.
+        if (!collision.collider.enabled) return;
         collided = true;
     }
 }

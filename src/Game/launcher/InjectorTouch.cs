@@ -8,16 +8,12 @@ public sealed class InjectorTouch : Component
 {
     // Configuration
     public bool tutorial;
-    public PowerUpManager? powerUpManager;
+    public IPowerUpBar? powerUpManager;
 
     // Run-time state
     public Puller? puller;
-    public Tutorial? tutorialS;
-
-    protected override void Start()
-    {
-        if (tutorial) tutorialS = FindObjectOfType<Tutorial>();
-    }
+    /// <summary>The tutorial a press moves on (set by the tutorial's builder).</summary>
+    public ITutorialSteps? tutorialS;
 
     // A press that came while time stood still (the last moment of a pause); it becomes the
     // press when time runs again, if the pointer is still held then.
@@ -42,10 +38,11 @@ public sealed class InjectorTouch : Component
         if (hit.gameObject.tag == Tags.TouchDetector) Debug.Info(hit.gameObject.name);
     }
 
-    // Switched off while the next syringe is readied: touches are ignored then.
+    // Switched off while the next syringe is readied, the relay still passes presses on: they
+    // reach the plunger that has already fired (which ignores them), close the power-up bar and
+    // advance the tutorial's instructions.
     public void TouchDown()
     {
-        if (!enabled) return;
         if (Time.timeScale == 0f)
         {
             heldWhileFrozen = true;
@@ -58,12 +55,12 @@ public sealed class InjectorTouch : Component
     {
         powerUpManager?.ShutPowerUp();
         puller?.PullerPress();
-        if (tutorial) tutorialS?.ChangeCommand();
+        // A press made by the plunger key came after that key already moved the tutorial on.
+        if (tutorial && !Input.gamePointerActive) tutorialS?.ChangeCommand();
     }
 
     public void TouchUp()
     {
-        if (!enabled) return;
         // Let go before time ran again: that press never began.
         if (heldWhileFrozen)
         {
@@ -73,8 +70,12 @@ public sealed class InjectorTouch : Component
         puller?.PullerRelease();
     }
 
-    /// <summary>A wiring aid.</summary>
-    public void bj() => Debug.Info("T");
+    /// <summary>Calls off a drag in progress (the game is pausing): its release fires nothing.</summary>
+    public void CancelDrag()
+    {
+        heldWhileFrozen = false;
+        puller?.CancelDrag();
+    }
 
     // Pointer events on the relay's own object mean nothing.
     protected override void OnPointerDown(PointerEventData eventData) { }

@@ -13,6 +13,8 @@ public sealed class Needle : Component
 
     // The object of the strike being handled, which then holds the syringe if it sticks.
     GameObject? struck;
+    // The strike being handled, while its target answers.
+    Collision2D? strike;
 
     protected override void Awake()
     {
@@ -24,12 +26,27 @@ public sealed class Needle : Component
         var target = collision.gameObject.GetComponent<INeedleTarget>();
         if (target == null) { injection?.SmallShake(); return; }
         struck = collision.gameObject;
+        strike = collision;
         target.OnNeedleStrike(this);
         struck = null;
+        strike = null;
+    }
+
+    /// <summary>
+    /// What was struck gave way (a crate broke): the syringe keeps the speed it came with, which
+    /// the physics step had already taken off it against the solid box.
+    /// </summary>
+    public void FlyOn()
+    {
+        var body = injection?.rb;
+        if (strike == null || body == null || body.bodyType != RigidbodyType2D.Dynamic) return;
+        // The struck body's velocity less the relative one is the syringe's before the step.
+        var struckVelocity = strike.rigidbody != null ? strike.rigidbody.velocity : System.Numerics.Vector2.Zero;
+        body.velocity = struckVelocity - strike.relativeVelocity;
     }
 
     /// <summary>The syringe empties into the virus, which dies.</summary>
-    public void Cure(Virus? virus)
+    public void Cure(ICurable? virus)
     {
         if (injection != null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Launcher;
@@ -104,6 +105,14 @@ public sealed class Puller : Component
         // A release belongs to this plunger's own press: one begun while the syringe was still
         // on its way (or never) would fire it at no strength and waste it.
         if (mouseDone || !mousePressed) return;
+        // The syringe burst while it was pulled (a laser or a black hole took it): nothing to launch.
+        if (injection != null && !injection.gameObject.activeInHierarchy) return;
+        // A click with (almost) no pull is a stray click, not a shot: nothing is fired or used up.
+        if (Mathf.Abs(transform.localPosition.X / minX) < SyringeTuning.MinimumPull)
+        {
+            CancelDrag();
+            return;
+        }
         if (audioSource != null)
         {
             audioSource.volume = injectorForce;
@@ -121,6 +130,24 @@ public sealed class Puller : Component
         if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
     }
 
+    /// <summary>
+    /// Lets go of a drag without firing: the plunger goes back to rest and the syringe to its
+    /// unturned pose, ready for the next press.
+    /// </summary>
+    public void CancelDrag()
+    {
+        if (mouseDone || !mousePressed) return;
+        mousePressed = false;
+        setStartX = false;
+        startMouseY = 0f;
+        changeMouseY = 0f;
+        changeMousePos = Vector3.Zero;
+        rotater = Vector3.Zero;
+        transform.localPosition = startPullerPos;
+        injectorForce = Mathf.Abs(startPullerPos.X / minX);
+        injection?.ResetAim();
+    }
+
     public void GetPullerPos() => launcePullerPos = transform.localPosition;
 
     public void InjectFluid()
@@ -135,9 +162,6 @@ public sealed class Puller : Component
         pullBack = true;
         if (normalPos != null) transform.rotation = normalPos.rotation;
     }
-
-    /// <summary>Blasts the syringe; for scene or animation wiring.</summary>
-    public void PullerDead() => injection?.INnjBlast();
 
     // The plunger's contacts leave the syringe's heading alone: sitting behind the barrel, a
     // pulled plunger brushes the launch ledge on a high aim, and that is no strike.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 

@@ -27,6 +27,8 @@ public static class SyringeTuning
     public const float MaxX = 0.12f;
     /// <summary>Local plunger travel per world unit of drag: full pull after 2.8 units.</summary>
     public const float PullerFactor = 0.25f;
+    /// <summary>A release below this share of the full pull launches nothing: the shot is called off.</summary>
+    public const float MinimumPull = 0.05f;
     /// <summary>About 15° of aim per world unit of vertical drag with the default sensitivity of 1.5.</summary>
     public const float RotationSpeed = 100f;
 

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Launcher;

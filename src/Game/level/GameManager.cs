@@ -1,15 +1,22 @@
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.PowerUps;
+using JabLab.Game.Replay;
+using JabLab.Game.Rules;
+using JabLab.Game.Screens;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
 
 /// <summary>
-/// The controller of one level: starts it, hands out syringes one at a time, owns the live
-/// virus count and the level's coins, decides loss and win, stores progress, and serves the
-/// panels' Next, Restart, Menu and Shop buttons.
+/// The controller of one level: starts it, hands out syringes one at a time, carries out what
+/// the level's rules (<see cref="LevelRules"/>) decide on a win or a loss, stores progress, and
+/// serves the panels' Next, Restart, Menu and Shop buttons.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 {
     // Run-time, written by the power-up bar
     public bool rocketPowerUp;
@@ -18,14 +25,18 @@ public sealed class GameManager : Component
     public LevelLoader? levelLoader;
     public GameObject? deathVignete;
     public Slider? rotaterSlider;
-    public GameObject? tracjectoryGOS;
-    public int maxVirus;
+    public GameObject? tracjectoryGOS { get; set; }
+
+    /// <summary>The level's rules, handed in by the level builder (and to the HUD and the level's pieces).</summary>
+    public LevelRules rules = new();
+
+    public int maxVirus { get => rules.MaxViruses; set => rules.MaxViruses = value; }
 
     // Run-time. The live count is kept from the viruses' own reports (VirusAdded, VirusKilled, VirusLeft).
-    public int currentVirusCount { get; private set; }
-    public int coins;
+    public int currentVirusCount => rules.LiveViruses;
+    public int coins { get => rules.Coins; set => rules.Coins = value; }
     /// <summary>Why the level was lost, recorded at the moment it was; null while it is not lost.</summary>
-    public LossReason? lossReason { get; private set; }
+    public LossReason? lossReason => rules.Loss;
 
     // Configuration
     public ParticleSystem? heartBeatPS;
@@ -41,7 +52,7 @@ public sealed class GameManager : Component
     public List<Template> injections = new();
 
     // Run-time
-    public bool stopSpawing;
+    public bool stopSpawing { get => rules.SpawningStopped; set => rules.SpawningStopped = value; }
 
     // Configuration
     public Doctor? doctor;
@@ -53,26 +64,21 @@ public sealed class GameManager : Component
     public CameraShake? cameraShake;
 
     // Run-time
-    public float gPF;
+    public float gPF { get; set; }
 
     /// <summary>Divisions made in this level so far; places each new copy (see <see cref="Virus.DivisionOffset"/>).</summary>
-    public int divisions;
+    public int divisions { get => rules.Divisions; set => rules.Divisions = value; }
 
     /// <summary>A practice scene (the tutorial): syringes and viruses work as in a level, but nothing is won, lost or saved.</summary>
-    public bool practice;
+    public bool practice { get => rules.Practice; set => rules.Practice = value; }
 
-    // The finish sequence runs once, and never after a loss; a loss never follows a win.
-    bool won;
-    bool lost;
-    // Set once any virus has counted itself, so a count of 0 before that is not a cleared level.
-    bool hadVirus;
     Injection? currentInjection;
 
     /// <summary>True once the level has been won.</summary>
-    public bool isWon => won;
+    public bool isWon => rules.IsWon;
 
     /// <summary>True once the level has been lost.</summary>
-    public bool isLost => lost;
+    public bool isLost => rules.IsLost;
 
     protected override void Awake()
     {
@@ -88,12 +94,20 @@ public sealed class GameManager : Component
         if (skin < 0 || skin >= injections.Count) skin = 0;
         InjectionTemplate = injections.Count > 0 ? injections[skin] : null;
         Time.timeScale = 1f;
+        rules.VirusKilled += _ => CheckgameFinished();
+        rules.Won += OnWon;
+        rules.Lost += OnLost;
+        rules.Divided += AniShake;
+        rules.VirusSwallowed += CShake;
         StartSpawn();
     }
 
     protected override void Start()
     {
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
+        // Found before play, so the check each second allocates nothing.
+        colourViruses = FindObjectsOfType<ColorChangerVirus>();
+        vials = FindObjectsOfType<Vial>();
         InvokeRepeating(CheckVirus, 1f, 1f);
     }
 
@@ -102,41 +116,31 @@ public sealed class GameManager : Component
         if (InjectionGO.Exists() && currentInjection != null && rotaterSlider != null)
             currentInjection.rotaterFactor = rotaterSlider.value;
 
-        if (currentVirusCount > 0) hadVirus = true;
         // The last virus left without a kill (it fell onto the ground): the level is cleared,
         // without the coin sound, counter bounce and shake of a kill that paid nothing.
-        else if (hadVirus && !won && !lost && uIManager != null && uIManager.alive && currentVirusCount == 0)
-            Win();
+        if (uIManager != null) rules.CheckCleared();
     }
 
     /// <summary>A virus has come into the level (at the start, or by division).</summary>
-    public void VirusAdded() => currentVirusCount += 1;
+    public void VirusAdded() => rules.AddVirus();
 
     /// <summary>A virus has burst: it pays its coins and the level may be cleared.</summary>
-    public void VirusKilled(int coinAmount, bool byPlayer = true)
-    {
-        currentVirusCount -= 1;
-        virusesKilledLevel += 1;
-        if (!byPlayer) virusesKilledByHazardLevel += 1;
-        coins = Balance.Sum(coins, coinAmount);
-        CheckgameFinished();
-    }
+    public void VirusKilled(int coinAmount) => rules.KillVirus(coinAmount);
+
+    /// <summary>A virus was swallowed by a black hole: a kill that pays nothing; the level may be cleared.</summary>
+    public void VirusSwallowed() => rules.SwallowVirus();
 
     /// <summary>A virus has left the level without a kill (it touched the ground).</summary>
-    public void VirusLeft()
-    {
-        currentVirusCount -= 1;
-        virusesLeftLevel += 1;
-    }
+    public void VirusLeft() => rules.VirusLeft();
 
     /// <summary>Viruses that burst in this level so far.</summary>
-    public int virusesKilledLevel { get; private set; }
+    public int virusesKilledLevel => rules.VirusesKilled;
 
     /// <summary>Viruses a hazard burst (a laser, a black hole) that no needle had cured and no missile struck.</summary>
-    public int virusesKilledByHazardLevel { get; private set; }
+    public int virusesKilledByHazardLevel => rules.VirusesKilledByHazard;
 
     /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
-    public int virusesLeftLevel { get; private set; }
+    public int virusesLeftLevel => rules.VirusesLeft;
 
     public void StartSpawn()
     {
@@ -158,6 +162,7 @@ public sealed class GameManager : Component
         if (InjectionTemplate == null || spawnPos == null) return false;
         InjectionGO = Instantiate(InjectionTemplate, spawnPos.transform.position, Quaternion.Identity);
         currentInjection = InjectionGO.GetComponent<Injection>();
+        if (currentInjection != null) currentInjection.gameManager = this;
         if (doctor != null) doctor.toFollow = InjectionGO.transform;
         return true;
     }
@@ -165,12 +170,22 @@ public sealed class GameManager : Component
     public IEnumerator SpawnInjectionCR(float pullerF)
     {
         if (cameraShake != null) StartCoroutine(cameraShake.ShakeRoutineC(pullerF * 0.1f));
-        uIManager?.ReduceInjection();
+        rules.UseSyringe();
         yield return new WaitForSeconds(0.4f);
         SpawnInjection();
     }
 
-    public void SpawnInjectionV() => StartCoroutine(SpawnInjectionCR(gPF));
+    public void Launched(float pullerForce)
+    {
+        gPF = pullerForce;
+        StartCoroutine(SpawnInjectionCR(pullerForce));
+    }
+
+    public void StruckBeforeLaunch() => StartCoroutine(SpawnInjectionCR(gPF));
+
+    public void RocketSent() => rocketPowerUp = true;
+
+    public void AddInjectionPowerUp() => uIManager?.AddInjectionPowerUp();
 
     public void SpawnInjection()
     {
@@ -194,13 +209,12 @@ public sealed class GameManager : Component
 
     public void CheckVirus()
     {
-        if (practice) return;
-        if (currentVirusCount >= maxVirus)
+        if (rules.TooMany)
         {
             deathVignete?.SetActive(true);
             DeadFunction(LossReason.TooMany);
         }
-        else if (!won && !lost && Uncurable() is int vial)
+        else if (rules.InPlay && Uncurable() is int vial)
         {
             // Play could go on with syringes left, yet the level can no longer be won: say so.
             uncurableVial = vial;
@@ -208,15 +222,25 @@ public sealed class GameManager : Component
         }
     }
 
+    // The level's coloured viruses and vials, found once: the check runs every second and must not allocate.
+    List<ColorChangerVirus>? colourViruses;
+    List<Vial>? vials;
+
     /// <summary>The vial a coloured virus still needs when none is left to fly through and no syringe carrying its fluid is still moving; null while every coloured virus has a way.</summary>
     public int? Uncurable()
     {
-        foreach (var cv in FindObjectsOfType<ColorChangerVirus>())
+        colourViruses ??= FindObjectsOfType<ColorChangerVirus>();
+        if (colourViruses.Count == 0) return null;
+        vials ??= FindObjectsOfType<Vial>();
+        foreach (var cv in colourViruses)
         {
+            if (!cv.Exists() || !cv.isActiveAndEnabled) continue;
             var v = cv.GetComponent<Virus>();
-            if (v == null || v.dead || !cv.isActiveAndEnabled) continue;
+            if (v == null || v.dead) continue;
             bool way = false;
-            foreach (var vl in FindObjectsOfType<Vial>()) if (vl.isActiveAndEnabled && vl.vialNo == cv.vialNo) way = true;
+            foreach (var vl in vials) if (vl.Exists() && vl.isActiveAndEnabled && vl.vialNo == cv.vialNo) way = true;
+            if (way) continue;
+            // Only on the way to a loss: a syringe still flying with the fluid may yet cure it.
             foreach (var nd in FindObjectsOfType<Launcher.Needle>())
             {
                 var rb = nd.injection?.rb;
@@ -232,7 +256,7 @@ public sealed class GameManager : Component
 
     public void CheckDeathFinal()
     {
-        if (uIManager != null && uIManager.noOfInj == 0 && currentVirusCount >= 1)
+        if (uIManager != null && rules.OutOfSyringes)
             StartCoroutine(InjectionDeath());
     }
 
@@ -244,8 +268,8 @@ public sealed class GameManager : Component
         {
             // A kill during the wait has already finished the level; do not run it twice. A level
             // lost meanwhile (its clock ran out) stays lost, overlay and all.
-            if (lost) yield break;
-            if (!won) CheckgameFinished();
+            if (rules.IsLost) yield break;
+            if (!rules.IsWon) CheckgameFinished();
             deathVignete?.SetActive(false);
         }
         else
@@ -254,16 +278,15 @@ public sealed class GameManager : Component
         }
     }
 
-    public void DeadFunction(LossReason reason)
+    // The first loss is the one the panel tells; later checks only repeat it.
+    public void DeadFunction(LossReason reason) => rules.Lose(reason);
+
+    void OnLost(LossReason reason, bool first)
     {
-        if (won) return;
-        // The first loss is the one the panel tells; later checks only repeat it.
-        lossReason ??= reason;
-        lost = true;
         if (uIManager != null)
         {
-            if (uIManager.alive) Audio?.Play(SoundNames.GameOver);
-            uIManager.alive = false;
+            if (first) Audio?.Play(SoundNames.GameOver);
+            uIManager.FreezeVirusCount();
         }
         foreach (var v in FindObjectsOfType<Virus>())
         {
@@ -278,20 +301,17 @@ public sealed class GameManager : Component
         uIManager?.UpdateCoin();
         CShake();
         if (currentVirusCount != 0) return;
-        Win();
+        rules.Win();
     }
 
     /// <summary>No virus is left: the level is won, once, and never after a loss.</summary>
-    void Win()
+    void OnWon()
     {
-        if (won || lost || practice) return;
         deathVignete?.SetActive(false);
         // Missiles still in the air have nothing left to hunt.
         if (rocketPowerUp)
             foreach (var m in FindObjectsOfType<HommingMissile>()) m.BlastRocket();
         Audio?.Play(SoundNames.LevelFinish);
-        if (uIManager != null) uIManager.alive = false;
-        won = true;
         StartCoroutine(LevelfinisDela());
     }
 
@@ -302,6 +322,7 @@ public sealed class GameManager : Component
         Balance.Add(PlayerPrefs, SaveKeys.TotallCoins, coins);
         // A replay never takes stars away: this and the results' write keep the best.
         Stars.Save(PlayerPrefs, levelNo, 1);
+        PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 1);
         yield return new WaitForSeconds(1f);
         uIManager?.LevelFinished();
     }
@@ -313,18 +334,12 @@ public sealed class GameManager : Component
 
     public void AniShake() => cameraShake?.SmallShake();
 
-    public void StopHeartBeat()
-    {
-        heartBeatPS?.Stop();
-        redHeartBeatPS?.Play();
-    }
-
     public void NextLevel()
     {
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
         Time.timeScale = 1f;
         if (levelLoader == null) return;
-        if (uIManager != null && uIManager.levelNo == 60)
+        if (uIManager != null && uIManager.levelNo == SceneNames.LevelCount)
             levelLoader.StartCoroutine(levelLoader.LoadLevelString(SceneNames.ChapterMenu));
         else
             levelLoader.StartCoroutine(levelLoader.LoadLevel(engine.Scenes.GetActiveScene().buildIndex + 1));

@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
@@ -12,8 +16,7 @@ public static class LevelHud
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var ui = canvas.AddComponent<UIManager>();
         ui.levelNo = level.levelNo;
-        ui.totalTime = level.totalTime;
-        ui.noOfInj = level.noOfInj;
+        ui.rules = gm.rules;
         ui.starTimers.AddRange(level.starTimers);
         ui.gameManager = gm;
         var t = canvas.transform;
@@ -27,7 +30,9 @@ public static class LevelHud
         vImg.color = GamePalette.Danger;
         vImg.raycastTarget = false;
         vImg.preserveAspect = false;
-        vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
+        // With reduced motion the danger shows steadily instead of pulsing.
+        if (Access.ReducedMotion(e)) vImg.color = GamePalette.Danger.WithAlpha(GamePalette.Danger.a * 0.6f);
+        else vignette.gameObject.AddComponent<Animator>().controller = HudAnimations.Vignette();
         vignette.gameObject.SetActive(false);
         gm.deathVignete = vignette.gameObject;
 
@@ -44,6 +49,7 @@ public static class LevelHud
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
+        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 
         if (level.hint != null)
         {
@@ -81,6 +87,9 @@ public static class LevelHud
         var trigger = area.gameObject.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(touch.TouchDown);
         trigger.onPointerUp.AddListener(touch.TouchUp);
+        var keys = area.gameObject.AddComponent<KeyAim>();
+        keys.touchArea = area;
+        keys.touch = touch;
     }
 
     /// <summary>
@@ -99,6 +108,12 @@ public static class LevelHud
         a.controller = c;
         return a;
     }
+
+    /// <summary>The keys that work on a card or in play, in small text, as the replay bar shows its own.</summary>
+    static Text KeyHint(Engine e, Transform parent, Vector2 anchor, Vector2 position, float width, string text, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        HudKit.Label(e, "KeyHint", parent, anchor, position, new Vector2(width, 40f), text, 28f, color, align);
+
+    static readonly Color CardHint = new(0.145f, 0.188f, 0.25f, 0.7f);
 
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
@@ -127,8 +142,9 @@ public static class LevelHud
         view.fill = fill;
         gm.rotaterSlider = slider;
         // A knob over the fill's end, as on the settings panel: it shows the bar can be dragged.
-        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white);
+        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white, raycast: true);
         knob.rectTransform!.pivot = HudKit.Center;
+        slider.handleRect = knob.rectTransform;
         var knobLook = bar.gameObject.AddComponent<SliderKnob>();
         knobLook.slider = slider;
         knobLook.knob = knob.rectTransform;
@@ -141,9 +157,11 @@ public static class LevelHud
         HudKit.Button(e, "Settings", c, HudKit.TopLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-gear", null, openSettings, round: true);
 
         var size = new Vector2(400f, 120f);
-        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume);
+        HudKit.Button(e, "Resume", c, HudKit.BottomCenter, new Vector2(0f, 230f), size, GamePalette.ButtonGo, "icon-play", "Resume", ui.Resume).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
+
+        KeyHint(e, c, HudKit.TopCenter, new Vector2(0f, -362f), 900f, KeyHints.Pause, CardHint);
 
         ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
@@ -166,16 +184,22 @@ public static class LevelHud
         var (root, card) = HudKit.Panel(e, "DeadUI", canvas, new Vector2(1100f, 640f));
         var c = card.transform;
         Title(e, c, "LEVEL FAILED", GamePalette.ButtonDanger);
-        HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        var icon = HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(0f, -170f), new Vector2(150f, 150f), "icon-virus", GamePalette.VirusPlain);
+        // Over a kind's body picture, which carries no face of its own.
+        var eyes = HudKit.Image(e, "Eyes", icon.transform, HudKit.Center, Vector2.Zero, new Vector2(150f, 150f), "virus-eyes", Color.white);
+        eyes.gameObject.SetActive(false);
         var message = HudKit.Label(e, "Message", c, HudKit.TopCenter, new Vector2(0f, -330f), new Vector2(900f, 60f), DeadReason.NoSyringes, 40f, GamePalette.PanelText);
         // Wide enough for "Restart" beside its icon.
         var size = new Vector2(330f, 120f);
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-350f, 60f), size, GamePalette.ButtonGo, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart)).focusFirst = true;
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(0f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(350f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
+        KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 200f), 900f, KeyHints.Over, CardHint);
         var reason = root.AddComponent<DeadReason>();
         reason.gameManager = gm;
         reason.message = message;
+        reason.icon = icon;
+        reason.iconEyes = eyes.gameObject;
         ui.deadAnim = Hidden(root, HudAnimations.DeadPanel());
         ui.deadUI = root;
     }
@@ -195,6 +219,9 @@ public static class LevelHud
             slot.rectTransform.anchoredPosition = new Vector2(x, y - 90f);
             var fill = HudKit.Stretch(e, "Fill", slot.transform);
             HudKit.AddImage(fill.gameObject, "icon-star", GamePalette.Star);
+            // Hidden from the start: the card opens after the frame's animation pass, so the
+            // star's animator first hides it a frame late and the gold would flash before the reveal.
+            fill.transform.localScale = Vector3.Zero;
             ui.starAnims.Add(AddAnimator(slot.gameObject, HudAnimations.Star()));
         }
 
@@ -209,10 +236,12 @@ public static class LevelHud
 
         // Below the last row (which ends 730 down), with room for the longest caption.
         var size = new Vector2(310f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel));
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel)).focusFirst = true;
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
         HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
+
+        KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 175f), 900f, KeyHints.Over, CardHint);
 
         // Watch the run just won, in the card's top-right corner.
         ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", Clicked(e, SoundNames.Play2, gm.WatchReplay)).gameObject;
@@ -233,4 +262,12 @@ public static class LevelHud
         HudKit.Label(e, "Caption", row.transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(360f, 64f), caption, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
         return HudKit.Label(e, "Value", row.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 64f), value, 48f, GamePalette.PanelText, TextAnchor.MiddleRight, bold: true);
     }
+}
+
+/// <summary>The key hints of a level: in play, on the pause card, and on the dead and results cards.</summary>
+public static class KeyHints
+{
+    public const string Play = "Space + arrows  aim     Esc  pause     M  sound     F11  fullscreen";
+    public const string Pause = "Esc  resume     R  restart     M  sound     F11  fullscreen";
+    public const string Over = "R  restart     M  sound     F11  fullscreen";
 }

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
@@ -48,6 +49,10 @@ public sealed class LevelKeys : Component
                 ui.Paused();
             }
         }
+
+        // A pad that goes away mid-level leaves its player without a way to play on: pause for them.
+        if (Input.padDisconnectedThisFrame && !paused && ui.alive && !over && Time.timeScale > 0f)
+            ui.Paused();
 
         if (Input.GetKeyDown(KeyCode.R) && (paused || over) && !restarting)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;

@@ -1,5 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.PowerUps;
+using JabLab.Game.Replay;
+using JabLab.Game.Rules;
+using JabLab.Game.Screens;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
@@ -85,7 +93,8 @@ public static class LevelScene
         // Controller, HUD, loader
         var gmGo = e.CreateObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
-        gm.maxVirus = level.maxVirus;
+        var rules = new LevelRules(level.totalTime, level.noOfInj, level.maxVirus, practice);
+        gm.rules = rules;
         gm.spawnPos = spawn;
         gm.tracjectoryGOS = dots;
         gm.cameraShake = shake;
@@ -105,7 +114,6 @@ public static class LevelScene
         gm.levelLoader = BuildLoader(e);
         if (practice)
         {
-            gm.practice = true;
             LevelHud.BuildTouchArea(e, HudKit.Canvas(e, "Canvas", 10).transform, touch, level);
         }
         else
@@ -115,12 +123,13 @@ public static class LevelScene
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;
-            recorder!.gameManager = gm;
-            recorder.uIManager = hud;
+            recorder!.rules = rules;
+            recorder.watchButton = hud.watchReplayButton;
+            recorder.storeResults = hud.CompleteResults;
 
             // The rocket's missiles wait switched off; the power-up bar sends them, and the first touch closes it.
             var missiles = MissileSquad.Spawn(e, level);
-            touch.powerUpManager = PowerUpHud.Build(e, gm, hud, level, missiles);
+            touch.powerUpManager = PowerUpHud.Build(e, gm, level, missiles);
             if (level.powerUpIntro) PowerUpHud.BuildIntro(e);
         }
 
@@ -131,6 +140,7 @@ public static class LevelScene
 
         // Viruses and vials last, so they find everything above when they wake.
         Spawn(e, world.transform, level, SpawnPhase.Actor);
+        foreach (var piece in world.GetComponentsInChildren<ILevelPiece>(true)) piece.Join(rules);
         return gm;
     }
 

@@ -1,24 +1,29 @@
+using JabLab.Game.UI;
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Level;
 
 /// <summary>
 /// The level HUD: counters during play, the level clock, the pause, dead and results panels.
-/// Also carries the level's own numbers (level, clock, syringes, star thresholds) and stores
-/// the results of a won level.
+/// It shows what the level's rules report (the clock and syringes are theirs, read through the
+/// fields below), runs the clock's second timer, and stores the results of a won level.
 /// </summary>
 public sealed class UIManager : Component
 {
     // Configuration (clock and syringes then count down at run time)
     public int levelNo = 1;
-    public int totalTime = 100;
+    /// <summary>The level's rules; the controller's unless handed in.</summary>
+    public LevelRules? rules;
+    public int totalTime { get => Rules.TimeLeft; set => Rules.TimeLeft = value; }
     public Text? virusCount;
     public Text? timer;
     public Text? injectionAmountText;
     public GameManager? gameManager;
-    public int noOfInj = 3;
+    public int noOfInj { get => Rules.SyringesLeft; set => Rules.SyringesLeft = value; }
     public Text? diamonds;
     public Animator? injectioAnim;
     public Animator? stopWatchAnim;
@@ -36,13 +41,15 @@ public sealed class UIManager : Component
     public List<Animator> starAnims = new();
     /// <summary>The results card's Watch button; hidden when the attempt could not be kept as a run.</summary>
     public GameObject? watchReplayButton;
-    public List<int> starTimers = new();
+    public List<int> starTimers => Rules.StarTimers;
     /// <summary>The pause panel's backing pictures, which take the presses while it is up.</summary>
     public List<Graphic> pauseBlockers = new();
 
     // Run-time state
-    public bool alive = true;
-    public float lowTimeLImit;
+    public bool alive => Rules.InPlay;
+    public float lowTimeLImit { get => Rules.LowTimeLimit; set => Rules.LowTimeLimit = value; }
+
+    LevelRules Rules => rules ??= gameManager?.rules ?? new LevelRules();
 
     protected override void Awake()
     {
@@ -51,11 +58,15 @@ public sealed class UIManager : Component
         Require(finishUI); Require(coinText); Require(coinAnim); Require(finishUIcoinText); Require(bestTimeText);
         Require(timeRemaingText); Require(bestTimeRT);
         PlayerPrefs.SetInt(SaveKeys.LastLevel, levelNo);
+        // A new attempt: not won until it is (written only when it changes).
+        if (PlayerPrefs.GetInt(SaveKeys.LastLevelWon) != 0) PlayerPrefs.SetInt(SaveKeys.LastLevelWon, 0);
         SetVirusNo();
         if (coinText != null) coinText.text = "000";
         if (timer != null) timer.text = Num(totalTime);
         SetInjectionText();
         lowTimeLImit = totalTime / 10;
+        Rules.SyringesChanged += _ => SetInjectionText();
+        Rules.Ticked += ShowClock;
     }
 
     protected override void Start()
@@ -65,39 +76,50 @@ public sealed class UIManager : Component
         InvokeRepeating(SetTimer, 1f, 1f);
     }
 
+    int shownVirusCount = -1, shownVirusMax = -1;
+    string? shownVirusLabel;
+
     public void SetVirusNo()
     {
-        if (virusCount == null || gameManager == null) return;
-        virusCount.text = VirusLabel(gameManager.currentVirusCount, gameManager.maxVirus);
+        if (virusCount == null || gameManager == null || virusCountFrozen) return;
+        // Called every second: the label is made again only when a count changed.
+        int count = gameManager.currentVirusCount, max = gameManager.maxVirus;
+        if (count == shownVirusCount && max == shownVirusMax && ReferenceEquals(virusCount.text, shownVirusLabel)) return;
+        shownVirusCount = count; shownVirusMax = max;
+        virusCount.text = shownVirusLabel = VirusLabel(count, max);
     }
 
-    public void SetTimer()
+    // Set by the loss: the counter keeps the count the level was lost with.
+    bool virusCountFrozen;
+
+    /// <summary>The level is lost: the counter shows the count of that moment and then holds it.</summary>
+    public void FreezeVirusCount()
     {
-        if (!alive) return;
-        totalTime--;
-        if (timer != null) timer.text = Num(totalTime);
-        if (lowTimeLImit >= totalTime)
+        if (virusCountFrozen) return;
+        SetVirusNo();
+        virusCountFrozen = true;
+    }
+
+    public void SetTimer() => Rules.Tick();
+
+    void ShowClock(int left)
+    {
+        if (timer != null) timer.text = Num(left);
+        if (Rules.LowTime)
         {
+            if (lowTimeLImit == totalTime) Captions.Say(engine, Captions.TimeRunningOut);
             stopWatchAnim?.SetTrigger("LowTime");
             gameManager?.deathVignete?.SetActive(true);
-            if (totalTime <= 0) gameManager?.DeadFunction(LossReason.TimeUp);
         }
     }
 
-    public void ReduceInjection()
-    {
-        if (gameManager == null || gameManager.stopSpawing) return;
-        noOfInj--;
-        SetInjectionText();
-        if (noOfInj == 0) gameManager.stopSpawing = true;
-    }
+    public void ReduceInjection() => Rules.UseSyringe();
 
     public void AddInjectionPowerUp()
     {
         injectioAnim?.SetTrigger("Added");
         Play(SoundNames.Added);
-        noOfInj++;
-        SetInjectionText();
+        Rules.AddSyringe();
     }
 
     public void UpdateCoin()
@@ -128,6 +150,30 @@ public sealed class UIManager : Component
 
     public void StarsTime()
     {
+        if (!StoreResults()) return;
+        StartCoroutine(StarsSetter(Rules.Stars));
+    }
+
+    bool resultsStored;
+
+    // Left (Next, Menu, a scene change) before the results came in: they are stored all the same.
+    protected override void OnDestroy() => CompleteResults();
+
+    /// <summary>
+    /// The results' writes of a won level, now, when they have not been made yet: the game is
+    /// closing (or the level is left) before the results came in, and a win must not lose them.
+    /// The writes are the same and come in the same order; only sooner.
+    /// </summary>
+    public void CompleteResults()
+    {
+        if (gameManager != null && gameManager.isWon) StoreResults();
+    }
+
+    /// <summary>Shows and stores the results, once; false when they already were.</summary>
+    bool StoreResults()
+    {
+        if (resultsStored) return false;
+        resultsStored = true;
         if (timeRemaingText != null) timeRemaingText.text = Num(totalTime);
         int picked = PlayerPrefs.GetInt(SaveKeys.Daimond);
         if (diamonds != null) diamonds.text = Num(picked);
@@ -139,9 +185,8 @@ public sealed class UIManager : Component
             if (bestTimeText != null) bestTimeText.text = "NEW BEST";
         }
         if (bestTimeRT != null) bestTimeRT.text = Num(PlayerPrefs.GetInt(bestKey));
-        int stars = StarsFor(totalTime, starTimers);
-        Stars.Save(PlayerPrefs, levelNo, stars);
-        StartCoroutine(StarsSetter(stars));
+        Stars.Save(PlayerPrefs, levelNo, Rules.Stars);
+        return true;
     }
 
     public IEnumerator StarsSetter(int noOfStars)
@@ -173,6 +218,8 @@ public sealed class UIManager : Component
         StopCoroutine(unpausing);
         unpausing = null;
         Play(SoundNames.Pause);
+        // A drag under way is let go: a release on the card must not fire when play resumes.
+        gameManager?.injectorTouch?.CancelDrag();
         SetPauseBlocks(true);
         pauseUI?.SetActive(true);
         Time.timeScale = 0f;
@@ -210,12 +257,7 @@ public sealed class UIManager : Component
     // ---- labels ----
 
     /// <summary>Stars for the seconds left: entry 0 is the minimum for three, entry 1 for two.</summary>
-    public static int StarsFor(int secondsLeft, IReadOnlyList<int> thresholds)
-    {
-        if (thresholds.Count > 0 && secondsLeft >= thresholds[0]) return 3;
-        if (thresholds.Count > 1 && secondsLeft >= thresholds[1]) return 2;
-        return 1;
-    }
+    public static int StarsFor(int secondsLeft, IReadOnlyList<int> thresholds) => LevelRules.StarsFor(secondsLeft, thresholds);
 
     /// <summary>Coins with at least three digits: 5 is "005", 42 is "042", 1234 stays "1234".</summary>
     public static string CoinLabel(int coins)
@@ -229,7 +271,9 @@ public sealed class UIManager : Component
 
     public static string InjectionLabel(int left) => "X  " + Num(left);
 
-    static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // The clock's text changes every second: the numbers it shows are made once, not each time.
+    static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    static string Num(int v) => (uint)v < (uint)SmallNumbers.Length ? SmallNumbers[v] : v.ToString(CultureInfo.InvariantCulture);
 
     void SetInjectionText()
     {

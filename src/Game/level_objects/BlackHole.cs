@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -6,7 +7,8 @@ namespace JabLab.Game.LevelObjects;
 /// <summary>
 /// A black hole: every body inside its wide pull zone (a trigger) is drawn toward the centre with
 /// the same force whatever the distance, and whatever touches its solid core is swallowed: a
-/// syringe bursts, a plain virus dies with its reward, anything else simply vanishes.
+/// syringe bursts, a plain virus dies with its reward, a colour-coded one dies without it,
+/// anything else simply vanishes.
 /// </summary>
 public sealed class BlackHole : Component
 {
@@ -48,7 +50,11 @@ public sealed class BlackHole : Component
                 other.GetComponent<Virus>()?.MissileBlast();
                 break;
             default:
-                Destroy(other);
+                // A colour-coded virus is counted off like a plain one (it no longer threatens the
+                // lab), but pays nothing: no needle cured it.
+                var virus = other.GetComponent<Virus>();
+                if (virus != null) virus.Swallowed();
+                else Destroy(other);
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using JabLab.Game.Launcher;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -9,15 +11,18 @@ namespace JabLab.Game.LevelObjects;
 /// A syringe flying through it collects it into the level's diamond count; anything else that
 /// touches it only knocks it away.
 /// </summary>
-public sealed class Diamond : Component
+public sealed class Diamond : Component, ILevelPiece
 {
     // Configuration
     public Template? diamondParticle;
+    public ILevelRules? rules;
     /// <summary>Shown in every play: the level that introduces diamonds shows the one its hint names.</summary>
     public bool always;
 
     // Run-time state: the first touch decides; later touches in the same step change nothing.
     public bool taken;
+
+    public void Join(ILevelRules levelRules) => rules = levelRules;
 
     protected override void Awake()
     {
@@ -37,6 +42,7 @@ public sealed class Diamond : Component
             if (diamondParticle != null) Instantiate(diamondParticle, transform.position, Quaternion.Identity);
             engine.GetShared<AudioManager>()?.Play(SoundNames.Daimond);
             PlayerPrefs.SetInt(SaveKeys.Daimond, PlayerPrefs.GetInt(SaveKeys.Daimond, 0) + 1);
+            rules?.PickDiamond();
         }
         Destroy(gameObject);
     }

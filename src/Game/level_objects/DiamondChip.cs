@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;

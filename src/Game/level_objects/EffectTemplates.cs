@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
@@ -16,8 +17,8 @@ public static class EffectTemplates
         t.Register(GameTemplates.SyringeBlast, go => Burst(go, "particle-star", GamePalette.GlassOutline, GamePalette.Needle, 18));
         for (int n = 1; n <= 5; n++)
         {
-            var c = GamePalette.VialColor(n);
-            t.Register(GameTemplates.VialSplash(n), go => Burst(go, "particle-splat", c, Color.white, 12, speed: 3f));
+            int vial = n;
+            t.Register(GameTemplates.VialSplash(n), go => Burst(go, "particle-splat", MeaningColors.Vial(go.engine, vial), Color.white, 12, speed: 3f));
         }
         t.Register(GameTemplates.RewardLabel, RewardLabel);
     }
@@ -25,24 +26,25 @@ public static class EffectTemplates
     static void Burst(GameObject go, string sprite, Color a, Color b, int count, float speed = 5f)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = sprite;
-        ps.duration = 1f;
-        ps.looping = false;
-        ps.startLifetime = new FloatRange(0.45f, 0.8f);
-        ps.startSpeed = new FloatRange(speed * 0.5f, speed);
-        ps.startSize = new FloatRange(0.12f, 0.3f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = a;
-        ps.startColor2 = b;
-        ps.gravityModifier = 0.6f;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.2f;
-        ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.endSizeMultiplier = 0.4f;
-        ps.sortingOrder = 30;
-        ps.stopAction = ParticleStopAction.Destroy;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = sprite,
+            startLifetime = new FloatRange(0.45f, 0.8f),
+            startSpeed = new FloatRange(speed * 0.5f, speed),
+            startSize = new FloatRange(0.12f, 0.3f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = a,
+            startColor2 = b,
+            gravityModifier = 0.6f,
+            shape = ParticleShape.Circle,
+            radius = 0.2f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            endSizeMultiplier = 0.4f,
+            sortingOrder = 30,
+            stopAction = ParticleStopAction.Destroy,
+            bursts = [new ParticleBurst(0f, count)],
+        });
     }
 
     static void RewardLabel(GameObject go)

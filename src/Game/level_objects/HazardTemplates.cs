@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Numerics;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
@@ -15,8 +16,8 @@ public static class HazardTemplates
     public static readonly int DefaultLaserMask =
         1 << LayerMask.NameToLayer("Default") | 1 << LayerMask.NameToLayer("Player") | 1 << LayerMask.NameToLayer("Virus") | 1 << LayerMask.NameToLayer("Wall");
 
-    public static readonly Color LaserOn = Color.Hex("#FF3B5C");
-    public static readonly Color LaserOff = Color.Hex("#3DC47E");
+    public static Color LaserOn => GamePalette.LaserOn;
+    public static Color LaserOff => GamePalette.LaserOff;
 
     // ---- black hole ----
 
@@ -140,19 +141,21 @@ public static class HazardTemplates
 
         var impact = e.CreateObject("Impact", go.transform);
         var sparks = impact.AddComponent<ParticleSystem>();
-        sparks.sprite = "particle-star";
-        sparks.looping = true;
-        sparks.rateOverTime = 28f;
-        sparks.startLifetime = new FloatRange(0.15f, 0.35f);
-        sparks.startSpeed = new FloatRange(1.5f, 3.5f);
-        sparks.startSize = new FloatRange(0.08f, 0.2f);
-        sparks.startColor = Color.white;
-        sparks.startColor2 = LaserOn;
-        sparks.shape = ParticleShape.Circle;
-        sparks.radius = 0.05f;
-        sparks.simulationSpace = ParticleSimulationSpace.World;
-        sparks.fadeOut = true;
-        sparks.sortingOrder = 31;
+        sparks.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            looping = true,
+            rateOverTime = 28f,
+            startLifetime = new FloatRange(0.15f, 0.35f),
+            startSpeed = new FloatRange(1.5f, 3.5f),
+            startSize = new FloatRange(0.08f, 0.2f),
+            startColor2 = LaserOn,
+            shape = ParticleShape.Circle,
+            radius = 0.05f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 31,
+        });
         var light = impact.AddComponent<Light2D>();
         light.color = LaserOn;
         light.size = new Vector2(1.2f, 1.2f);
@@ -178,12 +181,13 @@ public static class HazardTemplates
         Sprite(e, go.transform, "Base", "switch-base", new Vector2(0.95f, 0.95f), 14);
         var lamp = Sprite(e, go.transform, "Lamp", "switch-lamp", new Vector2(0.8f, 0.8f), 15);
         // The scene's colour is the off state; the switch puts on its "on" colour itself when it starts on.
-        lamp.color = LaserOff;
+        bool safe = Access.ColourSafe(e);
+        lamp.color = MeaningColors.LaserOff(safe);
         var sw = go.AddComponent<LasserSwitch>();
         sw.on = on;
         sw.lThings = group;
         sw.sr = lamp;
-        sw.onColor = LaserOn;
+        sw.onColor = MeaningColors.LaserOn(safe);
         var pulse = go.AddComponent<SwitchPulse>();
         pulse.lasserSwitch = sw;
         pulse.lamp = lamp.transform;
@@ -209,16 +213,19 @@ public static class HazardTemplates
         glow.intensity = 0.5f;
         glow.sortingOrder = 13;
         var twinkle = gem.gameObject.AddComponent<ParticleSystem>();
-        twinkle.sprite = "particle-star";
-        twinkle.looping = true;
-        twinkle.rateOverTime = 2.5f;
-        twinkle.startLifetime = new FloatRange(0.4f, 0.7f);
-        twinkle.startSpeed = 0f;
-        twinkle.startSize = new FloatRange(0.12f, 0.24f);
-        twinkle.shape = ParticleShape.Circle;
-        twinkle.radius = 0.3f;
-        twinkle.fadeOut = true;
-        twinkle.sortingOrder = 17;
+        twinkle.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            looping = true,
+            rateOverTime = 2.5f,
+            startLifetime = new FloatRange(0.4f, 0.7f),
+            startSpeed = 0f,
+            startSize = new FloatRange(0.12f, 0.24f),
+            shape = ParticleShape.Circle,
+            radius = 0.3f,
+            fadeOut = true,
+            sortingOrder = 17,
+        });
         var anim = go.AddComponent<Animator>();
         anim.controller = new AnimatorController("Diamond")
             .Loop("Bob", 2f, c => c
@@ -364,58 +371,64 @@ public static class HazardTemplates
     public static void BuildSplinters(GameObject go)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = "crate-broken-piece";
-        ps.duration = 1.2f;
-        ps.startLifetime = new FloatRange(0.7f, 1.1f);
-        ps.startSpeed = new FloatRange(3f, 7f);
-        ps.startSize = new FloatRange(0.25f, 0.55f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = Color.white;
-        ps.startColor2 = Color.Hex("#E8C9A6");
-        ps.gravityModifier = 1.4f;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.4f;
-        ps.bursts.Add(new ParticleBurst(0f, 14));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 30;
-        ps.stopAction = ParticleStopAction.Destroy;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "crate-broken-piece",
+            duration = 1.2f,
+            startLifetime = new FloatRange(0.7f, 1.1f),
+            startSpeed = new FloatRange(3f, 7f),
+            startSize = new FloatRange(0.25f, 0.55f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor2 = Color.Hex("#E8C9A6"),
+            gravityModifier = 1.4f,
+            shape = ParticleShape.Circle,
+            radius = 0.4f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 30,
+            stopAction = ParticleStopAction.Destroy,
+            bursts = [new ParticleBurst(0f, 14)],
+        });
         var dust = go.engine.CreateObject("Dust", go.transform);
         var d = dust.AddComponent<ParticleSystem>();
-        d.sprite = "particle-circle";
-        d.duration = 0.8f;
-        d.startLifetime = new FloatRange(0.4f, 0.7f);
-        d.startSpeed = new FloatRange(0.5f, 1.5f);
-        d.startSize = new FloatRange(0.4f, 0.8f);
-        d.startColor = new Color(0.85f, 0.7f, 0.5f, 0.5f);
-        d.shape = ParticleShape.Circle;
-        d.radius = 0.5f;
-        d.bursts.Add(new ParticleBurst(0f, 8));
-        d.simulationSpace = ParticleSimulationSpace.World;
-        d.fadeOut = true;
-        d.endSizeMultiplier = 1.8f;
-        d.sortingOrder = 29;
-        d.stopAction = ParticleStopAction.Destroy;
+        d.Apply(new ParticlePreset
+        {
+            sprite = "particle-circle",
+            duration = 0.8f,
+            startLifetime = new FloatRange(0.4f, 0.7f),
+            startSpeed = new FloatRange(0.5f, 1.5f),
+            startSize = new FloatRange(0.4f, 0.8f),
+            startColor = new Color(0.85f, 0.7f, 0.5f, 0.5f),
+            shape = ParticleShape.Circle,
+            radius = 0.5f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            endSizeMultiplier = 1.8f,
+            sortingOrder = 29,
+            stopAction = ParticleStopAction.Destroy,
+            bursts = [new ParticleBurst(0f, 8)],
+        });
     }
 
     /// <summary>The sparkle of a taken diamond, with the gem that flies off to the counter.</summary>
     public static void BuildSparkle(GameObject go)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = "particle-star";
-        ps.duration = 1f;
-        ps.startLifetime = new FloatRange(0.4f, 0.8f);
-        ps.startSpeed = new FloatRange(1.5f, 4f);
-        ps.startSize = new FloatRange(0.15f, 0.35f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = Color.white;
-        ps.startColor2 = Color.Hex("#5BE7F5");
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.2f;
-        ps.bursts.Add(new ParticleBurst(0f, 18));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 32;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            startLifetime = new FloatRange(0.4f, 0.8f),
+            startSpeed = new FloatRange(1.5f, 4f),
+            startSize = new FloatRange(0.15f, 0.35f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor2 = Color.Hex("#5BE7F5"),
+            shape = ParticleShape.Circle,
+            radius = 0.2f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 32,
+            bursts = [new ParticleBurst(0f, 18)],
+        });
         // The gem itself flies off to the counter; the burst stays where it was taken.
         var gem = go.engine.CreateObject("FlyingGem", go.transform);
         var sr = gem.AddComponent<SpriteRenderer>();

@@ -1,3 +1,5 @@
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -45,6 +47,7 @@ public sealed class LasserSwitch : Component
         engine.GetShared<AudioManager>()?.Play(SoundNames.LasserClick);
         if (sr != null) sr.color = changer;
         lThings?.SetActive(!on);
+        Captions.Say(engine, !on ? Captions.Laser : Captions.LaserOff);
         hits++;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;

@@ -1,3 +1,5 @@
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;

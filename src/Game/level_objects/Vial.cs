@@ -1,4 +1,6 @@
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;

@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -17,7 +18,7 @@ public sealed class VialMark : Component
     protected override void Start()
     {
         int n = vial != null ? vial.vialNo : GetComponent<ColorChangerVirus>()?.vialNo ?? 1;
-        var color = vial != null ? vial.color : GamePalette.VialColor(n);
+        var color = vial != null ? vial.color : MeaningColors.Vial(engine, n);
         if (body != null) body.color = color;
         if (symbol != null) symbol.sprite = GamePalette.VialSymbol(n);
         if (light != null) light.color = color;

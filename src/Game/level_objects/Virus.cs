@@ -1,5 +1,9 @@
+using JabLab.Game.UI;
 using System.Collections;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -8,7 +12,7 @@ namespace JabLab.Game.LevelObjects;
 /// A virus: counts itself into the level's live count, divides on a timer when dividable,
 /// and when injected freezes, changes colour, bursts and pays its coins.
 /// </summary>
-public sealed class Virus : Component, INeedleTarget
+public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
 {
     // Configuration
     public bool dividable;
@@ -26,7 +30,8 @@ public sealed class Virus : Component, INeedleTarget
     // Run-time state
     public Template? virusParticle;
     public PopUp? popUp;
-    public GameManager? gameManager;
+    /// <summary>The level's rules it counts itself into; none in a scene without them.</summary>
+    public ILevelRules? rules;
     public bool changeColor;
     public bool dead;
     public bool added;
@@ -42,10 +47,9 @@ public sealed class Virus : Component, INeedleTarget
     protected override void Start()
     {
         popUp = FindObjectOfType<PopUp>();
-        gameManager = FindObjectOfType<GameManager>();
         if (!added)
         {
-            gameManager?.VirusAdded();
+            rules?.AddVirus();
             added = true;
         }
         // The last entry is never picked (count − 1); a single entry always is.
@@ -70,22 +74,29 @@ public sealed class Virus : Component, INeedleTarget
         yield return new WaitForSeconds(1f);
         // The division sounds even when the virus has been doomed meanwhile.
         Play(SoundNames.Divide);
+        if (!dead) Captions.Say(engine, Captions.VirusDivided);
         if (!dead)
         {
             // A little off the parent's centre: coincident circles are never pushed apart, so
             // copies made on the very spot would pile up as one and all touch one another.
-            int n = gameManager != null ? gameManager.divisions++ : ownDivisions++;
-            if (virusTemplate != null) Instantiate(virusTemplate, transform.position + DivisionOffset(n), Quaternion.Identity);
-            gameManager?.AniShake();
+            int n = rules != null ? rules.TakeDivision() : ownDivisions++;
+            if (virusTemplate != null)
+            {
+                var copy = Instantiate(virusTemplate, transform.position + DivisionOffset(n), Quaternion.Identity).GetComponent<Virus>();
+                if (copy != null && rules != null) copy.Join(rules);
+            }
+            rules?.ReportDivision();
         }
     }
 
     public void StopDivid() => CancelInvoke(Divide);
 
+    public void Join(ILevelRules levelRules) => rules = levelRules;
+
     /// <summary>How far from its parent's centre the copy of a division appears, at most.</summary>
     public const float MaxDivisionOffset = 0.3f;
 
-    // Counts divisions where no level controller does (a virus on its own in a test scene).
+    // Counts divisions where no level rules do (a virus on its own in a test scene).
     int ownDivisions;
 
     /// <summary>
@@ -148,9 +159,11 @@ public sealed class Virus : Component, INeedleTarget
         burst = true;
         if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
         // Practice pays nothing, so it shows no coins it would not bank.
-        if (gameManager != null && gameManager.practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);
+        if (rules != null && rules.Practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);
         else popUp?.InstantiateText(transform.position, coinAmount);
-        gameManager?.VirusKilled(coinAmount, byPlayer);
+        // Counted before the kill, which may clear the level.
+        if (!byPlayer) rules?.CountHazardKill();
+        rules?.KillVirus(coinAmount);
         Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
@@ -166,6 +179,24 @@ public sealed class Virus : Component, INeedleTarget
         Blast();
     }
 
+    /// <summary>Swallowed by a black hole: it leaves the live count as a kill, without paying coins.</summary>
+    public void Swallowed()
+    {
+        if (burst) return;
+        burst = true;
+        dead = true;
+        CancelInvoke();
+        if (virusParticle != null) Instantiate(virusParticle, transform.position, Quaternion.Identity);
+        if (added)
+        {
+            added = false;
+            rules?.CountHazardKill();
+            rules?.SwallowVirus();
+        }
+        Play(SoundNames.VirusDead);
+        Destroy(gameObject);
+    }
+
     public void AntiGravityActivated()
     {
         if (rb != null) rb.gravityScale *= -1f;
@@ -177,20 +208,10 @@ public sealed class Virus : Component, INeedleTarget
         if (added)
         {
             added = false;
-            gameManager?.VirusLeft();
+            rules?.VirusLeft();
         }
         Destroy(gameObject);
     }
-
-    // Not started by anything; kept as the way back to physics after a hold.
-    IEnumerator Cheked()
-    {
-        yield return new WaitForSecondsRealtime(1f);
-        if (rb != null) rb.bodyType = RigidbodyType2D.Dynamic;
-    }
-
-    /// <summary>Starts the routine that gives the body back to physics one real second later.</summary>
-    internal void StartCheked() => StartCoroutine(Cheked());
 
     void Play(string sound) => engine.GetShared<AudioManager>()?.Play(sound);
 }

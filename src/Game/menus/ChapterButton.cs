@@ -1,4 +1,6 @@
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
+using JabLab.Game.Screens;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -10,8 +14,8 @@ namespace JabLab.Game.Menus;
 /// </summary>
 public static class ChapterMenuScene
 {
-    public const int Chapters = 2;
-    public const int LevelsPerChapter = 30;
+    public const int Chapters = SceneNames.Chapters;
+    public const int LevelsPerChapter = SceneNames.LevelsPerChapter;
 
     static readonly string[] Titles = ["The Lab", "The Ward"];
     static readonly string[] Art = ["chapter-1", "chapter-2"];
@@ -45,6 +49,7 @@ public static class ChapterMenuScene
         rt.pivot = HudKit.Center;
         HudKit.AddImage(rt.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
         var button = rt.gameObject.AddComponent<Button>();
+        button.focusFirst = chapterNo == 1;
         var chapter = rt.gameObject.AddComponent<ChapterButton>();
         button.onClick.AddListener(chapter.LoadChapter);
         PressDown.Add(button);

@@ -1,4 +1,7 @@
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
+using JabLab.Game.Replay;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -48,6 +51,7 @@ public static class LevelListScene
         bg.sprite = "ui-level-button";
         bg.color = row == 0 ? GamePalette.ButtonGo : row == 1 ? GamePalette.Chapter1 : GamePalette.ButtonNeutral;
         var button = rt.gameObject.AddComponent<Button>();
+        button.focusFirst = index == 0;
         var level = rt.gameObject.AddComponent<LevelButton>();
         button.onClick.AddListener(level.LoadLevel);
         PressDown.Add(button);

@@ -1,3 +1,4 @@
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

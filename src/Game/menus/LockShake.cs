@@ -1,3 +1,5 @@
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;

@@ -1,4 +1,8 @@
 using System.Numerics;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.Screens;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -45,6 +49,9 @@ public static class MainMenuScene
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-40f, -40f), 130f);
         OpenURL.AddButton(e, page1.transform, HudKit.TopLeft, new Vector2(40f, -40f), 130f);
 
+        if (e.GetShared<GameOptions>()?.Version is string version)
+            HudKit.Label(e, "Version", t, MenuKit.BottomRight, new Vector2(-110f, 24f), new Vector2(180f, 40f), "v" + version, 28f, new Color(1f, 1f, 1f, 0.55f), TextAnchor.LowerRight);
+
         // The overlay of Play and of the first play, over the pages and under the settings.
         var black = HudKit.Stretch(e, "BlackScreen", t);
         var blackImg = black.gameObject.AddComponent<Image>();
@@ -66,12 +73,12 @@ public static class MainMenuScene
         var logo = HudKit.Rect(e, "Logo", page, HudKit.TopCenter, new Vector2(0f, -110f), new Vector2(1400f, 420f));
         HudKit.Image(e, "LogoArt", logo.transform, HudKit.Center, new Vector2(0f, 40f), new Vector2(1100f, 330f), "menu-logo", Color.white);
         MenuKit.ShadowLabel(e, "Tagline", logo.transform, HudKit.BottomCenter, new Vector2(0f, -60f), new Vector2(1400f, 80f), "Cure the lab, one syringe at a time.", 54f, Color.white);
-        logo.gameObject.AddComponent<Animator>().controller = MenuAnimations.Bob(14f, 3f);
+        if (!Access.ReducedMotion(e)) logo.gameObject.AddComponent<Animator>().controller = MenuAnimations.Bob(14f, 3f);
 
         // The breathing sits on a holder, so the button's own press can still sink it.
         var breath = HudKit.Rect(e, "PlayHolder", page, HudKit.Center, new Vector2(0f, -130f), new Vector2(620f, 190f));
-        breath.gameObject.AddComponent<Animator>().controller = MenuAnimations.Breathe();
-        HudKit.Button(e, "PlayStart", breath.transform, HudKit.Center, Vector2.Zero, new Vector2(620f, 190f), GamePalette.ButtonGo, "icon-play", "Play", ui.PlayStart);
+        if (!Access.ReducedMotion(e)) breath.gameObject.AddComponent<Animator>().controller = MenuAnimations.Breathe();
+        HudKit.Button(e, "PlayStart", breath.transform, HudKit.Center, Vector2.Zero, new Vector2(620f, 190f), GamePalette.ButtonGo, "icon-play", "Play", ui.PlayStart).focusFirst = true;
 
         var size = new Vector2(420f, 130f);
         HudKit.Button(e, "Shop", page, HudKit.BottomCenter, new Vector2(-460f, 70f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", ui.Shop);
@@ -85,6 +92,7 @@ public static class MainMenuScene
         MenuKit.ShadowLabel(e, "Title", page, HudKit.TopCenter, new Vector2(0f, -90f), new Vector2(1400f, 150f), "Ready, Doctor?", 120f, Color.white);
 
         var cont = HudKit.Button(e, "Continue", page, HudKit.Center, new Vector2(-360f, -20f), new Vector2(640f, 360f), GamePalette.ButtonGo, "icon-play", null, ui.Continue);
+        cont.focusFirst = true;
         CardFace(e, cont.transform, "Continue", SceneNames.Level(LastLevel(e)));
         var chapters = HudKit.Button(e, "PlayMain", page, HudKit.Center, new Vector2(360f, -20f), new Vector2(640f, 360f), GamePalette.ButtonNeutral, "icon-menu", null, ui.PlayMain);
         CardFace(e, chapters.transform, "Chapters", "Pick any level");
@@ -109,5 +117,5 @@ public static class MainMenuScene
         HudKit.Label(e, "Line", button, HudKit.Center, new Vector2(0f, -120f), new Vector2(600f, 60f), line, 44f, new Color(1f, 1f, 1f, 0.9f));
     }
 
-    static int LastLevel(Engine e) => Math.Max(1, e.Prefs.GetInt(SaveKeys.LastLevel));
+    static int LastLevel(Engine e) => ContinueLevel.Next(e.Prefs, e.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn);
 }

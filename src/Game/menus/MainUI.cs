@@ -1,5 +1,7 @@
 using System.Collections;
-using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
+using JabLab.Game.Shop;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -57,7 +59,7 @@ public sealed class MainUI : Component
     public void Continue()
     {
         Audio?.Play(SoundNames.Play2);
-        string scene = SceneNames.Level(PlayerPrefs.GetInt(SaveKeys.LastLevel));
+        string scene = SceneNames.Level(ContinueLevel.Next(PlayerPrefs, engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn));
         if (levelLoader != null) levelLoader.StartCoroutine(levelLoader.LoadLevelString(scene));
     }
 

@@ -1,4 +1,8 @@
 using System.Collections;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -8,7 +12,7 @@ namespace JabLab.Game.Menus;
 /// launcher (or Space) until the practice target comes in on its rope; hitting it brings in a
 /// virus, and that virus's death ends the tutorial with a celebration and Level 1.
 /// </summary>
-public sealed class Tutorial : Component
+public sealed class Tutorial : Component, ITutorialSteps
 {
     // Configuration
     public Animator? ropeAnim;
@@ -40,7 +44,8 @@ public sealed class Tutorial : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) ChangeCommand();
+        // The plunger key or the pad's A moves the instructions on, as a press on the launcher does.
+        if (Controls.Of(engine).Pressed(Input, GameAction.Grab) || Input.GetPadButtonDown(PadButton.A)) ChangeCommand();
         if (virusOn && !virus.Exists())
         {
             virusOn = false;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using JabLab.Game.Launcher;
+using JabLab.Game.Level;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.Rules;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Menus;
@@ -48,6 +53,7 @@ public static class TutorialScene
 
         var canvas = HudKit.Canvas(e, "TutorialCanvas", 12);
         var tutorial = canvas.AddComponent<Tutorial>();
+        if (gm.injectorTouch != null) gm.injectorTouch.tutorialS = tutorial;
         tutorial.commands.AddRange(Commands);
         tutorial.typingSpeed = TypingSpeed;
         tutorial.levelLoader = gm.levelLoader;
@@ -91,7 +97,7 @@ public static class TutorialScene
         party.gameObject.SetActive(false);
         tutorial.celebrationParticle = party.gameObject;
 
-        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level));
+        tutorial.ropeAnim = Rope(e, tutorial, HeightAboveRoom(e, level), gm.rules);
 
         // Esc leaves for the main menu, as it goes back one screen everywhere else.
         var loader = gm.levelLoader;
@@ -155,7 +161,7 @@ public static class TutorialScene
     /// The rope over the lab: its "Target" line carries the practice target, its "VirusLine"
     /// the virus, both above the ceiling until the rope's animation lowers them.
     /// </summary>
-    static Animator Rope(Engine e, Tutorial tutorial, float above)
+    static Animator Rope(Engine e, Tutorial tutorial, float above, ILevelRules rules)
     {
         var rope = e.CreateObject("Rope");
         var anim = rope.AddComponent<Animator>();
@@ -190,6 +196,7 @@ public static class TutorialScene
             // It hangs on the rope: physics leaves it where the rope holds it.
             var vrb = go.GetComponent<Rigidbody2D>();
             if (vrb != null) vrb.bodyType = RigidbodyType2D.Kinematic;
+            go.GetComponent<Virus>()?.Join(rules);
         }
         return anim;
     }
@@ -223,42 +230,46 @@ public static class TutorialScene
 
     static void TargetBurst(ParticleSystem ps)
     {
-        ps.sprite = "particle-star";
-        ps.playOnAwake = false;
-        ps.duration = 1f;
-        ps.startLifetime = new FloatRange(0.4f, 0.8f);
-        ps.startSpeed = new FloatRange(2f, 6f);
-        ps.startSize = new FloatRange(0.15f, 0.35f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = GamePalette.ButtonDanger;
-        ps.startColor2 = Color.white;
-        ps.gravityModifier = 0.5f;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.3f;
-        ps.bursts.Add(new ParticleBurst(0f, 24));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 30;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            playOnAwake = false,
+            startLifetime = new FloatRange(0.4f, 0.8f),
+            startSpeed = new FloatRange(2f, 6f),
+            startSize = new FloatRange(0.15f, 0.35f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = GamePalette.ButtonDanger,
+            startColor2 = Color.white,
+            gravityModifier = 0.5f,
+            shape = ParticleShape.Circle,
+            radius = 0.3f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 30,
+            bursts = [new ParticleBurst(0f, 24)],
+        });
     }
 
     static void Confetti(ParticleSystem ps)
     {
-        ps.sprite = "particle-splat";
-        ps.looping = true;
-        ps.duration = 1f;
-        ps.rateOverTime = 40f;
-        ps.startLifetime = new FloatRange(1.5f, 2.5f);
-        ps.startSpeed = new FloatRange(1f, 3f);
-        ps.startSize = new FloatRange(0.15f, 0.3f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = GamePalette.Star;
-        ps.startColor2 = GamePalette.Chapter2;
-        ps.gravityModifier = 0.3f;
-        ps.shape = ParticleShape.Cone;
-        ps.angle = 10f;
-        ps.radius = 10f;
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 40;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-splat",
+            looping = true,
+            rateOverTime = 40f,
+            startLifetime = new FloatRange(1.5f, 2.5f),
+            startSpeed = new FloatRange(1f, 3f),
+            startSize = new FloatRange(0.15f, 0.3f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = GamePalette.Star,
+            startColor2 = GamePalette.Chapter2,
+            gravityModifier = 0.3f,
+            shape = ParticleShape.Cone,
+            angle = 10f,
+            radius = 10f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 40,
+        });
     }
 }

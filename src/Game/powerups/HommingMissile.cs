@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Collections;
+using JabLab.Game.Audio;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.PowerUps;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.PowerUps;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.LevelObjects;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.PowerUps;
@@ -20,13 +22,12 @@ public static class PowerUpHud
     /// The bar: a tray on the left edge (clear of the play area's middle, where a first press
     /// usually lands) with one button per kind, "PowerUp 0" to "PowerUp 2", each wearing its stock.
     /// </summary>
-    public static PowerUpManager Build(Engine e, GameManager gm, UIManager hud, LevelData level, List<HommingMissile> missiles)
+    public static PowerUpManager Build(Engine e, IPowerUpHost host, LevelData level, List<HommingMissile> missiles)
     {
         var canvas = HudKit.Canvas(e, "PowerUpCanvas", 15);
         var pum = canvas.AddComponent<PowerUpManager>();
         pum.powerUpOn = level.powerUpOn;
-        pum.gameManager = gm;
-        pum.uIManager = hud;
+        pum.gameManager = host;
         pum.missiles.AddRange(missiles);
         pum.antiGravityAura = e.Templates.Get(GameTemplates.AntiGravityAura);
         pum.powerUPNamess.AddRange(PowerUpKinds.DisplayNames);

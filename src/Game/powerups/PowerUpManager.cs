@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.LevelObjects;
 using JabLab.Platform;
 
 namespace JabLab.Game.PowerUps;
@@ -9,7 +12,7 @@ namespace JabLab.Game.PowerUps;
 /// level, and only before the first touch on the launcher; using one spends a unit of its stock,
 /// shows its banner and closes the bar, and the first touch closes it too. Nothing reopens it.
 /// </summary>
-public sealed class PowerUpManager : Component
+public sealed class PowerUpManager : Component, IPowerUpBar
 {
     /// <summary>How long the start-up check waits before closing a bar whose every kind is spent.</summary>
     public const float ZeroCheckDelay = 1.5f;
@@ -25,9 +28,8 @@ public sealed class PowerUpManager : Component
     public Animator? usingPower;
     public Text? powerUpNameCanvas;
     public List<string> powerUPNamess = new();
-    public GameManager? gameManager;
-    /// <summary>The HUD, for the extra syringe.</summary>
-    public UIManager? uIManager;
+    /// <summary>The level's controller: the rocket's flag and the extra syringe.</summary>
+    public IPowerUpHost? gameManager;
     /// <summary>The level's parked homing missiles, which the rocket sends off.</summary>
     public List<HommingMissile> missiles = new();
     /// <summary>The banner's icon and the icon per kind (look only).</summary>
@@ -47,7 +49,7 @@ public sealed class PowerUpManager : Component
     {
         Require(powerUpUIs); Require(powerUpButtons); Require(powerUpNoTexts); Require(powerUpanime);
         Require(canvasPU); Require(usingPower); Require(powerUpNameCanvas); Require(powerUPNamess);
-        Require(gameManager); Require(uIManager); Require(missiles);
+        Require(gameManager); Require(missiles);
         // Only exactly 1 counts: any other stored value leaves the level's own setting.
         if (PlayerPrefs.GetInt(SaveKeys.PowerUpUsed, 0) == 1) powerUpOn = true;
         powerUpUIs?.SetActive(powerUpOn);
@@ -105,7 +107,7 @@ public sealed class PowerUpManager : Component
         int left = Math.Max(0, Balance.Sum(PlayerPrefs.GetInt(key, PowerUpKinds.DefaultStock), -1));
         powerUpNo[powerNo] = left;
         PlayerPrefs.SetInt(key, left);
-        if (powerNo == PowerUpKinds.Rocket && gameManager != null) gameManager.rocketPowerUp = true;
+        if (powerNo == PowerUpKinds.Rocket) gameManager?.RocketSent();
         ShutPowerUp();
         SetPowerVar();
     }
@@ -129,7 +131,7 @@ public sealed class PowerUpManager : Component
     }
 
     /// <summary>The extra syringe: one more launch in this level.</summary>
-    public void AddInjection() => uIManager?.AddInjectionPowerUp();
+    public void AddInjection() => gameManager?.AddInjectionPowerUp();
 
     /// <summary>Closes the bar for the rest of the level.</summary>
     public void ShutPowerUp()

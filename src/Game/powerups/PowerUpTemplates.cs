@@ -1,4 +1,6 @@
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
@@ -39,23 +41,25 @@ public static class PowerUpTemplates
         var flame = e.CreateObject("Flame", go.transform);
         flame.transform.localPosition = new Vector3(-MissileLength * 0.5f, 0f, 0f);
         var ps = flame.AddComponent<ParticleSystem>();
-        ps.looping = true;
-        ps.duration = 1f;
-        ps.rateOverTime = 70f;
-        ps.bursts.Add(new ParticleBurst(0f, 14));
-        ps.startLifetime = new FloatRange(0.25f, 0.45f);
-        ps.startSpeed = new FloatRange(0.2f, 0.9f);
-        ps.startSize = new FloatRange(0.22f, 0.36f);
-        ps.startColor = Color.Hex("#FFD23F");
-        ps.startColor2 = Color.Hex("#FF9F43");
-        ps.endColor = new Color(0.55f, 0.58f, 0.62f, 0.5f);
-        ps.fadeOut = true;
-        ps.endSizeMultiplier = 1.8f;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.06f;
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.sortingOrder = 24;
-        ps.maxParticles = 80;
+        ps.Apply(new ParticlePreset
+        {
+            looping = true,
+            rateOverTime = 70f,
+            startLifetime = new FloatRange(0.25f, 0.45f),
+            startSpeed = new FloatRange(0.2f, 0.9f),
+            startSize = new FloatRange(0.22f, 0.36f),
+            startColor = Color.Hex("#FFD23F"),
+            startColor2 = Color.Hex("#FF9F43"),
+            endColor = new Color(0.55f, 0.58f, 0.62f, 0.5f),
+            fadeOut = true,
+            endSizeMultiplier = 1.8f,
+            shape = ParticleShape.Circle,
+            radius = 0.06f,
+            simulationSpace = ParticleSimulationSpace.World,
+            sortingOrder = 24,
+            maxParticles = 80,
+            bursts = [new ParticleBurst(0f, 14)],
+        });
 
         var art = e.CreateObject("Art", go.transform);
         var sr = art.AddComponent<SpriteRenderer>();
@@ -127,21 +131,22 @@ public static class PowerUpTemplates
 
     static void Burst(ParticleSystem ps, string sprite, Color a, Color b, int count, float speed, FloatRange life)
     {
-        ps.sprite = sprite;
-        ps.duration = 1f;
-        ps.looping = false;
-        ps.startLifetime = life;
-        ps.startSpeed = new FloatRange(speed * 0.3f, speed);
-        ps.startSize = new FloatRange(0.25f, 0.55f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = a;
-        ps.startColor2 = b;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.25f;
-        ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.sortingOrder = 30;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = sprite,
+            startLifetime = life,
+            startSpeed = new FloatRange(speed * 0.3f, speed),
+            startSize = new FloatRange(0.25f, 0.55f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = a,
+            startColor2 = b,
+            shape = ParticleShape.Circle,
+            radius = 0.25f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            sortingOrder = 30,
+            bursts = [new ParticleBurst(0f, count)],
+        });
     }
 
     /// <summary>A violet shimmer that streams off a virus as it falls upwards, leaving a trail below it.</summary>
@@ -149,24 +154,26 @@ public static class PowerUpTemplates
     {
         var e = go.engine;
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = "particle-star";
-        ps.looping = true;
-        ps.duration = 1f;
-        ps.rateOverTime = 40f;
-        ps.bursts.Add(new ParticleBurst(0f, 24));
-        ps.startLifetime = new FloatRange(0.6f, 1.1f);
-        ps.startSpeed = new FloatRange(0.2f, 0.8f);
-        ps.startSize = new FloatRange(0.25f, 0.5f);
-        ps.startRotation = new FloatRange(0f, 360f);
-        ps.startColor = GamePalette.Vial5;
-        ps.startColor2 = Color.white;
-        ps.shape = ParticleShape.Circle;
-        ps.radius = 0.45f;
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.fadeOut = true;
-        ps.endSizeMultiplier = 0.3f;
-        ps.sortingOrder = 21;
-        ps.maxParticles = 90;
+        ps.Apply(new ParticlePreset
+        {
+            sprite = "particle-star",
+            looping = true,
+            rateOverTime = 40f,
+            startLifetime = new FloatRange(0.6f, 1.1f),
+            startSpeed = new FloatRange(0.2f, 0.8f),
+            startSize = new FloatRange(0.25f, 0.5f),
+            startRotation = new FloatRange(0f, 360f),
+            startColor = GamePalette.Vial5,
+            startColor2 = Color.white,
+            shape = ParticleShape.Circle,
+            radius = 0.45f,
+            simulationSpace = ParticleSimulationSpace.World,
+            fadeOut = true,
+            endSizeMultiplier = 0.3f,
+            sortingOrder = 21,
+            maxParticles = 90,
+            bursts = [new ParticleBurst(0f, 24)],
+        });
         var glow = e.CreateObject("Glow", go.transform);
         var light = glow.AddComponent<Light2D>();
         light.size = new Vector2(2f, 2f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using JabLab.Game.Rules;
 using JabLab.Platform;
 
 namespace JabLab.Game.Replay;
@@ -17,8 +18,12 @@ namespace JabLab.Game.Replay;
 public sealed class RunRecorder : Component
 {
     // Configuration
-    public GameManager? gameManager;
-    public UIManager? uIManager;
+    /// <summary>The level's rules: the win, the seconds left and the stars they give.</summary>
+    public ILevelRules? rules;
+    /// <summary>The results card's Watch button, hidden when the attempt cannot be kept.</summary>
+    public GameObject? watchButton;
+    /// <summary>Stores the win's results now if they are still to come (the level's HUD), called before the run is kept.</summary>
+    public Action? storeResults;
 
     int levelNo;
     string levelFile = "";
@@ -26,12 +31,37 @@ public sealed class RunRecorder : Component
     RandomState random;
     EngineClock clock;
     int width, height, screenVersion;
-    readonly List<Sample> frames = new();
     bool finished;
 
-    readonly record struct Sample(float seconds, Vector2 pointer, bool held, KeyCode[]? keys);
+    // Kept as they will be written: frame times run-length encoded (a headless or steady window
+    // has one run), and only the frames where the pointer or keys did something. A still frame
+    // costs nothing, so a long attempt does not grow the recording.
+    readonly List<FrameTimeRun> frameTimes = new(64);
+    readonly List<InputEvent> events = new(512);
+    int frameCount;
+    // The pointer as the written steps leave it (a fresh game starts with it up at the origin).
+    bool heldAsWritten;
+    Vector2 pointerAsWritten;
 
-    static readonly KeyCode[] Recorded = Array.FindAll(Enum.GetValues<KeyCode>(), k => k is not KeyCode.None and not KeyCode.F11);
+    readonly record struct FrameTimeRun(float seconds, int count);
+    /// <summary>
+    /// Frame <c>frame</c> pressed, moved or released the pointer (<c>action</c>), changed the keys
+    /// held (<c>held</c>, sorted, null for none, when <c>keysChanged</c>) and/or the pad (<c>pad</c>).
+    /// </summary>
+    readonly record struct InputEvent(int frame, string? action, Vector2 pointer, bool keysChanged, KeyCode[]? held, PadState? pad);
+
+    // The host's keys (F11 is the window's own, never part of a run) and pad as last recorded.
+    KeyCode[]? heldAsRecorded;
+    PadState padAsRecorded = PadState.None;
+
+    // How long an attempt is recorded: its game time runs out with the level's clock (then it is
+    // lost) and the results; real time may run longer by the time spent paused, up to a limit.
+    float gameSeconds, realSeconds, gameLimit, realLimit;
+    bool capped;
+
+    /// <summary>Real seconds an attempt may spend paused and still be recorded.</summary>
+    public const float PauseAllowance = 300f;
+
 
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
@@ -54,39 +84,82 @@ public sealed class RunRecorder : Component
 
     protected override void Awake()
     {
-        Require(gameManager); Require(uIManager);
+        Require(rules);
+    }
+
+    protected override void Start()
+    {
+        // The level's clock as it starts (the rules are all awake by now).
+        gameLimit = (rules?.TimeLeft ?? 0) + ResultsTime;
+        realLimit = gameLimit + PauseAllowance;
+        // The frames of a whole attempt at 60 a second, so a steady window does not regrow the list.
+        int expected = (int)Math.Min(gameLimit * 60f, 1 << 14);
+        if (expected > frameTimes.Capacity) frameTimes.Capacity = expected;
     }
 
     protected override void Update()
     {
-        if (finished) return;
+        if (finished || capped) return;
+        float dt = Time.unscaledDeltaTime;
+        gameSeconds += Time.deltaTime;
+        realSeconds += dt;
+        if (gameSeconds > gameLimit || realSeconds > realLimit)
+        {
+            // Past the clock and the results nothing can be won; stop rather than grow.
+            capped = true;
+            Debug.Info($"{SceneNames.Level(levelNo)}: the attempt ran past its clock, so it is no longer recorded and will not be kept as a replay");
+            return;
+        }
+        AddFrameTime(dt);
         if (won)
         {
             // Only the frame times after the win, so the results come in on the same frames;
             // the pointer stays as it was.
-            var last = frames[^1];
-            frames.Add(last with { seconds = Time.unscaledDeltaTime, keys = null });
-            afterWin += Time.unscaledDeltaTime;
+            afterWin += dt;
             if (afterWin >= ResultsTime) Finish();
             return;
         }
         var input = Input;
-        KeyCode[]? keys = null;
-        foreach (var k in Recorded)
-            if (input.GetKeyDown(k)) keys = keys == null ? [k] : [.. keys, k];
-        frames.Add(new Sample(Time.unscaledDeltaTime, input.pointer, input.pointerDown, keys));
+        bool keysChanged = !input.HostKeysAre(heldAsRecorded, KeyCode.F11);
+        if (keysChanged) heldAsRecorded = input.HostKeysSorted(KeyCode.F11);
+        PadState? pad = null;
+        if (input.pad != padAsRecorded) pad = padAsRecorded = input.pad;
+        // The host's pointer: a pointer the game drives from keys or the pad is made again on replay.
+        var pointer = input.hostPointer;
+        bool held = input.hostPointerDown;
+        string? action = held && !heldAsWritten ? "down" : !held && heldAsWritten ? "up" : held && pointer != pointerAsWritten ? "move" : null;
+        if (action == null && !keysChanged && pad == null) return;
+        if (action != null) { pointerAsWritten = pointer; heldAsWritten = held; }
+        events.Add(new InputEvent(frameCount - 1, action, pointer, keysChanged, heldAsRecorded, pad));
+    }
+
+    void AddFrameTime(float seconds)
+    {
+        frameCount++;
+        int last = frameTimes.Count - 1;
+        // Bit for bit, so the text written for each frame is the very one it had.
+        if (last >= 0 && BitConverter.SingleToInt32Bits(frameTimes[last].seconds) == BitConverter.SingleToInt32Bits(seconds))
+            frameTimes[last] = frameTimes[last] with { count = frameTimes[last].count + 1 };
+        else
+            frameTimes.Add(new FrameTimeRun(seconds, 1));
     }
 
     protected override void LateUpdate()
     {
-        if (won || gameManager == null || !gameManager.isWon) return;
+        if (won || rules == null || !rules.IsWon) return;
         won = true;
+        if (capped)
+        {
+            finished = true;
+            watchButton?.SetActive(false);
+            return;
+        }
         // Screen points are replayed as they were; a window that changed shape mid-attempt cannot be.
         if (engine.Screen.version != screenVersion)
         {
             finished = true;
             Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
-            uIManager?.watchReplayButton?.SetActive(false);
+            watchButton?.SetActive(false);
         }
     }
 
@@ -107,8 +180,11 @@ public sealed class RunRecorder : Component
     {
         if (finished || !won) return;
         finished = true;
-        int timeLeft = uIManager?.totalTime ?? 0;
-        int stars = UIManager.StarsFor(timeLeft, uIManager?.starTimers ?? []);
+        // The run is kept only after the results it shows are in the save, so a best run never
+        // holds more stars than the player's progress does.
+        storeResults?.Invoke();
+        int timeLeft = rules?.TimeLeft ?? 0;
+        int stars = rules?.Stars ?? 1;
         string json = ToJson(stars, timeLeft);
         if (!RunRecord.TryParse(json, out var run, out string problem))
         {
@@ -121,7 +197,10 @@ public sealed class RunRecorder : Component
     }
 
     /// <summary>Frames recorded so far.</summary>
-    public int FrameCount => frames.Count;
+    public int FrameCount => frameCount;
+
+    /// <summary>Whether the attempt ran past its clock and is no longer recorded.</summary>
+    public bool Capped => capped;
 
     string ToJson(int stars, int timeLeft)
     {
@@ -130,8 +209,8 @@ public sealed class RunRecorder : Component
         {
             w.WriteStartObject();
             w.WriteString("scene", SceneNames.Level(levelNo));
-            float common = frames.Count > 0 ? frames[0].seconds : 1f / 60f;
-            bool uniform = frames.TrueForAll(f => f.seconds == common) && common is >= Script.MinFrameTime and <= 1f;
+            float common = frameTimes.Count > 0 ? frameTimes[0].seconds : 1f / 60f;
+            bool uniform = frameTimes.TrueForAll(f => f.seconds == common) && common is >= Script.MinFrameTime and <= 1f;
             w.WritePropertyName("frameTime"); WriteFloat(w, uniform ? common : 1f / 60f);
             w.WriteStartArray("viewport"); w.WriteNumberValue(width); w.WriteNumberValue(height); w.WriteEndArray();
             w.WriteString("points", "screen");
@@ -156,7 +235,8 @@ public sealed class RunRecorder : Component
             if (!uniform)
             {
                 w.WriteStartArray("frameTimes");
-                foreach (var f in frames) WriteFloat(w, f.seconds);
+                foreach (var f in frameTimes)
+                    for (int i = 0; i < f.count; i++) WriteFloat(w, f.seconds);
                 w.WriteEndArray();
             }
             w.WriteStartArray("steps");
@@ -171,37 +251,79 @@ public sealed class RunRecorder : Component
 
     void WriteSteps(Utf8JsonWriter w)
     {
-        // A fresh game starts with the pointer up at the origin.
-        bool held = false;
-        Vector2 at = Vector2.Zero;
-        int idle = 0;
-        void Flush()
+        int next = 0; // the first frame not written yet
+        KeyCode[] before = []; // the keys held before this event
+        var holding = new List<KeyCode>(); // the keys the written steps hold
+        for (int j = 0; j < events.Count; j++)
         {
-            if (idle == 0) return;
-            w.WriteStartObject(); w.WriteNumber("frames", idle); w.WriteEndObject();
-            idle = 0;
-        }
-        foreach (var f in frames)
-        {
-            string? action = f.held && !held ? "down" : !f.held && held ? "up" : f.held && f.pointer != at ? "move" : null;
-            if (action == null && f.keys == null) { idle++; continue; }
-            Flush();
-            w.WriteStartObject();
-            if (action != null)
+            var e = events[j];
+            KeyCode[] now = e.held ?? [];
+            List<KeyCode>? taps = null;
+            bool holdChanged = false;
+            if (e.keysChanged)
             {
-                w.WriteStartArray(action); WriteFloat(w, f.pointer.X); WriteFloat(w, f.pointer.Y); w.WriteEndArray();
-                at = f.pointer;
-                held = f.held;
+                // A key down for this one frame is a tap ("key"); one held longer is a "hold" until let go.
+                bool nextChanges = j + 1 < events.Count && events[j + 1].frame == e.frame + 1 && events[j + 1].keysChanged;
+                KeyCode[] after = nextChanges ? events[j + 1].held ?? [] : now;
+                var holds = new List<KeyCode>();
+                foreach (var k in now)
+                {
+                    if (Array.IndexOf(before, k) < 0 && Array.IndexOf(after, k) < 0 && !holding.Contains(k)) (taps ??= new()).Add(k);
+                    else holds.Add(k);
+                }
+                holdChanged = !holds.SequenceEqual(holding);
+                if (holdChanged) holding = holds;
+                before = now;
             }
-            if (f.keys != null)
+            if (e.action == null && taps == null && !holdChanged && e.pad == null) continue;
+            WriteIdle(w, e.frame - next);
+            w.WriteStartObject();
+            if (e.action != null)
+            {
+                w.WriteStartArray(e.action); WriteFloat(w, e.pointer.X); WriteFloat(w, e.pointer.Y); w.WriteEndArray();
+            }
+            if (taps != null)
             {
                 w.WriteStartArray("key");
-                foreach (var k in f.keys) w.WriteStringValue(k.ToString());
+                foreach (var k in taps) w.WriteStringValue(k.ToString());
                 w.WriteEndArray();
             }
+            if (holdChanged)
+            {
+                w.WriteStartArray("hold");
+                foreach (var k in holding) w.WriteStringValue(k.ToString());
+                w.WriteEndArray();
+            }
+            if (e.pad is PadState pad) WritePad(w, pad);
             w.WriteEndObject();
+            next = e.frame + 1;
         }
-        Flush();
+        WriteIdle(w, frameCount - next);
+    }
+
+    static void WriteIdle(Utf8JsonWriter w, int frames)
+    {
+        if (frames <= 0) return;
+        w.WriteStartObject(); w.WriteNumber("frames", frames); w.WriteEndObject();
+    }
+
+    static void WritePad(Utf8JsonWriter w, PadState p)
+    {
+        w.WriteStartObject("pad");
+        if (!p.connected)
+        {
+            w.WriteBoolean("connected", false);
+            w.WriteEndObject();
+            return;
+        }
+        w.WriteString("name", p.name);
+        w.WriteStartArray("leftStick"); WriteFloat(w, p.leftStick.X); WriteFloat(w, p.leftStick.Y); w.WriteEndArray();
+        w.WriteStartArray("buttons");
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (b != PadButton.None && (p.buttons & b) != 0) w.WriteStringValue(b.ToString());
+        w.WriteEndArray();
+        w.WritePropertyName("rightTrigger"); WriteFloat(w, p.rightTrigger);
+        w.WriteEndObject();
     }
 
     // The shortest text that reads back as the same float, so a replay gets the very same numbers.

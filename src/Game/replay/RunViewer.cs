@@ -38,9 +38,10 @@ public static class RunWatch
     /// </summary>
     public static string? NoLongerWins(Engine replay, RunRecord? run, bool inputOver, float secondsSinceInputOver)
     {
-        var gm = replay.FindObjectOfType<GameManager>();
-        if (gm == null || gm.isWon) return null;
-        if (!gm.isLost && !(inputOver && secondsSinceInputOver > 6f)) return null;
+        // Every level's attempt records itself, and its recorder holds the level's rules.
+        var rules = replay.FindObjectOfType<RunRecorder>()?.rules;
+        if (rules == null || rules.IsWon) return null;
+        if (!rules.IsLost && !(inputOver && secondsSinceInputOver > 6f)) return null;
         string level = run != null ? SceneNames.Level(run.Level) : replay.Scenes.GetActiveScene().name;
         string when = run != null && !run.MatchesLevelFile ? "on an older version of " + level : "in " + level;
         return string.Create(CultureInfo.InvariantCulture, $"This run was recorded {when} and no longer wins there.");

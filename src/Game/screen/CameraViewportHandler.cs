@@ -99,7 +99,7 @@ public sealed class CameraViewportHandler : Component
         _width = _height * aspect;
         if (keepInView.X > 0f && keepInView.Y > 0f) PlaceKeptArea();
 
-        Vector3 p = camera.transform.position;
+        Vector3 p = RestPosition();
         float x = p.X, y = p.Y, hw = _width * 0.5f, hh = _height * 0.5f;
         _bl = new Vector3(x - hw, y - hh, 0f);
         _bc = new Vector3(x, y - hh, 0f);
@@ -117,11 +117,23 @@ public sealed class CameraViewportHandler : Component
     {
         var spare = new Vector2(_width - keepInView.X, _height - keepInView.Y);
         Vector2 want = keepInViewCenter + spare * (new Vector2(0.5f, 0.5f) - keepInViewAlign);
-        Vector3 at = camera!.transform.position;
+        Vector3 at = RestPosition();
         var move = new Vector3(want.X - at.X, want.Y - at.Y, 0f);
         if (move == Vector3.Zero) return;
-        var rig = camera.transform.parent ?? camera.transform;
+        var rig = camera!.transform.parent ?? camera.transform;
         rig.position += move;
+    }
+
+    /// <summary>
+    /// Where the camera stands when it is not shaking: a resize in the middle of a shake places
+    /// the view (and the anchors) from there, not from wherever the jitter has put it.
+    /// </summary>
+    Vector3 RestPosition()
+    {
+        var t = camera!.transform;
+        var shake = GetComponent<CameraShake>();
+        if (shake == null || !shake.hasRest) return t.position;
+        return t.parent == null ? shake.originalPosition : t.parent.TransformPoint(shake.originalPosition);
     }
 
     /// <summary>The point of the visible rectangle for an anchor type; false for a value that is not one of the nine.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Screens;
@@ -39,15 +41,18 @@ public sealed class OpenURL : Component
 
     /// <summary>
     /// A round link button named "OpenURL" opening the game's configured "more games" address
-    /// (<see cref="GameOptions.MoreGamesUrl"/>); one call in a menu builder.
+    /// (<see cref="GameOptions.MoreGamesUrl"/>); one call in a menu builder. With no address
+    /// configured there is no button, and null comes back.
     /// </summary>
-    public static OpenURL AddButton(Engine e, Transform parent, Vector2 anchor, Vector2 position, float size)
+    public static OpenURL? AddButton(Engine e, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         ArgumentNullException.ThrowIfNull(e);
+        string? url = e.GetShared<GameOptions>()?.MoreGamesUrl;
+        if (string.IsNullOrEmpty(url)) return null;
         // The component binds itself to the click, so the button needs no binding of its own.
         var button = HudKit.Button(e, "OpenURL", parent, anchor, position, new Vector2(size, size), GamePalette.ButtonNeutral, "icon-globe", null, static () => { }, round: true);
         var link = button.gameObject.AddComponent<OpenURL>();
-        link.url = e.GetShared<GameOptions>()?.MoreGamesUrl ?? GameOptions.DefaultMoreGamesUrl;
+        link.url = url;
         link.openURLButton = button;
         return link;
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.PowerUps;
 using JabLab.Platform;
 
 namespace JabLab.Game.Shop;
@@ -22,11 +24,18 @@ public sealed class PowerUpSelect : Component
 
     string balanceKey => diamondP ? SaveKeys.TotalDiamond : SaveKeys.TotallCoins;
 
+    /// <summary>
+    /// The stock owned, read as a level reads it: a stock never written is the 5 every player
+    /// starts with, so the shop shows what the level offers and a first purchase makes it 6.
+    /// A stock stored below zero counts as none, as the level's bar takes it, so a unit bought
+    /// onto it is not lost in it.
+    /// </summary>
+    int Stock => Math.Max(0, PlayerPrefs.GetInt(powerUpName, PowerUpKinds.DefaultStock));
+
     protected override void Start()
     {
         if (amountTExt != null) amountTExt.text = " - " + amountNeeded.ToString(CultureInfo.InvariantCulture);
-        // The shop's reading of a stock that was never written is 0 (a level reads 5).
-        if (powerUpNOtext != null) powerUpNOtext.text = " - " + PlayerPrefs.GetInt(powerUpName, 0).ToString(CultureInfo.InvariantCulture);
+        if (powerUpNOtext != null) powerUpNOtext.text = " - " + Stock.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -47,7 +56,8 @@ public sealed class PowerUpSelect : Component
         if (balance < amountNeeded) return;
         engine.GetShared<AudioManager>()?.Play(SoundNames.Buy);
         Balance.Add(PlayerPrefs, balanceKey, -amountNeeded);
-        int stock = Balance.Add(PlayerPrefs, powerUpName, 1);
+        int stock = Balance.Sum(Stock, 1);
+        PlayerPrefs.SetInt(powerUpName, stock);
         if (powerUpNOtext != null) powerUpNOtext.text = " - " + stock.ToString(CultureInfo.InvariantCulture);
     }
 }

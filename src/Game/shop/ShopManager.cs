@@ -1,4 +1,6 @@
 using System.Globalization;
+using JabLab.Game.Audio;
+using JabLab.Game.Level;
 using JabLab.Platform;
 
 namespace JabLab.Game.Shop;
@@ -21,14 +23,18 @@ public sealed class ShopManager : Component
     public Text? coinClone;
     public LevelLoader? levelLoader;
 
-    public Image? docImageMain;
-    public List<Image> docSkinGivens = new();
-    public List<GameObject> docselectedGos = new();
-    public List<GameObject> docselectedNOGos = new();
-    public Image? injImageMain;
-    public List<Image> injskinGivens = new();
-    public List<GameObject> injselectedGos = new();
-    public List<GameObject> injselectedNOGos = new();
+    /// <summary>The doctor's and the injector's galleries; the fields below read and write them.</summary>
+    public readonly SkinGallery doctors = new(SaveKeys.DocSelectedSkin);
+    public readonly SkinGallery injectors = new(SaveKeys.InjSelectedSkin);
+
+    public Image? docImageMain { get => doctors.preview; set => doctors.preview = value; }
+    public List<Image> docSkinGivens => doctors.pictures;
+    public List<GameObject> docselectedGos => doctors.selected;
+    public List<GameObject> docselectedNOGos => doctors.notOwned;
+    public Image? injImageMain { get => injectors.preview; set => injectors.preview = value; }
+    public List<Image> injskinGivens => injectors.pictures;
+    public List<GameObject> injselectedGos => injectors.selected;
+    public List<GameObject> injselectedNOGos => injectors.notOwned;
 
     /// <summary>The spin count again, inside the reward window.</summary>
     public Text? spinClone;
@@ -38,10 +44,10 @@ public sealed class ShopManager : Component
     public List<GameObject> wheelPages = new();
 
     // Run-time
-    public List<string> docSkins = new();
-    public List<string> injSkins = new();
-    public int tempSelectedDoc;
-    public int tempSelectedInj;
+    public List<string> docSkins => doctors.skins;
+    public List<string> injSkins => injectors.skins;
+    public int tempSelectedDoc { get => doctors.current; set => doctors.current = value; }
+    public int tempSelectedInj { get => injectors.current; set => injectors.current = value; }
 
     /// <summary>The screen the shop was opened from, when that was not a level.</summary>
     public string? returnScene;
@@ -101,53 +107,15 @@ public sealed class ShopManager : Component
         }
     }
 
-    public void DocSkinStart()
-    {
-        tempSelectedDoc = SavedIndex(SaveKeys.DocSelectedSkin, docSkinGivens.Count);
-        docSkins.Clear();
-        foreach (var img in docSkinGivens) docSkins.Add(img.sprite ?? "");
-        if (docImageMain != null && tempSelectedDoc < docSkins.Count) docImageMain.sprite = docSkins[tempSelectedDoc];
-        SetActive(docselectedGos, tempSelectedDoc, true);
-    }
+    public void DocSkinStart() => doctors.Start(PlayerPrefs);
 
-    public void InjSkinStart()
-    {
-        tempSelectedInj = SavedIndex(SaveKeys.InjSelectedSkin, injskinGivens.Count);
-        injSkins.Clear();
-        foreach (var img in injskinGivens) injSkins.Add(img.sprite ?? "");
-        if (injImageMain != null && tempSelectedInj < injSkins.Count) injImageMain.sprite = injSkins[tempSelectedInj];
-        SetActive(injselectedGos, tempSelectedInj, true);
-    }
+    public void InjSkinStart() => injectors.Start(PlayerPrefs);
 
     /// <summary>Marks doctor skin <paramref name="selectNO"/> (from 1); saves it as the selection only when owned.</summary>
-    public void SetSelectedDoc(int selectNO, bool owned)
-    {
-        SetActive(docselectedGos, tempSelectedDoc, false);
-        SetActive(docselectedNOGos, tempSelectedDoc, false);
-        tempSelectedDoc = selectNO - 1;
-        if (owned)
-        {
-            PlayerPrefs.SetInt(SaveKeys.DocSelectedSkin, tempSelectedDoc);
-            SetActive(docselectedGos, tempSelectedDoc, true);
-        }
-        else SetActive(docselectedNOGos, tempSelectedDoc, true);
-        if (docImageMain != null && tempSelectedDoc >= 0 && tempSelectedDoc < docSkins.Count) docImageMain.sprite = docSkins[tempSelectedDoc];
-    }
+    public void SetSelectedDoc(int selectNO, bool owned) => doctors.Select(selectNO, owned, PlayerPrefs);
 
     /// <summary>Marks injector skin <paramref name="selectNO"/> (from 1); saves it as the selection only when owned.</summary>
-    public void SetSelectedInj(int selectNO, bool owned)
-    {
-        SetActive(injselectedGos, tempSelectedInj, false);
-        SetActive(injselectedNOGos, tempSelectedInj, false);
-        tempSelectedInj = selectNO - 1;
-        if (owned)
-        {
-            PlayerPrefs.SetInt(SaveKeys.InjSelectedSkin, tempSelectedInj);
-            SetActive(injselectedGos, tempSelectedInj, true);
-        }
-        else SetActive(injselectedNOGos, tempSelectedInj, true);
-        if (injImageMain != null && tempSelectedInj >= 0 && tempSelectedInj < injSkins.Count) injImageMain.sprite = injSkins[tempSelectedInj];
-    }
+    public void SetSelectedInj(int selectNO, bool owned) => injectors.Select(selectNO, owned, PlayerPrefs);
 
     public void ShowRewardUI() => rewardUI?.SetActive(true);
 
@@ -174,11 +142,11 @@ public sealed class ShopManager : Component
 
     public void Continue()
     {
+        SettleWheels();
         engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         // A store without a level played yet (or with a number no level has) goes to the first level
         // rather than to a scene that does not exist.
-        int n = PlayerPrefs.GetInt(SaveKeys.LastLevel);
-        if (n < 1 || n > SceneNames.LevelCount) n = 1;
+        int n = ContinueLevel.LastPlayed(PlayerPrefs, engine.GetShared<GameOptions>()?.Levels ?? LevelSource.BuiltIn);
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(SceneNames.Level(n)));
     }
 
@@ -200,19 +168,14 @@ public sealed class ShopManager : Component
             Continue();
             return;
         }
+        SettleWheels();
         engine.GetShared<AudioManager>()?.Play(SoundNames.Play2);
         levelLoader?.StartCoroutine(levelLoader.LoadLevelString(returnScene));
     }
 
-    /// <summary>The saved selection, or the first skin when the saved index is not one of this gallery's.</summary>
-    int SavedIndex(string key, int count)
+    /// <summary>A wheel still turning on the way out stops and pays at once: the spin it cost is never lost.</summary>
+    void SettleWheels()
     {
-        int i = PlayerPrefs.GetInt(key);
-        return i >= 0 && i < count ? i : 0;
-    }
-
-    static void SetActive(List<GameObject> list, int index, bool on)
-    {
-        if (index >= 0 && index < list.Count) list[index].SetActive(on);
+        foreach (var w in wheels) w.Settle();
     }
 }

@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.Launcher;
+using JabLab.Game.Level;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.Shop;
@@ -42,7 +46,7 @@ public static class ShopScene
     static void TopBar(Engine e, Transform t, ShopManager shop)
     {
         const float y = -28f;
-        HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue);
+        HudKit.Button(e, "Continue", t, TopLeft, new Vector2(30f, y), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-play", "Continue", shop.Continue).focusFirst = true;
         shop.coinText = HudKit.Chip(e, "CoinChip", t, TopLeft, new Vector2(350f, y), 220f, "icon-coin", Color.white, "0");
         shop.diamondText = HudKit.Chip(e, "DiamondChip", t, TopLeft, new Vector2(590f, y), 200f, "icon-diamond", Color.white, "0");
         // Room for two-digit spin counts; the buttons after it end short of the gift.
@@ -80,7 +84,7 @@ public static class ShopScene
         HudKit.Image(e, "Glow", back.transform, Center, Vector2.Zero, new Vector2(420f, 290f), "ui-glow", new Color(1f, 1f, 1f, 0.8f)).preserveAspect = false;
         var main = HudKit.Image(e, "Preview", back.transform, Center, doctor ? new Vector2(0f, -4f) : Vector2.Zero,
             doctor ? new Vector2(180f, 270f) : new Vector2(600f, 150f), doctor ? ShopCatalogue.DoctorCard(1) : ShopCatalogue.SyringeCard(1), Color.white);
-        if (doctor) shop.docImageMain = main; else shop.injImageMain = main;
+        Gallery(shop, doctor).preview = main;
 
         for (int i = 0; i < offers.Count; i++)
         {
@@ -116,7 +120,7 @@ public static class ShopScene
             ? HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(110f, 165f), ShopCatalogue.DoctorCard(offer.skinNo), Color.white)
             : HudKit.Image(e, "Picture", pick.transform, Center, Vector2.Zero, new Vector2(196f, 49f), ShopCatalogue.SyringeCard(offer.skinNo), Color.white);
         if (!doctor) picture.transform.localRotationZ = 20f;
-        (doctor ? shop.docSkinGivens : shop.injskinGivens).Add(picture);
+        Gallery(shop, doctor).pictures.Add(picture);
         HudKit.Label(e, "Name", it, HudKit.BottomCenter, new Vector2(0f, 10f), new Vector2(200f, 46f), offer.name, 30f, GamePalette.PanelText, bold: true);
 
         // Lock overlay with the purchase control: gone once the skin is owned.
@@ -139,8 +143,8 @@ public static class ShopScene
         tag.preserveAspect = false;
         HudKit.Label(e, "Text", tag.transform, Center, Vector2.Zero, new Vector2(140f, 36f), "PREVIEW", 26f, Color.white, bold: true);
         notOwned.gameObject.SetActive(false);
-        (doctor ? shop.docselectedGos : shop.injselectedGos).Add(selected.gameObject);
-        (doctor ? shop.docselectedNOGos : shop.injselectedNOGos).Add(notOwned.gameObject);
+        Gallery(shop, doctor).selected.Add(selected.gameObject);
+        Gallery(shop, doctor).notOwned.Add(notOwned.gameObject);
     }
 
     // ---- power-ups ----
@@ -205,7 +209,8 @@ public static class ShopScene
         HudKit.Label(e, "Heading", p, HudKit.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 60f), "FREE SPIN", 50f, GamePalette.PanelText, bold: true);
         HudKit.Image(e, "Art", p, HudKit.TopCenter, new Vector2(0f, -100f), new Vector2(440f, 330f), "sponsor-soap", Color.white);
         HudKit.Label(e, "Offer", p, HudKit.TopCenter, new Vector2(0f, -450f), new Vector2(560f, 110f), "Watch a short sponsor card\nto the end: 1 spin.", 36f, GamePalette.PanelText);
-        var show = HudKit.Button(e, "ShowAd", p, HudKit.BottomCenter, new Vector2(0f, 90f), new Vector2(420f, 120f), GamePalette.ButtonGo, "icon-play", "Watch", () => { });
+        // Wide enough for the countdown between cards ("Next in 0:24").
+        var show = HudKit.Button(e, "ShowAd", p, HudKit.BottomCenter, new Vector2(0f, 90f), new Vector2(540f, 120f), GamePalette.ButtonGo, "icon-play", SponsorStatus.WatchCaption, () => { });
         // The button's click is bound by the rewarded component once a card has loaded.
         show.onClick.RemoveAllListeners();
         var status = HudKit.Label(e, "Status", p, HudKit.BottomCenter, new Vector2(0f, 28f), new Vector2(560f, 50f), "", 30f, GamePalette.PanelText);
@@ -223,6 +228,7 @@ public static class ShopScene
         var look = panel.gameObject.AddComponent<SponsorStatus>();
         look.ads = ads;
         look.label = status;
+        look.caption = show.transform.Find("Caption")?.GetComponent<Text>();
     }
 
     /// <summary>
@@ -285,4 +291,6 @@ public static class ShopScene
         .Loop("Awarded", 0.9f, c => c.Fade(0f, 0.35f, 0.45f, 0.95f, Ease.InOutSine).Fade(0.45f, 0.95f, 0.9f, 0.35f, Ease.InOutSine))
         .OnTrigger("NR", "Off")
         .OnTrigger("Awarded", "Awarded");
+
+    static SkinGallery Gallery(ShopManager shop, bool doctor) => doctor ? shop.doctors : shop.injectors;
 }

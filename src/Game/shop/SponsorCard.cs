@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using JabLab.Game.Audio;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 

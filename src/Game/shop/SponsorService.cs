@@ -18,6 +18,36 @@ public sealed class SponsorService : Component
     /// <summary>The desktop can always show a card.</summary>
     public bool isSupported => true;
 
+    /// <summary>Seconds, on the game's real clock, until the next card may load; 0 when one may now.</summary>
+    public double cooldownLeft => Math.Max(0.0, nextCardAt - Time.unscaledTimeAsDouble);
+
+    /// <summary>Today's showings have all been shown.</summary>
+    public bool dailyCapReached => ShowsToday() >= settings.dailyCap;
+
+    /// <summary>Showings counted today (by the host's date; without one, in this run).</summary>
+    public int ShowsToday()
+    {
+        if (today == null) return runShows;
+        int day = today().DayNumber;
+        return PlayerPrefs.GetInt(SaveKeys.SponsorDay) == day ? Math.Max(0, PlayerPrefs.GetInt(SaveKeys.SponsorShows)) : 0;
+    }
+
+    void CountShowing()
+    {
+        if (today == null)
+        {
+            runShows++;
+            return;
+        }
+        int shows = ShowsToday();
+        PlayerPrefs.SetInt(SaveKeys.SponsorDay, today().DayNumber);
+        PlayerPrefs.SetInt(SaveKeys.SponsorShows, Balance.Sum(shows, 1));
+    }
+
+    double nextCardAt = double.NegativeInfinity;
+    int runShows;
+    Func<DateOnly>? today;
+
     /// <summary>The card on screen, if a showing runs.</summary>
     public SponsorCard? showing => card.Exists() ? card : null;
 
@@ -40,6 +70,7 @@ public sealed class SponsorService : Component
         e.DontDestroyOnLoad(go);
         s = go.AddComponent<SponsorService>();
         s.settings = e.GetShared<GameOptions>()?.Sponsor ?? new SponsorSettings();
+        s.today = e.GetShared<GameOptions>()?.Today;
         e.SetShared(s);
         return s;
     }
@@ -75,6 +106,10 @@ public sealed class SponsorService : Component
             Answer(listener, () => listener.LoadFailed(adUnitId, SponsorLoadError.InvalidArgument, "no unit id given"), settings.answerSeconds);
         else if (settings.loadsFail)
             Answer(listener, () => listener.LoadFailed(adUnitId, SponsorLoadError.NoFill, "no sponsor card to show (loads are set to fail)"), settings.answerSeconds);
+        else if (dailyCapReached)
+            Answer(listener, () => listener.LoadFailed(adUnitId, SponsorLoadError.NoFill, "today's sponsor cards have all been shown"), settings.answerSeconds);
+        else if (cooldownLeft > 0.0)
+            Answer(listener, () => listener.LoadFailed(adUnitId, SponsorLoadError.NoFill, "the next sponsor card is not due yet"), settings.answerSeconds);
         else
             Answer(listener, () =>
             {
@@ -95,6 +130,12 @@ public sealed class SponsorService : Component
             Answer(listener, () => listener.ShowFailed(adUnitId, SponsorShowError.AlreadyShowing, "a card is on screen already"));
             return;
         }
+        if (dailyCapReached || cooldownLeft > 0.0)
+        {
+            loadedUnits.Remove(adUnitId);
+            Answer(listener, () => listener.ShowFailed(adUnitId, SponsorShowError.NotReady, "the next sponsor card is not due yet"));
+            return;
+        }
         // A loaded card is shown once; the next showing needs a new load.
         if (!loadedUnits.Remove(adUnitId))
         {
@@ -112,6 +153,7 @@ public sealed class SponsorService : Component
             canvas = go.transform;
         }
         card = SponsorCard.Build(engine, canvas, this, settings.cardSeconds, testCards);
+        CountShowing();
         Answer(listener, () => listener.ShowStart(adUnitId));
     }
 
@@ -128,6 +170,8 @@ public sealed class SponsorService : Component
     {
         if (card.Exists()) Destroy(card!.gameObject);
         card = null;
+        // Watched or skipped, the next card waits out the pause between showings.
+        nextCardAt = Time.unscaledTimeAsDouble + settings.cooldownSeconds;
         var l = showListener;
         string unit = showingUnit;
         showListener = null;

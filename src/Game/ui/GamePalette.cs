@@ -43,6 +43,10 @@ public static class GamePalette
     public static readonly Color Vial4 = Color.Hex("#59CD90");
     public static readonly Color Vial5 = Color.Hex("#B16CE0");
 
+    // A laser switch's lamp: the lasers shining, and off.
+    public static readonly Color LaserOn = Color.Hex("#FF3B5C");
+    public static readonly Color LaserOff = Color.Hex("#3DC47E");
+
     /// <summary>The symbol sprite per vial number, so colour is never the only cue.</summary>
     public static string VialSymbol(int vial) => vial is >= 1 and <= 5 ? "symbol-" + vial : "symbol-1";
 
@@ -89,4 +93,17 @@ public static class GamePalette
     public static readonly Color Chapter1 = Color.Hex("#3FA7D6");
     public static readonly Color Chapter2 = Color.Hex("#B16CE0");
     public static readonly Color SoonBadge = Color.Hex("#6B7785");
+
+    // The art's own shades (eyes, the grey parts, the doctor's clothes), read by the window's picture recipes
+    public static readonly Color Pupil = Color.Hex("#1E2A36");
+    public static readonly Color TintLight = Color.Hex("#F1F4F7");
+    public static readonly Color TintMid = Color.Hex("#D3D9DF");
+    public static readonly Color TintShade = Color.Hex("#B4BEC8");
+    public static readonly Color TintOutline = Color.Hex("#76818D");
+    public static readonly Color Coat = Color.Hex("#F7FAFC");
+    public static readonly Color CoatShade = Color.Hex("#D8E1EA");
+    public static readonly Color CoatOutline = Color.Hex("#8B9AAB");
+    public static readonly Color Scrubs = Color.Hex("#4FB99F");
+    public static readonly Color ScrubsDark = Color.Hex("#2E8C76");
+    public static readonly Color Trousers = Color.Hex("#3A4A5E");
 }

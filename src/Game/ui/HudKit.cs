@@ -1,4 +1,5 @@
 using System.Numerics;
+using JabLab.Game.Audio;
 using JabLab.Platform;
 
 namespace JabLab.Game.UI;

@@ -46,7 +46,8 @@ public sealed class AnimationTrack
         segments.Insert(i, s);
     }
 
-    public Vector4 Sample(float t)
+    /// <param name="calm">Overshooting and bouncing eases run as plain ones (reduced motion).</param>
+    public Vector4 Sample(float t, bool calm = false)
     {
         var list = segments;
         if (list.Count == 0) return Vector4.Zero;
@@ -58,7 +59,7 @@ public sealed class AnimationTrack
             if (t <= s.t1)
             {
                 float span = s.t1 - s.t0;
-                float k = span <= 0f ? 1f : Easing.Apply(s.ease, (t - s.t0) / span);
+                float k = span <= 0f ? 1f : Easing.Apply(calm ? Easing.Calm(s.ease) : s.ease, (t - s.t0) / span);
                 if (kind == TrackKind.Active) k = k >= 1f || t >= s.t1 ? 1f : 0f;
                 return s.from + (s.to - s.from) * k;
             }

@@ -263,21 +263,21 @@ public sealed class Animator : Component, IEngineSystemMember, ITickedMember
             {
                 case TrackKind.Position:
                     if (self && applyRootMotion) break;
-                    target.localPosition = Xyz(tr.Sample(t));
+                    target.localPosition = Xyz(tr.Sample(t, engine.calmMotion));
                     break;
                 case TrackKind.RelativePosition:
                     if (self && applyRootMotion) break;
-                    target.localPosition = basePositions[i] + Xyz(tr.Sample(t));
+                    target.localPosition = basePositions[i] + Xyz(tr.Sample(t, engine.calmMotion));
                     break;
                 case TrackKind.Scale:
-                    target.localScale = Xyz(tr.Sample(t));
+                    target.localScale = Xyz(tr.Sample(t, engine.calmMotion));
                     break;
                 case TrackKind.RotationZ:
-                    target.localRotationZ = tr.Sample(t).X;
+                    target.localRotationZ = tr.Sample(t, engine.calmMotion).X;
                     break;
                 case TrackKind.Color:
                 {
-                    var v = tr.Sample(t);
+                    var v = tr.Sample(t, engine.calmMotion);
                     SetColor(colorTargets[i], new Color(v.X, v.Y, v.Z, v.W));
                     break;
                 }
@@ -285,12 +285,12 @@ public sealed class Animator : Component, IEngineSystemMember, ITickedMember
                 {
                     var c = colorTargets[i];
                     var cur = c is SpriteRenderer sr ? sr.color : c is Graphic g ? g.color : default;
-                    SetColor(c, cur.WithAlpha(tr.Sample(t).X));
+                    SetColor(c, cur.WithAlpha(tr.Sample(t, engine.calmMotion).X));
                     break;
                 }
                 case TrackKind.Active:
                     if (tr.segments.Count == 0 || t < tr.segments[0].t0) break; // untouched until its first key
-                    target.gameObject.SetActive(tr.Sample(t).X >= 0.5f);
+                    target.gameObject.SetActive(tr.Sample(t, engine.calmMotion).X >= 0.5f);
                     break;
             }
         }

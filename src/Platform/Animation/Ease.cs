@@ -18,6 +18,15 @@ public static class Easing
 {
     const float Back = 1.70158f;
 
+    /// <summary>The ease without overshoot or bounce that goes the same way.</summary>
+    public static Ease Calm(Ease ease) => ease switch
+    {
+        Ease.InBack => Ease.InQuad,
+        Ease.OutBack or Ease.OutElastic or Ease.OutBounce => Ease.OutQuad,
+        Ease.InOutBack => Ease.InOutQuad,
+        _ => ease,
+    };
+
     public static float Apply(Ease ease, float t)
     {
         t = Mathf.Clamp01(t);

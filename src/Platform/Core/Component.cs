@@ -7,9 +7,18 @@ namespace JabLab.Platform;
 /// A piece of game code on a scene object. Override the lifecycle calls you need; the engine
 /// calls them in the frame order documented in docs/ARCHITECTURE.md. Public fields are the
 /// component's configuration, set by the scene or template that builds it.
+/// The annotation keeps every component type's methods, fields and properties through trimming:
+/// the engine looks up which calls a type overrides, and probes read fields by name.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>What the engine and the probes look up on a component type at run time.</summary>
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Reflected =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicProperties | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     bool enabledValue = true;
     internal bool awakeCalled;
     internal bool startCalled;

@@ -168,6 +168,7 @@ public sealed class RoutineScheduler
             if (co.IsDone) return;
             var top = co.stack.Peek();
             bool moved;
+            engine.BeginWatchedCall();
             try
             {
                 moved = top.MoveNext();
@@ -178,6 +179,7 @@ public sealed class RoutineScheduler
                 Finish(co);
                 return;
             }
+            finally { engine.EndWatchedCall(co.owner); }
             if (co.IsDone) return; // stopped from inside
             if (!moved)
             {

@@ -48,6 +48,15 @@ public sealed partial class Engine
     /// </summary>
     internal long sceneChanges;
     double physicsAccumulator;
+    /// <summary>Objects made and removed so far: a frame that made or removed one is not a steady frame.</summary>
+    internal long objectsMadeOrRemoved;
+    /// <summary>Grows with every transform moved by code and every layer changed: the physics sync looks at its bodies only when it moved.</summary>
+    internal long poseOrLayerChanges;
+    /// <summary>Grows with every component attached: contact delivery works out again who listens.</summary>
+    internal long componentsAttached;
+
+    /// <summary>When set, counts what each frame allocates and where (see <see cref="Platform.AllocationWatch"/>).</summary>
+    public AllocationWatch? AllocationWatch { get; set; }
 
     public Engine(EngineOptions? options = null)
     {
@@ -78,6 +87,9 @@ public sealed partial class Engine
     public GameRandom Random { get; }
     public IKeyValueStore Store { get; }
     public Prefs Prefs { get; }
+
+    /// <summary>Reduced motion: animations run overshooting and bouncing eases as plain ones.</summary>
+    public bool calmMotion { get; set; }
     public InputState Input { get; }
     public Screen Screen { get; }
     public RoutineScheduler Routines { get; }
@@ -111,8 +123,9 @@ public sealed partial class Engine
     public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
     /// <summary>The shared instance registered under a type, for tools that only know the type at run time.</summary>
     public object? GetShared(Type type) => shared.TryGetValue(type, out var o) ? o : null;
-    public void SetShared<T>(T? value) where T : class
+    public void SetShared<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Probes.Readable)] T>(T? value) where T : class
     {
+        Probes.Allow<T>();
         if (value == null) shared.Remove(typeof(T)); else shared[typeof(T)] = value;
     }
 
@@ -122,6 +135,7 @@ public sealed partial class Engine
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, parent?.gameObject.scene ?? Scenes.BuildTarget);
+        objectsMadeOrRemoved++;
         if (parent != null) go.transform.SetParent(parent, false);
         else go.scene.roots.Add(go);
         return go;
@@ -161,6 +175,8 @@ public sealed partial class Engine
         sceneChanges++;
         var type = c.GetType();
         c.overriddenCalls = CallsOf(type);
+        go.componentCalls |= c.overriddenCalls;
+        componentsAttached++;
         go.components.Add(c);
         components.Add(c);
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
@@ -299,6 +315,7 @@ public sealed partial class Engine
     void RemoveNow(GameObject go)
     {
         if (go.destroyed) return;
+        objectsMadeOrRemoved++;
         foreach (var child in go.transform.children.ToArray()) RemoveNow(child.gameObject);
         bool wasActive = go.activeInHierarchy;
         foreach (var c in go.components) RemoveComponentNow(c, wasActive);
@@ -419,11 +436,17 @@ public sealed partial class Engine
         // The clock reads the same all frame long (the fixed clock inside physics steps).
         Time.timeD += scaled;
 
+        var watch = AllocationWatch;
+        watch?.BeginFrame(Time.frameCount, objectsMadeOrRemoved);
+
         // 1. input, including pointer events of interface elements
+        watch?.Phase("input");
         Input.BeginFrame();
+        watch?.Phase("pointer dispatch");
         UI.DispatchPointer();
 
         // 2. first-frame calls of components woken since the last frame
+        watch?.Phase("Start");
         RunStarts();
 
         // 3. fixed physics steps
@@ -438,32 +461,47 @@ public sealed partial class Engine
             Time.fixedTimeD += step;
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
+            watch?.Phase("FixedUpdate");
             ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
+            watch?.Phase("the physics step");
             Physics.Step((float)step);
+            watch?.Phase("contact calls");
             Physics.DeliverContacts();
             Time.inFixedTimeStep = false;
+            watch?.Phase("routines after the fixed step");
             Routines.ResumeAfterFixedStep();
         }
         Time.deltaTime = scaled;
 
         // 4. per-frame calls, then animation and particles
+        watch?.Phase("Update");
         ForEachLive(updaters, static c => c.Update());
+        watch?.Phase("LateUpdate");
         ForEachLive(lateUpdaters, static c => c.LateUpdate());
+        watch?.Phase("animation");
         Animation.Tick();
+        watch?.Phase("particles");
         Particles.Tick();
 
         // 5. due timers, 6. resumed routines, 7. end-of-frame routines
+        watch?.Phase("timers");
         Timers.FireDue();
+        watch?.Phase("routines");
         Routines.ResumeDue();
         Routines.ResumeEndOfFrame();
+        watch?.Phase("audio");
         Audio.Tick();
 
         // 8. deferred removals, then a pending scene swap, then the store flush
+        watch?.Phase("removals");
         ProcessRemovals();
+        watch?.Phase("scene loading");
         Scenes.Tick();
         CompactComponents();
+        watch?.Phase("the store");
         Prefs.EndFrame();
         Input.EndFrame();
+        watch?.EndFrame(objectsMadeOrRemoved);
     }
 
     void RunStarts()
@@ -492,7 +530,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Which of the calls a component type overrides, worked out once per type.</summary>
-    internal Calls CallsOf(Type type)
+    internal Calls CallsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (callsByType.TryGetValue(type, out var calls)) return calls;
         calls = Calls.None;
@@ -509,7 +547,7 @@ public sealed partial class Engine
         return calls;
     }
 
-    static bool Overrides(Type type, string method, params Type[] parameters)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method, params Type[] parameters)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, parameters, null);
         return m != null && m.DeclaringType != typeof(Component);
@@ -518,15 +556,25 @@ public sealed partial class Engine
     /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>
     internal void Call(Component c, Action<Component> call)
     {
+        var watch = AllocationWatch;
+        watch?.BeginCall();
         try { call(c); }
         catch (Exception ex) { Log.Exception(ex, c); }
+        finally { watch?.EndCall(c); }
     }
 
     internal void Call<TArg>(Component c, Action<Component, TArg> call, TArg arg)
     {
+        var watch = AllocationWatch;
+        watch?.BeginCall();
         try { call(c, arg); }
         catch (Exception ex) { Log.Exception(ex, c); }
+        finally { watch?.EndCall(c); }
     }
+
+    /// <summary>A call the engine makes for a component outside <see cref="Call"/> (timers, routines), watched as one.</summary>
+    internal void BeginWatchedCall() => AllocationWatch?.BeginCall();
+    internal void EndWatchedCall(Component c) => AllocationWatch?.EndCall(c);
 
     void ProcessRemovals()
     {

@@ -4,6 +4,8 @@ namespace JabLab.Platform;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>Every call the components ever attached here override (a removed one's stay): contact delivery skips objects without the call.</summary>
+    internal Calls componentCalls;
     bool activeSelfValue = true;
     internal bool destroyed;
     internal bool destroyQueued;
@@ -25,7 +27,17 @@ public sealed class GameObject
     public string name;
     public string tag = "Untagged";
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int layer;
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            engine.poseOrLayerChanges++;
+        }
+    }
+    int layerValue;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
 
@@ -69,7 +81,7 @@ public sealed class GameObject
         return c;
     }
 
-    public Component AddComponent(Type t)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type t)
     {
         var c = (Component)Activator.CreateInstance(t)!;
         engine.Attach(this, c);

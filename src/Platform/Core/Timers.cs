@@ -69,8 +69,10 @@ public sealed class TimerScheduler
                 if (t.cancelled) continue;
                 if (t.owner.removed) { t.cancelled = true; continue; }
                 if (t.period > 0f) t.due += t.period; else t.cancelled = true;
+                engine.BeginWatchedCall();
                 try { t.method(); }
                 catch (Exception ex) { engine.Log.Exception(ex, t.owner); }
+                finally { engine.EndWatchedCall(t.owner); }
             }
         }
         timers.RemoveAll(static t => t.cancelled);

@@ -35,6 +35,7 @@ public sealed class Transform
     void Touch()
     {
         stamp++;
+        gameObject.engine.poseOrLayerChanges++;
         // Only interface transforms shape the layout; the world moves every frame.
         var go = gameObject;
         if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
@@ -208,6 +209,7 @@ public sealed class Transform
 
     internal void DetachFromParentForRemoval()
     {
+        gameObject.engine.poseOrLayerChanges++;
         parentT?.children.Remove(this);
         parentT = null;
         gameObject.engine.sceneChanges++;
@@ -218,9 +220,22 @@ public sealed class Transform
     internal void SetWorldPoseFromPhysics(float x, float y, float rotZDegrees)
     {
         long before = stamp;
-        position = new Vector3(x, y, position.Z);
-        rotationZ = rotZDegrees;
+        var engine = gameObject.engine;
+        long changes = engine.poseOrLayerChanges;
+        if (parentT == null)
+        {
+            // A root's world pose is its local one: both written, then one change.
+            localPos = new Vector3(x, y, localPos.Z);
+            localRotZ = rotZDegrees;
+            Touch();
+        }
+        else
+        {
+            position = new Vector3(x, y, position.Z);
+            rotationZ = rotZDegrees;
+        }
         stamp = before;
+        engine.poseOrLayerChanges = changes;
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

@@ -93,7 +93,19 @@ public sealed class Trace
     }
     internal void LogLine(LogLevel level, string text)
     {
-        if (Enabled) Add("log", ("level", level.ToString().ToLowerInvariant()), ("text", text));
+        if (!Enabled) return;
+        string name = level.ToString().ToLowerInvariant();
+        // A line repeated straight after itself in one frame (one per body in a pull zone, say)
+        // is one event with its count: a level full of them would otherwise trace millions.
+        if (events.Count > 0 && events[^1] is { @event: "log" } last && last.frame == engine.Time.frameCount
+            && (string?)last["level"] == name && (string?)last["text"] == text)
+        {
+            int times = last["times"] is int n ? n + 1 : 2;
+            if (last.fields.Count == 2) last.fields.Add(new("times", times));
+            else last.fields[2] = new("times", times);
+            return;
+        }
+        Add("log", ("level", name), ("text", text));
     }
     internal void StoreWrite(string key, int value)
     {

@@ -19,6 +19,8 @@ public sealed class HeadlessOptions
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Where log lines are echoed (nothing by default).</summary>
     public TextWriter? LogWriter { get; init; }
+    /// <summary>The least level echoed to <see cref="LogWriter"/>.</summary>
+    public LogLevel LogWriterLevel { get; init; } = LogLevel.Info;
     /// <summary>Where web addresses go; a recording opener (that opens nothing) unless a test passes its own.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The random numbers' state to start from, instead of the one <see cref="Seed"/> makes.</summary>
@@ -72,6 +74,7 @@ public sealed class HeadlessGame : IDisposable, IHostInput
             Store = Store,
             AudioDevice = options.AudioDevice ?? new RecordingAudioDevice(),
             LogWriter = options.LogWriter,
+            LogWriterLevel = options.LogWriterLevel,
             RecordTrace = true,
             UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
         });
@@ -290,6 +293,20 @@ public sealed class HeadlessGame : IDisposable, IHostInput
         Vector2 centre = ElementCentre(objectName);
         PointerDownScreen(centre);
         PointerUpScreen(centre);
+    }
+
+    /// <summary>
+    /// Presses and releases over the element's centre between two frames, as a click shorter than
+    /// a frame comes from a window (a touchpad tap), then runs the two frames that take them.
+    /// </summary>
+    public void QuickClick(string objectName)
+    {
+        Vector2 centre = ElementCentre(objectName);
+        Engine.Input.QueuePointer(centre, true);
+        Engine.Input.QueuePointer(centre, false);
+        pointerScreen = centre;
+        pointerHeld = false;
+        RunFrames(2);
     }
 
     /// <summary>The screen centre of the active interface element with that name, as of the last layout.</summary>

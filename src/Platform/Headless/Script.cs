@@ -7,7 +7,7 @@ namespace JabLab.Platform;
 /// <summary>A bad script, or a step that cannot be done; the message says which step and what is wrong.</summary>
 public sealed class ScriptException(string message) : Exception(message);
 
-public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe }
+public enum ScriptStepKind { Wait, Frames, Down, Move, Up, Key, Click, Probe, Input }
 
 /// <summary>
 /// One step of a script, as read from its JSON. <see cref="Keys"/> are tapped in the step's first
@@ -18,6 +18,10 @@ public sealed record ScriptStep(ScriptStepKind Kind, float Seconds = 0f, int Fra
 {
     public IReadOnlyList<KeyCode> Keys { get; init; } = Key == KeyCode.None ? [] : [Key];
     public bool HasPoint { get; init; } = Kind is ScriptStepKind.Down or ScriptStepKind.Move;
+    /// <summary>The keys held from this step on, until the next "hold"; null leaves them as they are.</summary>
+    public IReadOnlyList<KeyCode>? Hold { get; init; }
+    /// <summary>The gamepad from this step on, until the next "pad"; null leaves it as it is.</summary>
+    public PadState? Pad { get; init; }
 }
 
 /// <summary>How a script's points are given: world units through the main camera, or screen pixels (origin bottom-left).</summary>
@@ -179,12 +183,35 @@ public sealed record Script
                 int i = 0;
                 foreach (var s in ss.EnumerateArray()) steps.Add(ParseStep(s, ++i, points));
             }
+            long total = TotalFrames(steps, frameTime);
+            if (total > MaxTotalFrames)
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture,
+                    $"the steps come to {total} frames; a script runs at most {MaxTotalFrames} (some 19 days of play at 60 frames a second)"));
             return new Script
             {
                 Scene = scene, Seed = seed, FrameTime = frameTime, Width = width, Height = height, Store = store, Steps = steps,
                 Points = points, FrameTimes = frameTimes, Random = random, Clock = clock, Run = run,
             };
         }
+    }
+
+    /// <summary>The most frames a script's steps may come to, so a script cannot keep a run busy for ever.</summary>
+    public const long MaxTotalFrames = 100_000_000;
+
+    /// <summary>The frames the steps take, as the player plays them (a wait at the script's frame time).</summary>
+    static long TotalFrames(List<ScriptStep> steps, float frameTime)
+    {
+        long total = 0;
+        foreach (var st in steps)
+            total += st.Kind switch
+            {
+                ScriptStepKind.Wait => (long)Math.Ceiling(st.Seconds / (double)frameTime - 1e-6),
+                ScriptStepKind.Frames or ScriptStepKind.Move => st.Frames,
+                ScriptStepKind.Click => 2,
+                ScriptStepKind.Probe => 0,
+                _ => 1,
+            };
+        return total;
     }
 
     /// <summary>
@@ -217,7 +244,10 @@ public sealed record Script
         return double.IsFinite(x) && double.IsFinite(y) && Math.Abs(x) < 1e7 && Math.Abs(y) < 1e7;
     }
 
-    static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe"];
+    static readonly string[] Actions = ["wait", "frames", "down", "move", "up", "key", "click", "probe", "hold", "pad"];
+
+    /// <summary>The name a scripted pad reports unless the step names one.</summary>
+    public const string ScriptedPadName = "Scripted pad";
 
     static ScriptStep ParseStep(JsonElement s, int index, ScriptPoints points)
     {
@@ -231,14 +261,26 @@ public sealed record Script
             names.Add(p.Name);
         }
         // "move" may carry "frames"; a pointer step of one frame may carry "key" (a recorded frame
-        // where a key went down as the pointer changed); every other step is exactly one field.
+        // where a key went down as the pointer changed), "hold" and "pad"; a step of "hold" and/or
+        // "pad" (with or without "key") may carry "frames"; every other step is exactly one field.
         string pointer = names.Find(n => n is "down" or "move" or "up") ?? "";
-        bool withKey = pointer != "" && names.Contains("key");
-        string action = pointer != "" ? pointer : names.Count == 1 ? names[0] : "";
-        var rest = names.FindAll(n => n != action && !(withKey && n == "key"));
-        bool extraOk = rest.Count == 0 || (pointer == "move" && rest.Count == 1 && rest[0] == "frames");
+        bool inputOnly = pointer == "" && (names.Contains("hold") || names.Contains("pad"));
+        bool withKey = (pointer != "" || inputOnly) && names.Contains("key");
+        bool withHold = (pointer != "" || inputOnly) && names.Contains("hold");
+        bool withPad = (pointer != "" || inputOnly) && names.Contains("pad");
+        string action = pointer != "" ? pointer : inputOnly ? "input" : names.Count == 1 ? names[0] : "";
+        var rest = names.FindAll(n => n != action && !(withKey && n == "key") && !(withHold && n == "hold") && !(withPad && n == "pad"));
+        bool extraOk = rest.Count == 0 || ((pointer == "move" || inputOnly) && rest.Count == 1 && rest[0] == "frames");
         if (action == "" || !extraOk)
             throw new ScriptException($"{at}: a step does one thing, but this one has {string.Join(", ", names.ConvertAll(n => "\"" + n + "\""))}{(names.Count == 0 ? "nothing" : "")}");
+        IReadOnlyList<KeyCode>? hold = withHold ? ParseHold(s.GetProperty("hold"), at) : null;
+        PadState? pad = withPad ? ParsePad(s.GetProperty("pad"), at) : null;
+        if (action == "input")
+        {
+            int frames = s.TryGetProperty("frames", out var inf) ? FrameCount(inf, at, 1) : 1;
+            if (withKey && frames != 1) throw new ScriptException($"{at}: a \"key\" goes only with a step of one frame");
+            return new ScriptStep(ScriptStepKind.Input, Frames: frames) { Keys = withKey ? ParseKeys(s.GetProperty("key"), at) : [], Hold = hold, Pad = pad };
+        }
         var v = s.GetProperty(action);
         IReadOnlyList<KeyCode> keys = withKey ? ParseKeys(s.GetProperty("key"), at) : [];
         switch (action)
@@ -256,12 +298,12 @@ public sealed record Script
                     throw new ScriptException($"{at}: \"{action}\" must be a {(points == ScriptPoints.Screen ? "screen" : "world")} point [x, y] of two numbers");
                 int frames = action == "move" && s.TryGetProperty("frames", out var f) ? FrameCount(f, at, 1) : 1;
                 if (withKey && frames != 1) throw new ScriptException($"{at}: a \"key\" goes only with a pointer step of one frame");
-                return new ScriptStep(action == "down" ? ScriptStepKind.Down : ScriptStepKind.Move, Frames: frames, Point: point) { Keys = keys };
+                return new ScriptStep(action == "down" ? ScriptStepKind.Down : ScriptStepKind.Move, Frames: frames, Point: point) { Keys = keys, Hold = hold, Pad = pad };
             }
             case "up":
             {
-                if (v.ValueKind == JsonValueKind.True) return new ScriptStep(ScriptStepKind.Up) { Keys = keys };
-                if (TryPoint(v, points, out var point)) return new ScriptStep(ScriptStepKind.Up, Point: point) { Keys = keys, HasPoint = true };
+                if (v.ValueKind == JsonValueKind.True) return new ScriptStep(ScriptStepKind.Up) { Keys = keys, Hold = hold, Pad = pad };
+                if (TryPoint(v, points, out var point)) return new ScriptStep(ScriptStepKind.Up, Point: point) { Keys = keys, HasPoint = true, Hold = hold, Pad = pad };
                 throw new ScriptException($"{at}: write the release as {{\"up\": true}}, or {{\"up\": [x, y]}} to release at a point");
             }
             case "key":
@@ -289,6 +331,67 @@ public sealed record Script
             foreach (var k in v.EnumerateArray()) list.Add(ParseKey(k, at));
         else list.Add(ParseKey(v, at));
         return list;
+    }
+
+    /// <summary>The keys held: a key name or a list of them; an empty list lets go of every key.</summary>
+    static List<KeyCode> ParseHold(JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 0) return [];
+        var keys = ParseKeys(v, at);
+        var distinct = new List<KeyCode>();
+        foreach (var k in keys) if (!distinct.Contains(k)) distinct.Add(k);
+        return distinct;
+    }
+
+    static readonly string[] PadFields = ["connected", "name", "leftStick", "buttons", "rightTrigger"];
+
+    /// <summary>The pad: {"leftStick": [x, y], "buttons": ["A"], "rightTrigger": t, "name": text, "connected": false}.</summary>
+    static PadState ParsePad(JsonElement v, string at)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw new ScriptException($"{at}: \"pad\" must be an object such as {{\"leftStick\": [0, 0], \"buttons\": [\"A\"]}}");
+        foreach (var p in v.EnumerateObject())
+            if (Array.IndexOf(PadFields, p.Name) < 0)
+                throw new ScriptException($"{at}: unknown pad field \"{p.Name}\" (the fields are: {string.Join(", ", PadFields)})");
+        bool connected = true;
+        if (v.TryGetProperty("connected", out var c))
+        {
+            if (c.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ScriptException($"{at}: pad \"connected\" must be true or false");
+            connected = c.GetBoolean();
+        }
+        if (!connected) return PadState.None;
+        string name = ScriptedPadName;
+        if (v.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind != JsonValueKind.String) throw new ScriptException($"{at}: pad \"name\" must be text");
+            name = n.GetString()!;
+        }
+        Vector2 stick = Vector2.Zero;
+        if (v.TryGetProperty("leftStick", out var ls))
+        {
+            if (!TryPair(ls, out double x, out double y) || Math.Abs(x) > 1 || Math.Abs(y) > 1
+                || !TryExactFloat(ls[0], out float fx) || !TryExactFloat(ls[1], out float fy))
+                throw new ScriptException($"{at}: pad \"leftStick\" must be [x, y], each from -1 to 1 (y up)");
+            stick = new Vector2(fx, fy);
+        }
+        var buttons = PadButton.None;
+        if (v.TryGetProperty("buttons", out var bs))
+        {
+            if (bs.ValueKind != JsonValueKind.Array) throw new ScriptException($"{at}: pad \"buttons\" must be a list of button names");
+            foreach (var b in bs.EnumerateArray())
+            {
+                if (b.ValueKind != JsonValueKind.String || !Enum.TryParse(b.GetString(), false, out PadButton one) || one == PadButton.None
+                    || !Enum.IsDefined(one) || b.GetString()!.Contains(','))
+                    throw new ScriptException($"{at}: unknown pad button {b.GetRawText()} (the buttons are: {string.Join(", ", Array.FindAll(Enum.GetNames<PadButton>(), x => x != nameof(PadButton.None)))})");
+                buttons |= one;
+            }
+        }
+        float trigger = 0f;
+        if (v.TryGetProperty("rightTrigger", out var rt))
+        {
+            if (rt.ValueKind != JsonValueKind.Number || !(rt.GetDouble() is >= 0 and <= 1) || !TryExactFloat(rt, out trigger))
+                throw new ScriptException($"{at}: pad \"rightTrigger\" must be a number from 0 to 1");
+        }
+        return new PadState(true, name, stick, buttons, trigger);
     }
 
     static KeyCode ParseKey(JsonElement v, string at)

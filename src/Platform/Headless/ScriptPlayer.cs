@@ -18,6 +18,9 @@ public sealed class ScriptPlayer : IHostInput
     Vector2 pointer;
     bool held;
     bool done;
+    readonly HashSet<KeyCode> keysHeld = new();
+    readonly HashSet<KeyCode> keysFed = new();
+    PadState pad = PadState.None;
 
     public ScriptPlayer(HeadlessGame game, Script script)
     {
@@ -60,7 +63,15 @@ public sealed class ScriptPlayer : IHostInput
         return true;
     }
 
-    void IHostInput.Feed(Engine engine) => engine.Input.SetPointer(pointer, held);
+    void IHostInput.Feed(Engine engine)
+    {
+        engine.Input.SetPointer(pointer, held);
+        foreach (var k in keysFed) if (!keysHeld.Contains(k)) engine.Input.SetKey(k, false);
+        foreach (var k in keysHeld) engine.Input.SetKey(k, true);
+        keysFed.Clear();
+        keysFed.UnionWith(keysHeld);
+        engine.Input.SetPad(pad.connected, pad.name, pad.leftStick, pad.buttons, pad.rightTrigger);
+    }
 
     // Each true is one frame to run with the input set just before it.
     IEnumerable<bool> Frames()
@@ -106,6 +117,13 @@ public sealed class ScriptPlayer : IHostInput
                     Tap(step);
                     yield return true;
                     break;
+                case ScriptStepKind.Input:
+                    for (int n = 1; n <= step.Frames; n++)
+                    {
+                        if (n == 1) Tap(step);
+                        yield return true;
+                    }
+                    break;
                 case ScriptStepKind.Click:
                 {
                     Vector2 centre = game.ElementCentre(step.Text);
@@ -124,8 +142,15 @@ public sealed class ScriptPlayer : IHostInput
         }
     }
 
+    // A step's keys held and pad take effect in its first frame, with its taps.
     void Tap(ScriptStep step)
     {
+        if (step.Hold != null)
+        {
+            keysHeld.Clear();
+            keysHeld.UnionWith(step.Hold);
+        }
+        if (step.Pad is PadState p) pad = p;
         foreach (var k in step.Keys) game.Engine.Input.TapKey(k);
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace JabLab.Platform;
 
@@ -14,7 +13,9 @@ public static class ScriptRunner
     /// Errors the game logs do not stop the run; they are in the trace. With a
     /// <paramref name="store"/> (the real progress file) the script's "store" is written over it at start.
     /// </summary>
-    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null)
+    /// <param name="log">Where the game's warnings and errors are echoed as they are logged (as the window prints them); nowhere when null.</param>
+    /// <param name="stop">Asked before every frame; true ends the run there (no "end" event is traced then).</param>
+    public static HeadlessGame Run(Script script, Action<Engine> setup, string? sceneOverride = null, IAudioDevice? audioDevice = null, IKeyValueStore? store = null, TextWriter? log = null, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         ArgumentNullException.ThrowIfNull(setup);
@@ -32,6 +33,8 @@ public static class ScriptRunner
                 Store = new Dictionary<string, int>(script.Store),
                 KeyValueStore = store,
                 AudioDevice = audioDevice,
+                LogWriter = log,
+                LogWriterLevel = LogLevel.Warning,
                 FailOnUnexpectedErrors = false,
                 RandomState = script.Random,
                 Clock = script.Clock,
@@ -39,9 +42,16 @@ public static class ScriptRunner
         }
         catch (HeadlessGameException ex) { throw new ScriptException(ex.Message); }
         var player = new ScriptPlayer(game, script);
-        try { while (player.Step()) { } }
+        try
+        {
+            while (!(stop?.Invoke() ?? false))
+                if (!player.Step())
+                {
+                    game.Trace.End(game.SceneName, game.Store.Snapshot());
+                    break;
+                }
+        }
         catch (HeadlessGameException ex) { throw StepFailed(player, ex); }
-        game.Trace.End(game.SceneName, game.Store.Snapshot());
         return game;
     }
 
@@ -101,64 +111,11 @@ public static class ScriptRunner
 
     /// <summary>
     /// Reads "Type.member[.member…]" from the single active component of that type, or from the
-    /// shared instance of that type. The type is found by its simple name in the loaded assemblies.
+    /// shared instance of that type (see <see cref="Probes"/>).
     /// </summary>
     public static object? Probe(HeadlessGame game, string path)
     {
         ArgumentNullException.ThrowIfNull(game);
-        string[] parts = path.Split('.');
-        if (parts.Length < 2 || Array.Exists(parts, string.IsNullOrEmpty))
-            throw new HeadlessGameException($"probe \"{path}\" must be \"Type.member\"");
-        Type type = FindType(parts[0]);
-        object? target = null;
-        int found = 0;
-        foreach (var c in game.Engine.Components)
-            if (type.IsInstanceOfType(c) && c.isActiveAndEnabled) { target ??= c; found++; }
-        if (found > 1)
-            throw new HeadlessGameException(string.Create(CultureInfo.InvariantCulture, $"{found} active {type.Name} components in scene '{game.SceneName}'; a probe needs exactly one"));
-        target ??= game.Engine.GetShared(type);
-        if (target == null) throw new HeadlessGameException($"no active {type.Name} in scene '{game.SceneName}' and no shared one");
-        object? value = target;
-        for (int i = 1; i < parts.Length; i++)
-        {
-            if (value == null) throw new HeadlessGameException($"probe \"{path}\": '{parts[i - 1]}' is null");
-            value = ReadMember(value, parts[i], path);
-        }
-        return value;
-    }
-
-    static object? ReadMember(object target, string member, string path)
-    {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
-        var t = target.GetType();
-        var field = t.GetField(member, Flags & ~BindingFlags.IgnoreCase) ?? t.GetField(member, Flags);
-        if (field != null) return field.GetValue(target);
-        var prop = t.GetProperty(member, Flags & ~BindingFlags.IgnoreCase) ?? t.GetProperty(member, Flags);
-        if (prop != null && prop.GetIndexParameters().Length == 0 && prop.GetMethod != null)
-        {
-            try { return prop.GetValue(target); }
-            catch (TargetInvocationException ex) { throw new HeadlessGameException($"probe \"{path}\": reading {member} failed: {ex.InnerException?.Message}"); }
-        }
-        throw new HeadlessGameException($"probe \"{path}\": {t.Name} has no field or property '{member}'");
-    }
-
-    static Type FindType(string simpleName)
-    {
-        Type? found = null;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException ex) { types = Array.FindAll(ex.Types, x => x != null)!; }
-            foreach (var t in types)
-            {
-                if (t.Name != simpleName || t.IsGenericTypeDefinition) continue;
-                if (!typeof(Component).IsAssignableFrom(t) && !t.IsClass) continue;
-                // A component type wins over an unrelated class of the same name in a test or library assembly.
-                if (found == null || (typeof(Component).IsAssignableFrom(t) && !typeof(Component).IsAssignableFrom(found))) found = t;
-            }
-        }
-        return found ?? throw new HeadlessGameException($"no type named '{simpleName}' in the game");
+        return Probes.Read(game, path);
     }
 }

@@ -12,7 +12,8 @@ public static class LayerMask
     static readonly string[] names = ["Default", "TransparentFX", "Ignore Raycast", "Water", "UI", "Player", "Virus", "Wall", "Hazard", "Pickup", "Effects", "Decoration"];
     public static int NameToLayer(string name) => Array.IndexOf(names, name);
     public static string LayerToName(int layer) => layer >= 0 && layer < names.Length ? names[layer] : "";
-    public static int GetMask(params string[] layerNames)
+    // A span, so a call with names written out allocates no array (ray casts run every frame).
+    public static int GetMask(params ReadOnlySpan<string> layerNames)
     {
         int m = 0;
         foreach (var n in layerNames) { int l = NameToLayer(n); if (l >= 0) m |= 1 << l; }

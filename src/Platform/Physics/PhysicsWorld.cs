@@ -177,6 +177,8 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        var watch = engine.AllocationWatch;
+        watch?.Phase("the physics step: sync");
         Sync();
         var g = gravity;
         for (int i = 0; i < hosts.Count; i++)
@@ -184,11 +186,13 @@ public sealed class PhysicsWorld
             var h = hosts[i];
             if (h.rb != null && h.body.Enabled) h.rb.BeforeStep(dt, g);
         }
+        watch?.Phase(AllocationWatch.AetherStep);
         world.Step(dt);
+        watch?.Phase("the physics step: poses and contacts");
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            if (h.rb != null && h.body.Enabled && h.rb.AfterStep()) h.moved = true;
+            if (h.rb != null && h.body.Enabled && h.rb.AfterStep()) MarkMoved(h);
         }
         CollectContacts();
     }
@@ -202,15 +206,67 @@ public sealed class PhysicsWorld
     void Sync()
     {
         if (structureDirty) Reconcile();
+        // Only the bodies that moved last time are marked; unmark them.
+        for (int i = 0; i < movedHosts.Count; i++) movedHosts[i].moved = false;
+        movedHosts.Clear();
+        for (int i = 0; i < posedByCode.Count; i++)
+        {
+            var h = posedByCode[i];
+            if (!h.poseSetByCode) continue;
+            h.poseSetByCode = false;
+            MarkMoved(h);
+        }
+        posedByCode.Clear();
+        // Nothing moved by code or changed layer since the last sync: no body or collider to look at.
+        long changes = engine.poseOrLayerChanges;
+        if (changes != syncedChanges || structureDirty)
+        {
+            syncedChanges = changes;
+            SyncMovedByCode();
+        }
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
-            h.moved = h.poseSetByCode;
-            h.poseSetByCode = false;
+            if (h.fixturesDirty) Rebuild(h);
+            if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+        }
+        if (filtersDirty)
+        {
+            filtersDirty = false;
+            for (int i = 0; i < colliders.Count; i++) SetFilter(colliders[i]);
+        }
+        if (jointsDirty) ReconcileJoints();
+    }
+
+    readonly List<BodyHost> movedHosts = new(), posedByCode = new();
+    /// <summary>The contact pass (by its stamp) that must walk the contact list for some body's changed contacts.</summary>
+    int contactsChangedFor;
+    long syncedChanges = -1;
+
+    void MarkMoved(BodyHost h)
+    {
+        if (h.moved) return;
+        h.moved = true;
+        movedHosts.Add(h);
+    }
+
+    /// <summary>The body's own position or rotation setter placed it.</summary>
+    internal void PosedByCode(BodyHost h)
+    {
+        if (h.poseSetByCode) return;
+        h.poseSetByCode = true;
+        posedByCode.Add(h);
+    }
+
+    void SyncMovedByCode()
+    {
+        for (int i = 0; i < hosts.Count; i++)
+        {
+            var h = hosts[i];
             long stamp = h.transform.ChangeStamp;
             if (stamp == h.stamp) continue;
             h.stamp = stamp;
-            h.moved = true;
+            MarkMoved(h);
             // Moved by code: teleport, keeping the velocity.
             var p = h.transform.position;
             h.body.SetTransform(new AVec(p.X, p.Y), h.transform.rotationZ * Mathf.Deg2Rad);
@@ -232,18 +288,6 @@ public sealed class PhysicsWorld
                 c.host.fixturesDirty = true;
         }
         if (structureDirty) Reconcile();
-        for (int i = 0; i < hosts.Count; i++)
-        {
-            var h = hosts[i];
-            if (h.fixturesDirty) Rebuild(h);
-            if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
-        }
-        if (filtersDirty)
-        {
-            filtersDirty = false;
-            for (int i = 0; i < colliders.Count; i++) SetFilter(colliders[i]);
-        }
-        if (jointsDirty) ReconcileJoints();
     }
 
     static Rigidbody2D? FindOwner(Collider2D c) => c.gameObject.GetComponentInParent<Rigidbody2D>();
@@ -255,9 +299,12 @@ public sealed class PhysicsWorld
         return d;
     }
 
+    long reconciles;
+
     void Reconcile()
     {
         structureDirty = false;
+        reconciles++;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -270,7 +317,7 @@ public sealed class PhysicsWorld
             if (rb.host != null)
             {
                 bool enabled = active && rb.simulated;
-                if (rb.host.body.Enabled != enabled) { rb.host.body.Enabled = enabled; jointsDirty = true; }
+                if (rb.host.body.Enabled != enabled) { rb.host.body.Enabled = enabled; rb.host.contactsChangedFor = contactsChangedFor = stepStamp + 1; jointsDirty = true; }
             }
             rb.depth = Depth(rb.transform);
         }
@@ -328,6 +375,8 @@ public sealed class PhysicsWorld
         foreach (var c in h.colliders) { c.fixtures.Clear(); c.host = null; }
         h.colliders.Clear();
         if (h.rb != null) { h.rb.KeepValuesOf(h.body); h.rb.host = null; }
+        // Its contacts go with it: the next contact pass looks at the pairs again.
+        contactsChangedFor = stepStamp + 1;
         world.Remove(h.body);
         hosts.Remove(h);
         structureDirty = true;
@@ -336,6 +385,7 @@ public sealed class PhysicsWorld
     void Detach(Collider2D c)
     {
         var h = c.host!;
+        h.contactsChangedFor = contactsChangedFor = stepStamp + 1;
         foreach (var f in c.fixtures) h.body.Remove(f);
         c.fixtures.Clear();
         h.colliders.Remove(c);
@@ -359,7 +409,7 @@ public sealed class PhysicsWorld
     void Rebuild(BodyHost h)
     {
         h.fixturesDirty = false;
-        h.moved = true;
+        MarkMoved(h);
         var body = h.body;
         var shapes = h.shapes;
         shapes.Clear();
@@ -410,8 +460,11 @@ public sealed class PhysicsWorld
         int layer = LayerOf(c);
         var cat = (Category)(1 << layer);
         var with = (Category)collidesWith[layer];
+        if (f.CollisionCategories == cat && f.CollidesWith == with) return;
         if (f.CollisionCategories != cat) f.CollisionCategories = cat;
         if (f.CollidesWith != with) f.CollidesWith = with;
+        // Aether drops contacts the new filter forbids even between sleeping bodies.
+        if (f.Body.Tag is BodyHost h) h.contactsChangedFor = contactsChangedFor = stepStamp + 1;
     }
 
     // ---- joints ----
@@ -460,11 +513,29 @@ public sealed class PhysicsWorld
         pairs.RemoveRange(keep, pairs.Count - keep);
 
         int stamp = ++stepStamp;
+        // Pairs of two bodies that did not move, wake or change this step: Aether did not look at
+        // their contact either, so it stands as it was. They stay without a walk of the list.
+        // With no body moved or changed at all (a world asleep), that is every pair and the list is not walked.
+        bool anyTouched = movedHosts.Count > 0 || contactsChangedFor == stamp;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.seen != stamp - 1) continue;
+            if (anyTouched && (!Untouched(p.first, stamp) || !Untouched(p.second, stamp))) continue;
+            p.state = ContactState.Stay;
+            if (!p.trigger) Fill(p, p.contact!, p.aFirst, still: p.still);
+            p.seen = stamp;
+            p.still = true;
+        }
         var head = world.ContactList;
-        for (Contact? ct = head.Next; ct != null && ct != head; ct = ct.Next)
+        for (Contact? ct = anyTouched ? head.Next : null; ct != null && ct != head; ct = ct.Next)
         {
             if (!ct.IsTouching || !ct.Enabled) continue;
-            if (ct.FixtureA?.Tag is not Collider2D ca || ct.FixtureB?.Tag is not Collider2D cb) continue;
+            var fa = ct.FixtureA; var fb = ct.FixtureB;
+            if (fa == null || fb == null) continue;
+            // A contact of two untouched bodies is one of the pairs above (or was not touching before either).
+            if (fa.Body.Tag is BodyHost ha && fb.Body.Tag is BodyHost hb && Untouched(ha, stamp) && Untouched(hb, stamp)) continue;
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             if (ca.removed || cb.removed || ca == cb) continue;
             bool aFirst = ca.id < cb.id;
             var first = aFirst ? ca : cb;
@@ -484,10 +555,11 @@ public sealed class PhysicsWorld
             }
             // Two bodies that stayed still keep last step's contact as it was: no need to work it out again.
             bool still = !first.host!.moved && !second.host!.moved;
-            if (!pair.trigger && !(still && pair.still && pair.contact == ct && pair.seen == stamp - 1)) FillCollision(pair, ct, aFirst);
+            if (!pair.trigger) Fill(pair, ct, aFirst, still: still && pair.still && pair.contact == ct && pair.seen == stamp - 1);
             pair.seen = stamp;
             pair.still = still;
             pair.contact = ct;
+            pair.aFirst = aFirst;
         }
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -500,6 +572,35 @@ public sealed class PhysicsWorld
             }
         }
     }
+
+    /// <summary>
+    /// Works out the collision of a touching pair, unless it stands as last filled (two still
+    /// bodies, the same contact). A pair nobody listens to is not filled until someone does.
+    /// </summary>
+    void Fill(ContactPair p, Contact ct, bool aFirst, bool still)
+    {
+        if (!Listened(p)) { p.filled = false; return; }
+        if (still && p.filled) return;
+        FillCollision(p, ct, aFirst);
+        p.filled = true;
+    }
+
+    bool Listened(ContactPair p)
+    {
+        // Who listens changes when a component is attached anywhere or a collider joins another body.
+        long version = engine.componentsAttached * 65536 + reconciles;
+        if (p.listenersCheckedAt != version)
+        {
+            p.listenersCheckedAt = version;
+            p.listened = Listens(p.first) || Listens(p.second);
+        }
+        return p.listened;
+    }
+
+    static bool Untouched(Collider2D c, int stamp) => !c.removed && c.host is { } h && Untouched(h, stamp);
+
+    /// <summary>Neither moved, woke, nor had its contacts changed (filters, switched off or on) for this step.</summary>
+    static bool Untouched(BodyHost h, int stamp) => !h.moved && h.contactsChangedFor != stamp && h.body.Enabled;
 
     static void FillCollision(ContactPair p, Contact ct, bool fixtureAIsFirst)
     {
@@ -534,9 +635,20 @@ public sealed class PhysicsWorld
         {
             var p = pairs[i];
             if (p.state == ContactState.None) continue;
+            // Pairs nobody listens to get no calls.
+            if (!Listened(p)) continue;
             Deliver(p, p.first, p.second, p.forFirst);
             Deliver(p, p.second, p.first, p.forSecond);
         }
+    }
+
+    const Calls ContactCalls = Calls.CollisionEnter | Calls.CollisionStay | Calls.CollisionExit | Calls.TriggerEnter | Calls.TriggerStay | Calls.TriggerExit;
+
+    static bool Listens(Collider2D c)
+    {
+        if ((c.gameObject.componentCalls & ContactCalls) != 0) return true;
+        var rb = c.host != null ? c.host.rb : c.attachedRigidbody;
+        return rb != null && (rb.gameObject.componentCalls & ContactCalls) != 0;
     }
 
     void Deliver(ContactPair p, Collider2D self, Collider2D other, Collision2D collision)
@@ -544,7 +656,9 @@ public sealed class PhysicsWorld
         if (self.removed) return;
         var go = self.gameObject;
         DeliverTo(go, p, other, collision);
-        var rbObject = self.attachedRigidbody?.gameObject;
+        // The body the collider is on, as the last sync found it.
+        var rb = self.host != null ? self.host.rb : self.attachedRigidbody;
+        var rbObject = rb?.gameObject;
         if (rbObject != null && rbObject != go) DeliverTo(rbObject, p, other, collision);
     }
 
@@ -556,6 +670,7 @@ public sealed class PhysicsWorld
             ContactState.Stay => p.trigger ? Calls.TriggerStay : Calls.CollisionStay,
             _ => p.trigger ? Calls.TriggerExit : Calls.CollisionExit,
         };
+        if ((go.componentCalls & wanted) == 0) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -591,6 +706,8 @@ internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
     public bool moved;
     /// <summary>Placed by the body's own position/rotation setters since the last step.</summary>
     public bool poseSetByCode;
+    /// <summary>The contact pass (by its stamp) that must look at this body's contacts again: filters changed, or it was switched off or on.</summary>
+    public int contactsChangedFor;
 }
 
 /// <summary>Turns a collider's outline, in its own unscaled frame, into Aether shapes in the body's frame.</summary>
@@ -639,11 +756,20 @@ internal sealed class ContactPair
     /// <summary>Last filled with both bodies still, from this Aether contact.</summary>
     public bool still;
     public Contact? contact;
+    /// <summary>Whether <see cref="contact"/>'s fixture A is <see cref="first"/>'s.</summary>
+    public bool aFirst;
+    /// <summary>Whether a component on either side handles contact calls, as of <see cref="listenersCheckedAt"/> (attached components and body changes).</summary>
+    public bool listened;
+    public long listenersCheckedAt = -1;
+    /// <summary>Whether the collisions hold this pair's contact (not when nobody listened).</summary>
+    public bool filled;
     public readonly Collision2D forFirst = new(), forSecond = new();
 
     public void Init(long k, Collider2D a, Collider2D b, bool isTrigger)
     {
         key = k; first = a; second = b; trigger = isTrigger; state = ContactState.Enter;
+        listenersCheckedAt = -1;
+        filled = false;
         forFirst.collider = b; forFirst.otherCollider = a;
         forSecond.collider = a; forSecond.otherCollider = b;
     }

@@ -138,7 +138,7 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         set
         {
             transform.position = new Vector3(value, transform.position.Z);
-            if (body != null) { body.SetTransform(ToAether(value), body.Rotation); host!.stamp = transform.ChangeStamp; host.poseSetByCode = true; }
+            if (body != null) { body.SetTransform(ToAether(value), body.Rotation); host!.stamp = transform.ChangeStamp; Physics!.PosedByCode(host); }
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class Rigidbody2D : Component, IEngineSystemMember, IActivationLis
         set
         {
             transform.rotationZ = value;
-            if (body != null) { body.SetTransform(body.Position, value * Mathf.Deg2Rad); host!.stamp = transform.ChangeStamp; host.poseSetByCode = true; }
+            if (body != null) { body.SetTransform(body.Position, value * Mathf.Deg2Rad); host!.stamp = transform.ChangeStamp; Physics!.PosedByCode(host); }
         }
     }
 

@@ -88,6 +88,37 @@ public sealed class ParticleSystem : Component, IEngineSystemMember, ITickedMemb
     public bool playOnAwake = true;
     public ParticleStopAction stopAction = ParticleStopAction.None;
 
+    /// <summary>Takes every setting of <paramref name="preset"/> (the bursts replace any set before).</summary>
+    public void Apply(ParticlePreset preset)
+    {
+        ArgumentNullException.ThrowIfNull(preset);
+        duration = preset.duration;
+        looping = preset.looping;
+        startLifetime = preset.startLifetime;
+        startSpeed = preset.startSpeed;
+        startSize = preset.startSize;
+        startRotation = preset.startRotation;
+        startColor = preset.startColor;
+        startColor2 = preset.startColor2;
+        gravityModifier = preset.gravityModifier;
+        rateOverTime = preset.rateOverTime;
+        bursts.Clear();
+        bursts.AddRange(preset.bursts);
+        shape = preset.shape;
+        radius = preset.radius;
+        angle = preset.angle;
+        maxParticles = preset.maxParticles;
+        simulationSpace = preset.simulationSpace;
+        endColor = preset.endColor;
+        fadeOut = preset.fadeOut;
+        endSizeMultiplier = preset.endSizeMultiplier;
+        sprite = preset.sprite;
+        sortingOrder = preset.sortingOrder;
+        useUnscaledTime = preset.useUnscaledTime;
+        playOnAwake = preset.playOnAwake;
+        stopAction = preset.stopAction;
+    }
+
     Particle[] pool = [];
     int count;
     float clock;
@@ -135,6 +166,9 @@ public sealed class ParticleSystem : Component, IEngineSystemMember, ITickedMemb
         Matrix(out var origin, out var rotZ);
         for (int i = 0; i < n && count < pool.Length; i++) Spawn(origin, rotZ);
     }
+
+    // The pool is made as the system wakes, not at its first burst in the middle of play.
+    protected internal override void Awake() => EnsurePool();
 
     protected internal override void OnEnable()
     {

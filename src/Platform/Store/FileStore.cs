@@ -100,6 +100,7 @@ public sealed class FileStore : IKeyValueStore
             dirty = true;
         }
 
+        foreach (string p in new[] { Path, TempPath, BackupPath }) ClearWay(p, text);
         string? obstacle = Obstacle();
         if (obstacle != null)
         {
@@ -108,6 +109,35 @@ public sealed class FileStore : IKeyValueStore
             reportedObstacle = obstacle;
         }
         if (text.Length > 0) warn(text.ToString());
+    }
+
+    /// <summary>
+    /// A directory, or a link to one, where the game's own files go would stop every save for
+    /// good: a link is removed (what it leads to is left alone), a directory kept aside, and the
+    /// progress is saved again.
+    /// </summary>
+    void ClearWay(string p, StringBuilder text)
+    {
+        if (!SafeFile.EntryExists(p) || SafeFile.KindOf(p) != SafeFile.Kind.Directory) return;
+        if (text.Length > 0) text.Append("; ");
+        if (new FileInfo(p).LinkTarget != null)
+        {
+            try
+            {
+                File.Delete(p);
+                text.Append(CultureInfo.InvariantCulture, $"'{p}' was a link to a directory; removed the link");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"'{p}' is a link to a directory and could not be removed ({SafeFile.OneLine(ex.Message)})");
+            }
+        }
+        else
+        {
+            text.Append(CultureInfo.InvariantCulture, $"'{p}' was a directory; ");
+            AppendKeptAside(text, p);
+        }
+        dirty = true;
     }
 
     void AppendKeptAside(StringBuilder text, string path)
@@ -174,7 +204,10 @@ public sealed class FileStore : IKeyValueStore
     {
         // Decoding strictly first: text that is not UTF-8 is damage, whatever the parser would make of it.
         new UTF8Encoding(false, throwOnInvalidBytes: true).GetCharCount(bytes);
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark (an editor may add one) is not damage.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
         if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() != Format)

@@ -101,10 +101,17 @@ public static class SafeFile
     public static string KeepAside(string path, out string? problem)
     {
         problem = null;
-        for (int n = 1; n < 1000; n++)
+        for (int n = 1; n <= MaxKeptAside + 1; n++)
         {
             string aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
-            if (EntryExists(aside)) continue;
+            if (n > MaxKeptAside)
+            {
+                // Every name is taken: the oldest kept copy (number 1) goes, the others move down
+                // one, and this one becomes the last, so the newest are never the ones lost.
+                aside = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{MaxKeptAside}");
+                if (!MakeRoom(path, out problem)) return path;
+            }
+            else if (EntryExists(aside)) continue;
             try
             {
                 if (KindOf(path) == Kind.Directory && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
@@ -121,6 +128,38 @@ public static class SafeFile
         return path;
     }
 
+    /// <summary>At most this many damaged copies of one file are kept ("file.corrupt-1" … "-999").</summary>
+    public const int MaxKeptAside = 999;
+
+    static bool MakeRoom(string path, out string? problem)
+    {
+        problem = null;
+        string Name(int n) => string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{n}");
+        try
+        {
+            string first = Name(1);
+            if (new FileInfo(first).LinkTarget == null && KindOf(first) == Kind.Directory)
+            {
+                problem = "too many kept files";
+                return false;
+            }
+            File.Delete(first);
+            for (int n = 2; n <= MaxKeptAside; n++)
+            {
+                string from = Name(n);
+                if (!EntryExists(from)) continue;
+                if (new FileInfo(from).LinkTarget == null && KindOf(from) == Kind.Directory) Directory.Move(from, Name(n - 1));
+                else File.Move(from, Name(n - 1));
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = OneLine(ex.Message);
+            return false;
+        }
+    }
+
     /// <summary>What the path (following links) holds. Never throws.</summary>
     public static Kind KindOf(string path)
     {
@@ -133,6 +172,57 @@ public static class SafeFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Kind.Other;
+        }
+    }
+
+    /// <summary>
+    /// The file a path leads to (links followed), as the system knows it: device and inode on
+    /// Linux, so a hard link or a link to a linked directory is the same file. Null when the path
+    /// leads nowhere; elsewhere, the full path with links resolved.
+    /// </summary>
+    public static string? Identity(string path)
+    {
+        try
+        {
+            if (UnixStat.Supported) return UnixStat.Identity(path);
+            var info = new FileInfo(Path.GetFullPath(path));
+            var target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) : null;
+            var final = target ?? info;
+            return final.Exists || Directory.Exists(final.FullName) ? final.FullName.ToUpperInvariant() : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Null when files can be made in <paramref name="directory"/> (made first when missing);
+    /// otherwise a few words on why not ("cannot be written (Permission denied)"). Tried for
+    /// real, with a file made and removed at once, since permissions alone do not tell (a
+    /// read-only mount, a full disk of inodes, a directory under /proc).
+    /// </summary>
+    public static string? WritableDirectory(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        try
+        {
+            if (EntryExists(directory) && KindOf(directory) != Kind.Directory) return Describe(KindOf(directory)) + ", not a directory";
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be made (" + OneLine(ex.Message) + ")";
+        }
+        string probe = Path.Combine(directory, string.Create(CultureInfo.InvariantCulture, $".write-test-{Guid.NewGuid():N}"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be written (" + OneLine(ex.Message) + ")";
         }
     }
 
@@ -208,9 +298,9 @@ public static class SafeFile
         public const int ENOENT = 2;
         const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
         const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
-        const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
+        const uint STATX_TYPE = 0x1, STATX_INO = 0x100, STATX_SIZE = 0x200;
         // struct statx has the same layout on every Linux architecture.
-        const int StatxSize = 256, ModeOffset = 28, SizeOffset = 40;
+        const int StatxSize = 256, ModeOffset = 28, InoOffset = 32, SizeOffset = 40, DevMajorOffset = 136;
 
         /// <summary>Whether these calls exist here (Linux with a C library that has statx).</summary>
         public static readonly bool Supported = Probe();
@@ -244,6 +334,15 @@ public static class SafeFile
             kind = FromMode(BitConverter.ToUInt16(buf, ModeOffset));
             size = (long)BitConverter.ToUInt64(buf, SizeOffset);
             return true;
+        }
+
+        public static string? Identity(string path)
+        {
+            var buf = new byte[StatxSize];
+            if (statx(AT_FDCWD, path, 0, STATX_INO, buf) != 0) return null;
+            ulong ino = BitConverter.ToUInt64(buf, InoOffset);
+            uint major = BitConverter.ToUInt32(buf, DevMajorOffset), minor = BitConverter.ToUInt32(buf, DevMajorOffset + 4);
+            return string.Create(CultureInfo.InvariantCulture, $"{major}:{minor}:{ino}");
         }
 
         public static bool TryKind(string path, bool follow, out Kind kind)

@@ -37,6 +37,18 @@ public sealed class Text : Graphic
     public bool bold;
     public Text() { raycastTarget = false; }
 
+    /// <summary>
+    /// The size text is drawn at when the player asked for <paramref name="scale"/> × the normal
+    /// size: as large as asked, but never wider than its box (<paramref name="widestLine"/> is
+    /// the widest line's width at the normal size), and never below the normal size.
+    /// </summary>
+    public static float ScaledSize(float size, float scale, float widestLine, float box)
+    {
+        if (scale <= 1f || widestLine <= 0f) return size;
+        float room = box / widestLine;
+        return size * MathF.Max(1f, MathF.Min(scale, room));
+    }
+
     /// <summary>The font size in screen pixels, as of the last layout pass.</summary>
     public float screenFontSize
     {

@@ -7,6 +7,12 @@ namespace JabLab.Platform;
 public abstract class Selectable : Component, IEngineSystemMember
 {
     public bool interactable = true;
+    /// <summary>The keyboard and pad focus stops here (when the pointer could press it now).</summary>
+    public bool focusable = true;
+    /// <summary>The focus starts here when the keyboard or pad is first used on its screen (else at the first in Tab order).</summary>
+    public bool focusFirst;
+    /// <summary>Tab takes the groups in turn (a panel's columns), each in reading order.</summary>
+    public int focusGroup;
     /// <summary>The press began on this control and the pointer is still held (never while not interactable).</summary>
     public bool isPressed { get; internal set; }
     /// <summary>The pointer is over this control and it would take a press now (never while not interactable).</summary>
@@ -83,9 +89,37 @@ public sealed class Slider : Selectable
         return Mathf.Clamp(wholeNumbers ? MathF.Round(value) : value, lo, hi);
     }
 
-    /// <summary>Sets the value from where the pointer is along the element.</summary>
+    /// <summary>
+    /// The knob, a child of the slider's element. A press on it takes hold of the value where it
+    /// is; a press elsewhere on the bar moves the value there first.
+    /// </summary>
+    public RectTransform? handleRect;
+
+    // Where the knob's centre sits from the pointer, kept while the press that took hold lasts.
+    System.Numerics.Vector2 grabOffset;
+
+    /// <summary>A press on the slider: <paramref name="hit"/> is the picture under the pointer.</summary>
+    internal void PressAt(System.Numerics.Vector2 screenPoint, GameObject? hit)
+    {
+        grabOffset = System.Numerics.Vector2.Zero;
+        if (handleRect != null && hit != null && handleRect.gameObject.activeInHierarchy && IsWithin(hit.transform, handleRect.transform))
+        {
+            grabOffset = handleRect.screenCenter - screenPoint;
+            return;
+        }
+        DragTo(screenPoint);
+    }
+
+    static bool IsWithin(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent) if (t == root) return true;
+        return false;
+    }
+
+    /// <summary>Sets the value from where the pointer is along the element (less the offset a press on the knob took).</summary>
     internal void DragTo(System.Numerics.Vector2 screenPoint)
     {
+        screenPoint += grabOffset;
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         var r = rt.screenRect;

@@ -20,7 +20,32 @@ public sealed class UISystem
     readonly PointerEventData eventData = new();
     GameObject? pressTarget;
 
-    internal UISystem(Engine engine) { this.engine = engine; }
+    internal UISystem(Engine engine)
+    {
+        this.engine = engine;
+        Focus = new UIFocus(engine, this);
+    }
+
+    /// <summary>The keyboard and pad focus.</summary>
+    public UIFocus Focus { get; }
+
+    /// <summary>Every live control, in the order they registered.</summary>
+    internal IReadOnlyList<Selectable> SelectablesInOrder => selectables;
+
+    /// <summary>The object a press at the screen point would go to (the hit or its nearest handler), or null.</summary>
+    internal GameObject? HandlerAt(Vector2 screenPoint) => HandlerFor(HitAt(screenPoint));
+
+    /// <summary>A press and release on <paramref name="target"/> at <paramref name="p"/>, as a click there would be.</summary>
+    internal void PressAndRelease(GameObject target, Vector2 p)
+    {
+        var hit = HitAt(p);
+        Fill(p, target, hit);
+        Send(target, down: true);
+        if (target.destroyed || !target.activeInHierarchy) return;
+        Fill(p, target, hit);
+        Send(target, down: false);
+        if (!target.destroyed && target.activeInHierarchy) Click(target);
+    }
 
     /// <summary>Every visible graphic, back to front, as of the last layout pass; the host draws them in this order.</summary>
     /// <remarks>Canvases by sorting order (ties in creation order), then each canvas's hierarchy depth first, parents before children.</remarks>
@@ -235,7 +260,7 @@ public sealed class UISystem
         return null;
     }
 
-    bool HandlesPointer(Type type)
+    bool HandlesPointer([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (handlesPointer.TryGetValue(type, out bool yes)) return yes;
         yes = Overrides(type, nameof(Component.OnPointerDown)) || Overrides(type, nameof(Component.OnPointerUp));
@@ -243,7 +268,7 @@ public sealed class UISystem
         return yes;
     }
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
             null, [typeof(PointerEventData)], null);
@@ -257,6 +282,8 @@ public sealed class UISystem
     {
         var input = engine.Input;
         Layout();
+        Focus.Frame();
+        if (Focus.acted) Layout();
         Vector2 p = input.pointer;
         GameObject? hit = HitAt(p);
         GameObject? over = HandlerFor(hit);
@@ -269,7 +296,7 @@ public sealed class UISystem
                 Fill(p, over, hit);
                 Send(over, down: true);
                 var slider = over.GetComponent<Slider>();
-                if (slider != null && slider.IsInteractable()) slider.DragTo(p);
+                if (slider != null && slider.IsInteractable()) slider.PressAt(p, hit);
             }
         }
         else if (input.pointerReleasedThisFrame)

@@ -247,6 +247,19 @@ public class CoreTests
         Assert.Equal(written.Replace("\n", Environment.NewLine), w.ToString());
         Assert.Equal(3, e.Trace.OfKind("log").Count());
     }
+
+    [Fact]
+    public void ALineRepeatedInOneFrameIsOneTraceEventWithItsCount()
+    {
+        var e = new Engine(new EngineOptions());
+        for (int i = 0; i < 1000; i++) e.Log.Info("d");
+        e.Log.Info("other");
+        e.Log.Info("d");
+        e.Frame(1f / 60f);
+        e.Log.Info("d");
+        var logs = e.Trace.OfKind("log").Select(ev => ((string?)ev["text"], ev["times"] as int?)).ToList();
+        Assert.Equal([("d", 1000), ("other", null), ("d", null), ("d", null)], logs);
+    }
 }
 
 /// <summary>Overrides only Update; its subclass overrides nothing and a sealed grandchild only LateUpdate.</summary>

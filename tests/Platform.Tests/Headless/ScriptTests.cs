@@ -34,6 +34,21 @@ public class ScriptTests
         Assert.Equal("{\"frame\":22,\"t\":0.44,\"event\":\"end\",\"scene\":\"Next\",\"store\":{\"Level 2\":1,\"PlayedGame\":1,\"taps\":2}}", lines[^1]);
     }
 
+    sealed class Lab
+    {
+        public int level = 7;
+        public System.Numerics.Vector2 spot = new(2.5f, -1f);
+    }
+
+    /// <summary>A shared instance that is no component, and a path through one of its vectors.</summary>
+    [Fact]
+    public void AProbeReadsASharedInstanceByItsTypeName()
+    {
+        var script = Script.Parse("""{ "scene": "Test", "steps": [ { "probe": "Lab.level" }, { "probe": "Lab.spot.Y" } ] }""");
+        using var g = ScriptRunner.Run(script, e => { TestGame.Install(e); e.SetShared(new Lab()); });
+        Assert.Equal([7, -1f], g.Trace.OfKind("probe").Select(p => p["value"]).ToList());
+    }
+
     [Fact]
     public void TheSameScriptGivesTheSameTrace() => Assert.Equal(Run(RoundTrip), Run(RoundTrip));
 
@@ -56,6 +71,7 @@ public class ScriptTests
     [InlineData("""{"steps":[{"up":false}]}""", "step 1: write the release as {\"up\": true}")]
     [InlineData("""{"steps":[{"probe":"noDot"}]}""", "step 1: \"probe\" must be \"Type.member\"")]
     [InlineData("""{"sead": 3}""", "unknown field \"sead\"")]
+    [InlineData("""{"steps":[{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000},{"frames":10000000}]}""", "the steps come to 110000000 frames; a script runs at most 100000000")]
     [InlineData("""{"store": {"Coins": 1.5}}""", "store key \"Coins\" must be a signed 32-bit whole number")]
     [InlineData("""{"viewport": [0, 720]}""", "\"viewport\" must be [width, height]")]
     [InlineData("""{"steps": [ """, "the script is not valid JSON")]
@@ -67,6 +83,14 @@ public class ScriptTests
     [InlineData("""{"run": {"stars": true}}""", "\"run\" entry \"stars\" must be text or a number")]
     [InlineData("""{"steps":[{"move":[1, 2], "frames": 3, "key": "R"}]}""", "step 1: a \"key\" goes only with a pointer step of one frame")]
     [InlineData("""{"steps":[{"wait":1, "key":"R"}]}""", "step 1: a step does one thing")]
+    [InlineData("""{"steps":[{"hold":["Space", "Lft"]}]}""", "step 1: unknown key \"Lft\"")]
+    [InlineData("""{"steps":[{"hold":"Space", "key":"R", "frames": 2}]}""", "step 1: a \"key\" goes only with a step of one frame")]
+    [InlineData("""{"steps":[{"pad":{"leftStick":[1.5, 0]}}]}""", "step 1: pad \"leftStick\" must be [x, y], each from -1 to 1")]
+    [InlineData("""{"steps":[{"pad":{"buttons":["Z"]}}]}""", "step 1: unknown pad button \"Z\" (the buttons are: A, B,")]
+    [InlineData("""{"steps":[{"pad":{"buttons":["A, B"]}}]}""", "step 1: unknown pad button")]
+    [InlineData("""{"steps":[{"pad":{"trigger":1}}]}""", "step 1: unknown pad field \"trigger\"")]
+    [InlineData("""{"steps":[{"pad":{"rightTrigger":2}}]}""", "step 1: pad \"rightTrigger\" must be a number from 0 to 1")]
+    [InlineData("""{"steps":[{"pad":[1]}]}""", "step 1: \"pad\" must be an object")]
     public void BadScriptsSayWhatIsWrong(string json, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Script.Parse(json));
@@ -93,8 +117,9 @@ public class ScriptTests
 
     [Theory]
     [InlineData("""{"scene":"Test","steps":[{"frames":1},{"click":"Nope"}]}""", "step 2 (click): no active interface element named 'Nope' in scene 'Test'")]
-    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no type named 'Nobody' in the game")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"Nobody.x"}]}""", "step 1 (probe): no active Nobody in scene 'Test' and no shared one")]
     [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.nothing"}]}""", "step 1 (probe): probe \"TapCounter.nothing\": TapCounter has no field or property 'nothing'")]
+    [InlineData("""{"scene":"Test","steps":[{"probe":"TapCounter.name.Length"}]}""", "step 1 (probe): probe \"TapCounter.name.Length\": a String cannot be probed (a component, a shared instance or a vector, colour or rectangle can)")]
     [InlineData("""{"scene":"Level 5"}""", "no scene named 'Level 5'; the scenes are: Test, Next")]
     [InlineData("""{}""", "no scene to start")]
     public void StepsThatCannotBeDoneSayWhichAndWhy(string json, string message)
@@ -117,5 +142,37 @@ public class ScriptTests
             Assert.StartsWith("cannot read script", ex.Message, StringComparison.Ordinal);
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>Held keys and the pad in scripts: what each frame of the game sees.</summary>
+public class ScriptInputTests
+{
+    sealed class Watcher : Component
+    {
+        public readonly List<string> frames = new();
+        protected internal override void Update()
+        {
+            var i = Input;
+            frames.Add($"{(i.GetKey(KeyCode.Space) ? "S" : "-")}{(i.GetKeyDown(KeyCode.Space) ? "v" : " ")}{(i.GetKey(KeyCode.LeftArrow) ? "L" : "-")} " +
+                       $"{(i.pad.connected ? i.pad.name : "none")} {i.pad.leftStick.X} {(i.GetPadButtonDown(PadButton.A) ? "Av" : i.GetPadButton(PadButton.A) ? "A" : "-")}");
+        }
+    }
+
+    [Fact]
+    public void HoldsLastUntilTheNextHoldAndThePadUntilTheNextPad()
+    {
+        using var g = new HeadlessGame(e => e.Scenes.Add("T", (en, _) => en.CreateObject("W").AddComponent<Watcher>()), "T");
+        g.Play(Script.Parse("""
+            { "scene": "T", "steps": [
+              { "hold": "Space" }, { "frames": 1 }, { "hold": ["Space", "LeftArrow"], "frames": 2 }, { "hold": [] },
+              { "pad": { "leftStick": [-0.5, 0], "buttons": ["A"] } }, { "frames": 1 }, { "pad": { "name": "P" } }, { "pad": { "connected": false } } ] }
+            """));
+        var w = g.Get<Watcher>();
+        // The first frame ran before the script's steps.
+        Assert.Equal([
+            "Sv- none 0 -", "S - none 0 -", "S L none 0 -", "S L none 0 -", "- - none 0 -",
+            $"- - {Script.ScriptedPadName} -0.5 Av", $"- - {Script.ScriptedPadName} -0.5 A", "- - P 0 -", "- - none 0 -",
+        ], w.frames.Skip(w.frames.Count - 9));
     }
 }

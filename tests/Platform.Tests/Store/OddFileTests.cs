@@ -63,8 +63,6 @@ public sealed class OddFileTests : IDisposable
 
     [Theory]
     [InlineData("data directory is a file")]
-    [InlineData("temp is a directory")]
-    [InlineData("backup is a directory")]
     [InlineData("a parent is a file")]
     public void AnUnusableDataDirectoryIsNamedInOneLineAtStartAndNotRepeated(string odd)
     {
@@ -77,15 +75,6 @@ public sealed class OddFileTests : IDisposable
                 Directory.Delete(data);
                 File.WriteAllText(data, "x");
                 expected = $"the data directory '{data}' is a file, not a directory";
-                break;
-            case "temp is a directory":
-                Directory.CreateDirectory(Path.Combine(data, FileStore.FileName + ".tmp"));
-                expected = $"'{Path.Combine(data, FileStore.FileName + ".tmp")}' is a directory";
-                break;
-            case "backup is a directory":
-                Save(FileStore.OpenIn(data), "Level 1", 1); // a good file, whose old copy cannot be kept
-                Directory.CreateDirectory(Path.Combine(data, FileStore.FileName + ".bak"));
-                expected = $"'{Path.Combine(data, FileStore.FileName + ".bak")}' is a directory";
                 break;
             default:
                 Directory.Delete(data);
@@ -106,6 +95,60 @@ public sealed class OddFileTests : IDisposable
         Assert.False(e.Prefs.Flush());
         Assert.DoesNotContain(e.Trace.OfKind("log"), x => (string?)x["level"] == "warning");
         Assert.Equal(1, e.Prefs.GetInt("Level 2"));
+    }
+
+    [Theory]
+    [InlineData(".tmp", "directory")]
+    [InlineData(".bak", "directory")]
+    [InlineData(".tmp", "link to a directory")]
+    [InlineData(".bak", "link to a directory")]
+    [InlineData("", "link to a directory")]
+    public void ADirectoryWhereTheGameSavesIsClearedOnceAndSavingResumes(string suffix, string what)
+    {
+        var first = Open();
+        Save(first, "Level 2", 1);
+        Save(first, "Level 3", 1); // the backup holds Level 2 only
+        string odd = Main + suffix, elsewhere = Path.Combine(dir, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "the player's own");
+        if (suffix.Length > 0 && File.Exists(odd)) File.Delete(odd);
+        if (suffix.Length == 0) File.Delete(Main);
+        if (what == "directory") Directory.CreateDirectory(odd);
+        else Directory.CreateSymbolicLink(odd, elsewhere);
+
+        var store = Open();
+        var warning = Assert.Single(warnings);
+        Assert.DoesNotContain("will not be saved", warning);
+        Assert.Equal(suffix.Length == 0 ? 1 : 2, store.Snapshot().Count);
+        store.Set("Level 4", 1);
+        store.Flush();
+        warnings.Clear();
+        Assert.Equal(store.Snapshot(), Open().Snapshot());
+        Assert.Empty(warnings);
+        Assert.Equal(SafeFile.Kind.Regular, SafeFile.KindOf(Main));
+        // What a link led to is never touched.
+        Assert.Equal("the player's own", File.ReadAllText(Path.Combine(elsewhere, "keep.txt")));
+    }
+
+    [Fact]
+    public void AValidFileWithAByteOrderMarkIsRead()
+    {
+        Save(Open(), "Level 2", 1);
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(Main)]);
+        Assert.Equal(1, Open().Snapshot()["Level 2"]);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void PastTheLastKeptAsideNameTheOldestGoesNeverTheNewest()
+    {
+        for (int n = 1; n <= SafeFile.MaxKeptAside; n++) File.WriteAllText($"{Main}.corrupt-{n}", $"copy {n}");
+        File.WriteAllText(Main, "newest damage");
+        Assert.Empty(Open().Snapshot());
+        Assert.Contains($"kept it as '{Main}.corrupt-{SafeFile.MaxKeptAside}'", Assert.Single(warnings));
+        Assert.Equal("newest damage", File.ReadAllText($"{Main}.corrupt-{SafeFile.MaxKeptAside}"));
+        Assert.Equal($"copy {SafeFile.MaxKeptAside}", File.ReadAllText($"{Main}.corrupt-{SafeFile.MaxKeptAside - 1}"));
+        Assert.Equal("copy 2", File.ReadAllText($"{Main}.corrupt-1"));
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class BlockObject : LevelObject
 /// </summary>
 public abstract class BlockKind : ILevelObjectKind
 {
+    public string RequiredFields => "\"size\": [1, 0.5]";
+
     public abstract string Name { get; }
     public SpawnPhase Phase => SpawnPhase.Structure;
     /// <summary>The scene object's name.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using JabLab.Game.UI;
 using JabLab.Platform;
 
 namespace JabLab.Game.LevelObjects;
@@ -18,6 +19,8 @@ public sealed class ColorVirusObject : LevelObject
 public sealed class ColorVirusKind : ILevelObjectKind
 {
     public static readonly ColorVirusKind Instance = new();
+
+    public string RequiredFields => "\"vial\": 1";
     public string Name => "colorVirus";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["virus-color", "virus-eyes", "virus-eyes-dead", "shadow-blob", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5"];

@@ -33,6 +33,16 @@ public interface ILevelObjectKind
     /// <summary>Reads the kind's own fields ("kind" and "position" are read by the caller); records problems on <paramref name="r"/>.</summary>
     LevelObject? Read(LevelFile.Reader r, JsonElement e, string path);
 
+    /// <summary>
+    /// The fields an entry cannot go without besides "kind" and "position", as JSON members
+    /// (<c>"size": [1, 1]</c>); empty when there are none. The kinds' test reads, spawns and runs
+    /// such a bare entry of every kind.
+    /// </summary>
+    string RequiredFields => "";
+
+    /// <summary>Entries a bare entry needs beside it in its level (a switch's laser), as JSON objects; empty for none.</summary>
+    string Companions => "";
+
     /// <summary>Puts one entry that <see cref="Read"/> returned into the scene under <paramref name="parent"/>.</summary>
     void Spawn(Engine e, Transform parent, LevelObject o);
 }

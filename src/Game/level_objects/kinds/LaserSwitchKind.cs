@@ -15,6 +15,10 @@ public sealed class LaserSwitchObject : LevelObject
 public sealed class LaserSwitchKind : ILevelObjectKind, ILevelCheck
 {
     public static readonly LaserSwitchKind Instance = new();
+
+    public string RequiredFields => "\"group\": \"A\"";
+
+    public string Companions => """{ "kind": "laser", "position": [-3, 4.5], "rotation": -90, "group": "A" }""";
     public string Name => "laserSwitch";
     public SpawnPhase Phase => SpawnPhase.Structure;
     public IReadOnlyList<string> Sprites => ["switch-base", "switch-lamp"];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using JabLab.Game.UI;
 using JabLab.Platform;
 using static JabLab.Platform.Anim;
 
@@ -15,6 +16,8 @@ public sealed class VialObject : LevelObject
 public sealed class VialKind : ILevelObjectKind
 {
     public static readonly VialKind Instance = new();
+
+    public string RequiredFields => "\"vial\": 1";
     public string Name => "vial";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["vial", "vial-liquid", "light-soft", "symbol-1", "symbol-2", "symbol-3", "symbol-4", "symbol-5"];
@@ -81,6 +84,6 @@ public sealed class VialKind : ILevelObjectKind
         var go = e.Instantiate(e.Templates.Get(GameTemplates.Vial), new Vector3(v.position, 0f), Quaternion.Identity, parent);
         var vial = go.GetComponent<Vial>() ?? throw new InvalidOperationException($"template '{GameTemplates.Vial}' has no Vial");
         vial.vialNo = v.vial;
-        vial.color = GamePalette.VialColor(v.vial);
+        vial.color = MeaningColors.Vial(e, v.vial);
     }
 }

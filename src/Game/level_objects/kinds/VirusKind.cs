@@ -1,3 +1,4 @@
+using JabLab.Game.UI;
 using System.Numerics;
 using System.Text.Json;
 using JabLab.Platform;
@@ -22,14 +23,14 @@ public sealed class VirusKind : ILevelObjectKind
     public static readonly VirusKind Instance = new();
     public string Name => "virus";
     public SpawnPhase Phase => SpawnPhase.Actor;
-    public IReadOnlyList<string> Sprites => ["virus-plain", "virus-divider", "virus-eyes", "virus-eyes-dead", "shadow-blob"];
+    public IReadOnlyList<string> Sprites => ["virus-plain", "virus-divider", MeaningColors.SafeDividerSprite, "virus-eyes", "virus-eyes-dead", "shadow-blob"];
 
     public void RegisterTemplates(Engine engine)
     {
         engine.Templates.Register(GameTemplates.PlainVirus, go => VirusTemplates.Build(go, Tags.Virus, "virus-plain", Color.white));
         engine.Templates.Register(GameTemplates.DividingVirus, go =>
         {
-            var virus = VirusTemplates.Build(go, Tags.Virus, "virus-divider", Color.white);
+            var virus = VirusTemplates.Build(go, Tags.Virus, MeaningColors.DividerSprite(go.engine), Color.white);
             virus.dividable = true;
             virus.virusTemplate = go.engine.Templates.Get(GameTemplates.DividingVirus);
         });
