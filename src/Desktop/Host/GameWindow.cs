@@ -120,13 +120,18 @@ internal static class GameWindow
             profile.Mark($"scene '{scene}' loaded");
             using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
             // Its clock starts with the first frame.
-            var events = new WindowEvents();
+            using var events = WindowEvents.ForWindow(engine.Log.Info);
             var loop = new HostLoop(engine, new RaylibInput(events), presenter);
             // The first frame has no measured time yet.
             float frameTime = 1f / 60f;
+            string? shownScene = null;
             while (!Raylib.WindowShouldClose() && !Stop.Requested)
             {
                 loop.Frame(frameTime);
+                // A developer line per scene shown, so a run in the window can be followed from outside.
+                string sceneNow = engine.Scenes.GetActiveScene().name;
+                if (sceneNow != shownScene) engine.Log.Info($"scene '{sceneNow}'");
+                shownScene = sceneNow;
                 frameTime = events.EndFrame(frameCap);
                 if (presenter.Done || engine.Screen.quitRequested) break;
                 if (viewer.Pending is { } run && presenter.Fonts is { } fonts)
@@ -225,7 +230,7 @@ internal static class GameWindow
                 {
                     int frames = 0;
                     int frameCap = FrameCap(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-                    var events = new WindowEvents();
+                    using var events = WindowEvents.ForWindow(options.Verbose ? err.WriteLine : _ => { });
                     float frameTime = 1f / 60f;
                     while (!Raylib.WindowShouldClose() && !Stop.Requested)
                     {

@@ -10,11 +10,13 @@ namespace JabLab.Desktop.Host;
 /// only the button state at the end of that read, so a click whose press and release come in the
 /// same read (a touchpad tap, a quick click) would be lost. The wait for the next frame is spent
 /// reading the events every millisecond instead; each change of the left button (with where the
-/// pointer was) and each key pressed is noted, and the next frame gets them all, in order. What
-/// still comes in one read is a press and release sent together (a synthetic click) or both
-/// arriving while the buffer swap waits for the display; keys never get lost (Raylib queues them).
+/// pointer was) and each key pressed is noted, and the next frame gets them all, in order. A press
+/// and release that still come in one read (a synthetic click, or both arriving while the buffer
+/// swap waits for the display) show in the X server's raw events where those can be read
+/// (<see cref="RawButtons"/>): such a click, made in the focused window, is added as a press and a
+/// release where the pointer is. Keys never get lost (Raylib queues them).
 /// </summary>
-internal sealed class WindowEvents
+internal sealed class WindowEvents : IDisposable
 {
     readonly List<ButtonChange> buttons = new();
     readonly List<KeyboardKey> keys = new();
@@ -22,6 +24,28 @@ internal sealed class WindowEvents
     double frameStart;
     double nextFrameAt;
     bool lastDown;
+    readonly RawButtons? rawButtons;
+    readonly MissedClicks missed = new();
+    readonly List<bool> rawChanges = new();
+    int owed;
+
+    /// <summary>Events from Raylib alone: a press and release in one read are lost.</summary>
+    public WindowEvents() { }
+
+    WindowEvents(RawButtons? rawButtons) { this.rawButtons = rawButtons; }
+
+    /// <summary>
+    /// Events for an open window, with the clicks Raylib's state misses taken from the raw
+    /// events where the system has them; <paramref name="note"/> gets one line saying which.
+    /// </summary>
+    public static WindowEvents ForWindow(Action<string> note)
+    {
+        var raw = RawButtons.TryOpen(out string why);
+        note(raw != null
+            ? "quick clicks: read from the X server's raw button events"
+            : $"quick clicks: no raw button events ({why}); a press and release that come together may be lost");
+        return new WindowEvents(raw);
+    }
 
     /// <summary>A change of the left button, at a point in window units (origin top-left).</summary>
     public readonly record struct ButtonChange(Vector2 windowPoint, bool down);
@@ -45,13 +69,37 @@ internal sealed class WindowEvents
     public void Sample()
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = down && !lastDown;
         if (down != lastDown)
         {
             buttons.Add(new ButtonChange(Raylib.GetMousePosition(), down));
             lastDown = down;
         }
+        if (rawButtons != null)
+        {
+            rawChanges.Clear();
+            rawButtons.Read(rawChanges);
+            owed += missed.Step(pressed, rawChanges);
+            // Added between the window's own press and release, a click would merge into that one.
+            if (owed > 0 && !lastDown)
+            {
+                // Raw events come for clicks anywhere: only one made in the game's window is the game's.
+                if (Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+                {
+                    var at = Raylib.GetMousePosition();
+                    for (int i = 0; i < owed; i++)
+                    {
+                        buttons.Add(new ButtonChange(at, true));
+                        buttons.Add(new ButtonChange(at, false));
+                    }
+                }
+                owed = 0;
+            }
+        }
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keys.Add((KeyboardKey)k);
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     /// <summary>The frame's input has been handed on: the next frame starts with none.</summary>
     public void Clear()
