@@ -14,6 +14,13 @@ public static class LevelFiles
 
     public static bool Exists(int levelNo) => Assembly.GetManifestResourceInfo(ResourceName(levelNo)) != null;
 
+    /// <summary>A short fingerprint of a level file's text (line endings aside), kept with its solved play-through.</summary>
+    public static string Hash(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace("\r\n", "\n", StringComparison.Ordinal));
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
+    }
+
     /// <summary>The file's text, or null when the level has no file yet.</summary>
     public static string? Read(int levelNo)
     {

@@ -16,6 +16,7 @@ public class FrameAllocationTests
         ("pointer dispatch", null), ("pointer dispatch", "EventTrigger"),          // the press on the launcher
         ("contact calls", "Needle"), ("routines", "Virus"), ("animation", "Animator"), // a cure
         ("timers", "UIManager"), ("timers", "Virus"), ("timers", "JumpingMovement"),
+        ("timers", "GameManager"),                                                   // the last vial's fluid in flight: is a syringe still carrying it?
         ("routines", "UIManager"), ("Update", "RunRecorder"),                       // the results and the kept run
         ("routines", "PowerUpIntro"), ("Update", "InjectorTouch"), ("Start", "Virus"),
         ("timers", null), ("contact calls", null), ("particles", null), ("animation", null),

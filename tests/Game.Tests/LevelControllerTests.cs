@@ -212,6 +212,37 @@ public class LevelControllerTests
         }
     }
 
+    const string YellowRoom = """
+    {
+      "format": 1, "levelNo": 5, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 3,
+      "spawn": [-7, -2.6],
+      "view": { "center": [0, 0], "size": [20, 11.25] },
+      "objects": [
+        { "kind": "floor", "position": [0, -5.1], "size": [22, 1.2] },
+        { "kind": "wall", "position": [5, -3.2], "size": [3, 0.6] },
+        { "kind": "colorVirus", "position": [5, -2.4], "vial": 2 },
+        { "kind": "vial", "position": [0, 1], "vial": 2 }
+      ]
+    }
+    """;
+
+    /// <summary>Once the last vial a coloured virus needs is gone, with syringes still left, the card says the level can no longer be won.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithNoVialLeftForAColouredVirusTheLevelIsLostAndSaysWhy(bool vialTaken)
+    {
+        using var g = LevelFixture.StartLevel(YellowRoom, new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1 });
+        var gm = g.Get<GameManager>();
+        g.RunFrames(2);
+        if (vialTaken) g.Engine.Destroy(g.Get<Vial>().gameObject);
+        g.RunSeconds(3f);
+        Assert.Equal(vialTaken, gm.isLost);
+        if (!vialTaken) return;
+        Assert.Equal(LossReason.NoCure, gm.lossReason);
+        Assert.Equal("No way left to cure the yellow virus.", g.Get<UIManager>().deadUI!.GetComponent<DeadReason>()!.message!.text);
+    }
+
     [Theory]
     [InlineData(3, 1, 3)]
     [InlineData(3, 2, 3)]

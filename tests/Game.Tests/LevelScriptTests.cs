@@ -23,8 +23,15 @@ public class LevelScriptTests
         var gm = g.Get<GameManager>();
         Assert.True(gm.isWon, $"level {n} was not won (viruses left: {gm.currentVirusCount})");
         Assert.False(gm.isLost);
+        // Won by curing: nothing knocked onto the ground or into a hazard.
+        Assert.Equal((0, 0), (gm.virusesLeftLevel, gm.virusesKilledByHazardLevel));
         Assert.Equal(1, g.Store.Snapshot()["Level " + (n + 1)]);
         Assert.True(g.Get<UIManager>().finishUI!.activeSelf);
+        // The play-through runs until the results are saved.
+        Assert.True(g.Store.Snapshot().ContainsKey(SaveKeys.LevelStar(n)), $"level {n}'s play-through ends before its stars are saved");
+        // The shots came out as they did when the level was solved: a change to how they fly shows here.
+        var solved = LevelContentTests.Report().SingleOrDefault(e => e.Level == n);
+        if (solved != null) Assert.True(solved.TimeLeft == g.Get<UIManager>().totalTime, $"level {n} was won with {g.Get<UIManager>().totalTime} s left, not the {solved.TimeLeft} s it was solved with (run --solve {n})");
     }
 
     /// <summary>A player who has met the power-ups gets the bar in every level; the first touch still aims and fires.</summary>

@@ -47,7 +47,7 @@ public class MoverTests
 
     [Theory]
     [MemberData(nameof(ClockMovers))]
-    public void MoversWithEqualSettingsMoveInPhaseWhenEverTheyWereMade(string kind)
+    public void MoversWithEqualSettingsInOneLevelMoveInPhaseWhenEverTheyWereMade(string kind)
     {
         using var g = HazardFixture.Start(_ => { });
         GameObject Make(float x)
@@ -69,8 +69,8 @@ public class MoverTests
             if (kind == "xMover") Assert.Equal((a.X + 10f, 0f, 0f), (b.X, a.Y, b.Y), Tolerance);
             else Assert.Equal((a.Y, -5f, 5f), (b.Y, a.X, b.X), Tolerance);
         }
-        // The phase is the game clock's: where the formula puts it, not where the object began.
-        float t = g.Engine.Time.time;
+        // The phase is the level's clock: where the formula puts it, not where the object began.
+        float t = g.Engine.Time.timeSinceLevelLoad;
         if (kind == "xMover") Assert.Equal(5f + XMover.PingPong(t * 2f, 3f), late.transform.position.X, 3);
         else Assert.Equal(MathF.Sin(t * 2f), late.transform.position.Y, 3);
     }
@@ -137,7 +137,8 @@ public class MoverTests
         g.RunFrames(1);
         double first = g.Engine.Time.timeAsDouble;
         float last = pusher.rotationSpeed;
-        for (int i = 0; i < 60 * 5; i++)
+        // Turns fall on physics steps, at most a step after the frame clock would put them.
+        for (int i = 0; i < 60 * 5 + 2; i++)
         {
             g.RunFrames(1);
             if (pusher.rotationSpeed != last) signs.Add((g.Engine.Time.timeAsDouble - first, pusher.rotationSpeed, pusher.rotater.Z));
@@ -149,6 +150,91 @@ public class MoverTests
             Assert.InRange(signs[i].t, 2.0 + i - 1e-3, 2.0 + i + 1.5 / 60);
             Assert.Equal(i % 2 == 0 ? -45f : 45f, signs[i].speed);
             Assert.Equal(signs[i].speed * 0.1f, signs[i].spin, 4);
+        }
+    }
+
+    const string MoverRoom = """
+    {
+      "format": 1, "levelNo": 9, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 20,
+      "spawn": [-14, -6],
+      "view": { "center": [0, 0], "size": [32, 18] },
+      "objects": [
+        { "kind": "floor", "position": [0, -30], "size": [80, 1.2] },
+        { "kind": "wall", "position": [-4, 2], "size": [2, 0.5], "movers": [ { "kind": "upDown", "speed": 1.5, "distance": 1.2 } ] },
+        { "kind": "crate", "position": [0, 4], "size": [1, 1], "movers": [ { "kind": "xMover", "speed": 1, "minX": 0, "maxX": 3 } ] },
+        { "kind": "metalBar", "position": [6, 0], "size": [1.8, 0.4], "rotation": 90, "movers": [ { "kind": "rotating", "rotationSpeed": 20, "drag": 3, "mass": 2 } ] },
+        { "kind": "virus", "position": [14, 7.8] }
+      ]
+    }
+    """;
+
+    /// <summary>Where the room's movers stand, sampled every half second of the level's clock.</summary>
+    static List<(float, float, float)> Track(HeadlessGame g)
+    {
+        var track = new List<(float, float, float)>();
+        for (int i = 0; i < 8; i++)
+        {
+            g.RunSeconds(0.5f);
+            track.Add((Find(g, "upDown").Y, Find(g, "xMover").X, Find(g, "rotating").Y));
+        }
+        return track;
+    }
+
+    static Vector3 Find(HeadlessGame g, string mover) => mover switch
+    {
+        "upDown" => g.Engine.FindObjectsOfType<UpDownMovement>().Single().transform.position,
+        "xMover" => g.Engine.FindObjectsOfType<XMover>().Single().transform.position,
+        _ => g.Engine.FindObjectsOfType<RotatingMovement>().Single().transform.position,
+    };
+
+    /// <summary>Each attempt meets the level the solver proved, however long the game was open before it.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.37f)]
+    [InlineData(3f)]
+    public void MoversFollowTheLevelsOwnClockNotTheProgramsAge(float openBefore)
+    {
+        using var fresh = HazardFixture.Start(_ => { }, MoverRoom);
+        var expected = Track(fresh);
+        using var g = HazardFixture.Start(_ => { }, MoverRoom);
+        g.RunSeconds(openBefore);
+        g.Engine.Scenes.LoadNow("Fixture");
+        Assert.Equal(expected, Track(g), Tolerance);
+    }
+
+    /// <summary>The spiked bar's push is counted in physics steps: any frame rate, and a pause, give the same path.</summary>
+    [Theory]
+    [InlineData(1f / 30f, 0f)]
+    [InlineData(1f / 144f, 0f)]
+    [InlineData(1f / 60f, 5f)]
+    public void TheSpikedBarMovesAlikeAtAnyFrameRateAndAfterAPause(float frame, float pause)
+    {
+        (float, float) At(HeadlessGame g, float seconds)
+        {
+            g.RunSeconds(seconds);
+            var p = Find(g, "rotating");
+            return (p.X, p.Y);
+        }
+        using var steady = HazardFixture.Start(_ => { }, MoverRoom);
+        var expected = new[] { At(steady, 1.5f), At(steady, 1.5f), At(steady, 1f) };
+        using var g = new HeadlessGame(e =>
+        {
+            GameSetup.Install(e);
+            e.Scenes.Add("Fixture", (en, _) => LevelScene.BuildFromText(en, "hazard-fixture.json", MoverRoom));
+        }, "Fixture", new HeadlessOptions { FrameTime = frame });
+        var got = new List<(float, float)> { At(g, 1.5f) };
+        if (pause > 0f)
+        {
+            g.Engine.Time.timeScale = 0f;
+            g.RunSeconds(pause);
+            g.Engine.Time.timeScale = 1f;
+        }
+        got.Add(At(g, 1.5f));
+        got.Add(At(g, 1f));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.InRange(got[i].Item1, expected[i].Item1 - 0.05f, expected[i].Item1 + 0.05f);
+            Assert.InRange(got[i].Item2, expected[i].Item2 - 0.05f, expected[i].Item2 + 0.05f);
         }
     }
 }

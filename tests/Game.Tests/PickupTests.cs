@@ -26,6 +26,19 @@ public class PickupTests
         Assert.Equal(1000, placed);
     }
 
+    /// <summary>Level 5 brings in the diamond its hint names: it shows in every play there (elsewhere the one-in-five rule holds).</summary>
+    [Fact]
+    public void TheLevelThatIntroducesTheDiamondAlwaysShowsIt()
+    {
+        Assert.True(LevelSource.BuiltIn.Load(5).level!.objects.OfType<DiamondObject>().Single().always);
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            using var g = new HeadlessGame(GameSetup.Install, SceneNames.Level(5), new HeadlessOptions { Seed = seed, Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1 } });
+            g.RunFrames(2);
+            Assert.Contains(g.Engine.FindObjectsOfType<Diamond>(), d => d.gameObject.activeInHierarchy);
+        }
+    }
+
     /// <summary>A diamond that shows whatever its draw said (the draw happens when it wakes).</summary>
     static Diamond Shown(Engine e, Vector2 at)
     {

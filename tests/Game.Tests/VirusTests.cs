@@ -145,6 +145,26 @@ public class VirusTests
         Assert.True(gm.isWon);
     }
 
+    /// <summary>A level's tools tell a cure (a needle, or a missile the player sent) from a hazard's kill.</summary>
+    [Theory]
+    [InlineData("needle", 0)]
+    [InlineData("missile", 0)]
+    [InlineData("hazard", 1)]
+    [InlineData("needle, then hazard", 0)]
+    public void AKillIsThePlayersUnlessAHazardBurstAVirusNobodyCured(string how, int byHazard)
+    {
+        using var g = LauncherFixture.Start(LauncherFixture.OpenRoom);
+        var gm = g.Get<GameManager>();
+        g.RunFrames(2);
+        var virus = g.Get<Virus>();
+        if (how.StartsWith("needle", StringComparison.Ordinal)) virus.Injected();
+        if (how == "missile") virus.MissileBlast(fromPlayer: true);
+        if (how.EndsWith("hazard", StringComparison.Ordinal)) virus.MissileBlast();
+        g.RunSeconds(4f);
+        Assert.Equal(1, gm.virusesKilledLevel);
+        Assert.Equal(byHazard, gm.virusesKilledByHazardLevel);
+    }
+
     [Fact]
     public void AVirusThatTouchesTheGroundLeavesWithoutReward()
     {

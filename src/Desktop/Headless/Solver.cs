@@ -35,8 +35,23 @@ public readonly record struct Outcome(bool Won, bool Lost, int Alive, int TimeLe
 public sealed record SolveReport(int Level, bool Won, IReadOnlyList<Shot> Shots, int TimeLeft, int TotalTime,
     double FirstShotShare, double Odds, int Tried, double Seconds, int[] StarTimers)
 {
-    /// <summary>-log10 of the odds that random shots (along the found line) win: 0 is trivial, each point ten times harder, 10 at most.</summary>
-    public double Difficulty => Odds <= 0 ? 10.0 : Math.Min(10.0, -Math.Log10(Odds));
+    /// <summary>Per shot of the line: the share of its grid that did as well.</summary>
+    public IReadOnlyList<double> Shares { get; init; } = [];
+    /// <summary>Per shot of the line: of the eight drags 0.1 units off it, how many still did as well.</summary>
+    public IReadOnlyList<int> Robust { get; init; } = [];
+    /// <summary>Seconds the stored play-through waits after its last shot, until the results are saved.</summary>
+    public float EndWait { get; init; } = Solver.EndWait;
+
+    static double Figure(double share) => share <= 0 ? 0 : -Math.Log10(share);
+
+    /// <summary>How hard a shot of the line is on average: the mean of -log10 of each shot's odds (0 trivial, each point ten times harder). A long level of easy shots stays easy.</summary>
+    public double Difficulty => Shares.Count == 0 ? 0 : Shares.Average(Figure);
+
+    /// <summary>The hardest single shot of the line, on the same scale.</summary>
+    public double Hardest => Shares.Count == 0 ? 0 : Shares.Max(Figure);
+
+    /// <summary>The fewest of the eight nearby drags that still did as well, over the line's shots.</summary>
+    public int RobustLeast => Robust.Count == 0 ? 0 : Robust.Min();
 }
 
 /// <summary>
@@ -53,6 +68,9 @@ public sealed class Solver
     public const int MoveFrames = 20;
     public const float SettleSeconds = 5f;
     public const float EndWait = 7f;
+    /// <summary>How far off a stored drag may be and still do (about 6 pixels), and how many of the eight directions must.</summary>
+    public const float Slack = 0.1f;
+    public const int RobustNeeded = 6;
     public static readonly Vector2 Press = Vector2.Zero;
 
     readonly LevelSource source;
@@ -80,7 +98,7 @@ public sealed class Solver
     }
 
     /// <summary>The script of a play: the shots, then a wait for the results and the probes a reader looks for.</summary>
-    public static Script ToScript(int level, IReadOnlyList<Shot> shots, bool end = true)
+    public static Script ToScript(int level, IReadOnlyList<Shot> shots, bool end = true, float endWait = EndWait)
     {
         var steps = new List<ScriptStep>();
         for (int i = 0; i < shots.Count; i++)
@@ -93,12 +111,34 @@ public sealed class Solver
         }
         if (end)
         {
-            steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: EndWait));
+            steps.Add(new ScriptStep(ScriptStepKind.Wait, Seconds: endWait));
             steps.Add(new ScriptStep(ScriptStepKind.Probe, Text: "GameManager.isWon"));
             steps.Add(new ScriptStep(ScriptStepKind.Probe, Text: "UIManager.totalTime"));
         }
         // A player who has met the power-ups: no introduction in the way, and the first press puts the bar away.
         return new Script { Scene = SceneNames.Level(level), Seed = 1, Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1, [SaveKeys.PowerUpUsed] = 1 }, Steps = steps };
+    }
+
+    /// <summary>
+    /// Fires the same drag with every syringe in turn, one after the other, until the level ends
+    /// or the last one settles: whether the level was won, and whether every virus that went was
+    /// cured by the player (none knocked onto the ground or into a hazard).
+    /// </summary>
+    public (bool Won, bool Clean) FireEvery(Shot shot)
+    {
+        var opts = new GameOptions { Levels = source, StartMuted = true };
+        var load = source.Load(level);
+        if (!load.ok) throw new InvalidOperationException(load.Message);
+        using var g = ScriptRunner.Run(ToScript(level, [], end: false), e => GameSetup.Install(e, opts));
+        var gm = g.Get<GameManager>();
+        for (int i = 0; i < load.level!.noOfInj && !gm.isWon && !gm.isLost; i++)
+        {
+            var steps = ToScript(level, [shot], end: false).Steps.ToList();
+            if (i > 0) steps[0] = new ScriptStep(ScriptStepKind.Wait, Seconds: NextWait + shot.Wait);
+            g.Play(new Script { Scene = SceneNames.Level(level), Steps = steps });
+        }
+        for (int f = g.FramesFor(SettleSeconds); f > 0 && !gm.isWon && !gm.isLost; f--) g.RunFrames(1);
+        return (gm.isWon, gm.virusesLeftLevel == 0 && gm.virusesKilledByHazardLevel == 0);
     }
 
     /// <summary>Plays the shots from the start and lets the last one settle.</summary>
@@ -169,8 +209,9 @@ public sealed class Solver
         foreach (var sw in Switches(g)) if (Hits(sw) > 0) thrown++;
         int crates = CratesStanding(g);
         if (closest == float.MaxValue) closest = 50f;
-        // A win where a virus was knocked onto the ground rather than injected does not count.
-        bool injected = gm.virusesLeftLevel == 0;
+        // A win counts only when every virus that went was cured by a needle (or struck by a
+        // missile): knocked onto the ground or into a hazard is not how a level is won.
+        bool injected = gm.virusesLeftLevel == 0 && gm.virusesKilledByHazardLevel == 0;
         return new Outcome(gm.isWon && injected, gm.isLost || !injected || (stranded && !gm.isWon), gm.currentVirusCount, ui.totalTime, closest, thrown, gm.virusesKilledLevel, crates);
     }
 
@@ -232,76 +273,177 @@ public sealed class Solver
         maxShots = Math.Min(maxShots, data.noOfInj);
         shotsPlanned = Math.Max(1, maxShots);
         var line = new List<Shot>();
+        var shares = new List<double>();
+        var robust = new List<int>();
         Outcome best = default;
         double firstShare = 0, odds = 1;
         for (int k = 0; k < maxShots; k++)
         {
             var grid = Grid(k == 0);
             var res = PlayAll(line, grid);
-            int bi = 0;
-            for (int i = 1; i < res.Length; i++) if (Better(res[i], res[bi], grid, i, bi, res)) bi = i;
-            var pick = res[bi];
+            // Every try, best first: wins whose grid neighbours also win (a person can hit them), then sooner.
+            var ranked = Enumerable.Range(0, res.Length)
+                .OrderByDescending(i => res[i].Won ? 1 : 0)
+                .ThenByDescending(i => res[i].Won ? WinningNeighbours(grid, i, res) : 0)
+                .ThenByDescending(i => res[i].Won ? res[i].TimeLeft : res[i].Score)
+                .ToList();
+            var top = res[ranked[0]];
             // Refine: pattern search from the best few, halving the step while nothing nearer turns up.
-            var shot = grid[bi];
-            var order = Enumerable.Range(0, res.Length).OrderByDescending(i => res[i].Score).Take(pick.Won ? 1 : 6).ToList();
+            var refined = new List<(Shot shot, Outcome o)>();
             float sx = 2.24f / (PullSteps - 1), sy = 7.4f / (AimSteps - 1);
-            foreach (int start in order)
+            foreach (int start in ranked.Take(top.Won ? 2 : 6))
             {
                 var cur = grid[start];
                 var curO = res[start];
                 float f = 0.5f;
-                for (int round = 0; round < 6 && !(curO.Won && pick.Won && round > 1); round++, f *= 0.5f)
+                for (int round = 0; round < 6 && !(curO.Won && round > 1); round++, f *= 0.5f)
                 {
                     var near = new List<Shot>();
                     for (int ix = -1; ix <= 1; ix++)
                         for (int iy = -1; iy <= 1; iy++)
                             if (ix != 0 || iy != 0)
                                 near.Add(cur with { Dx = Round(Math.Clamp(cur.Dx + ix * sx * f, -2.8f, -0.3f)), Dy = Round(Math.Clamp(cur.Dy + iy * sy * f, -4.6f, 2.8f)) });
-                            var nr = PlayAll(line, near);
+                    var nr = PlayAll(line, near);
                     int bn = -1;
                     for (int i = 0; i < nr.Length; i++) if (nr[i].Score > curO.Score && (bn < 0 || nr[i].Score > nr[bn].Score)) bn = i;
                     if (bn < 0) continue;
-                    // A winning shot that only wins on a knife's edge is no use to a person, nor after the physics moves a hair.
-                    if (nr[bn].Won && pick.Won && !Robust(line, near[bn])) continue;
                     cur = near[bn];
                     curO = nr[bn];
                 }
-                if (curO.Score > pick.Score && (!curO.Won || pick.Won || Robust(line, cur)))
-                {
-                    pick = curO;
-                    shot = cur;
-                }
+                refined.Add((cur, curO));
             }
-            // The share of the grid's tries that did as well as the pick (won, or as few viruses
-            // left); a pick only the refinement found counts as half a try in the grid.
+            // Candidates in order of preference: the refined ones that beat the grid's best, then the grid's.
+            var candidates = new List<(Shot shot, Outcome o)>();
+            foreach (var r in refined.OrderByDescending(r => r.o.Score)) if (r.o.Score > top.Score) candidates.Add(r);
+            foreach (int i in ranked) candidates.Add((grid[i], res[i]));
+            // Only a shot that still does as well when the drag is a little off is kept: a person
+            // cannot hit a knife's edge, nor does one survive a hair's change to the physics.
+            (Shot shot, Outcome o) pick = candidates[0];
+            int pickRobust = -1, checkedCount = 0;
+            foreach (var c in candidates)
+            {
+                if (c.o.Lost || !c.o.Advances(k == 0 ? Start() : best)) break;
+                if (checkedCount++ >= 40) break;
+                int r = RobustCount(line, c.shot, c.o);
+                if (r > pickRobust) { pick = c; pickRobust = r; }
+                if (r >= RobustNeeded) break;
+            }
+            // None robust: look closely round the best few for the middle of their patch of wins.
+            if (pickRobust < RobustNeeded)
+                foreach (var c in Spread(candidates.TakeWhile(c => !c.o.Lost && c.o.Advances(k == 0 ? Start() : best)).Take(60), 6))
+                {
+                    var (mid, midO) = Middle(line, c.shot, c.o);
+                    int r = RobustCount(line, mid, midO);
+                    if (r > pickRobust) { pick = (mid, midO); pickRobust = r; }
+                    if (r >= RobustNeeded) break;
+                }
+            // The share of the grid's tries that did as well as the pick (won, or as far); a pick
+            // only the refinement found counts as half a try in the grid.
             int good = 0;
-            for (int i = 0; i < res.Length; i++) if (!res[i].Lost && res[i].Won == pick.Won && (pick.Won || (res[i].Killed >= pick.Killed && res[i].Switches >= pick.Switches && res[i].Crates <= pick.Crates))) good++;
+            for (int i = 0; i < res.Length; i++) if (AsGood(res[i], pick.o)) good++;
             double share = Math.Max(good, 0.5) / res.Length;
             if (k == 0) firstShare = share;
             // A shot that changes nothing would only waste a syringe and time: the search ends there.
-            var before = k == 0 ? new Outcome(false, false, StartCount(), 0, 50f, 0, 0, StartCrates()) : best;
-            if (!pick.Advances(before))
+            if (!pick.o.Advances(k == 0 ? Start() : best))
             {
-                progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.Closest:0.00} units)"), true);
+                progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: no try made a difference (nearest miss {pick.o.Closest:0.00} units)"), true);
                 break;
             }
             odds *= share;
-            line.Add(shot);
-            best = pick;
-            progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: pull {shot.Pull:0.00}, aim drag {shot.Dy:0.00}, wait {shot.Wait:0.0}: {(pick.Won ? "won, " + pick.TimeLeft + " s left" : pick.Killed + " burst, " + pick.Alive + " left")} ({share:P1} of tries as good)"), true);
-            if (pick.Won || pick.Lost) break;
+            line.Add(pick.shot);
+            shares.Add(share);
+            robust.Add(Math.Max(0, pickRobust));
+            best = pick.o;
+            progress(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1}: pull {pick.shot.Pull:0.00}, aim drag {pick.shot.Dy:0.00}, wait {pick.shot.Wait:0.0}: {(pick.o.Won ? "won, " + pick.o.TimeLeft + " s left" : pick.o.Killed + " burst, " + pick.o.Alive + " left")} ({share:P1} of tries as good; {pickRobust} of 8 drags {Slack} off still do){(pickRobust < RobustNeeded ? " NOT ROBUST" : "")}"), true);
+            if (pick.o.Won || pick.o.Lost) break;
         }
-        // The stored play-through must win as stored: replay it as the test does.
+        // The stored play-through must win as stored and run until the results are saved: replay it as the test does.
         bool won = false;
+        float endWait = EndWait;
         if (best.Won)
         {
-            using var g = ScriptRunner.Run(ToScript(level, line), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
-            won = g.Get<GameManager>().isWon && g.Get<GameManager>().virusesLeftLevel == 0;
+            endWait = ResultsWait(line);
+            using var g = ScriptRunner.Run(ToScript(level, line, endWait: endWait), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
+            var gm = g.Get<GameManager>();
+            won = gm.isWon && gm.virusesLeftLevel == 0 && gm.virusesKilledByHazardLevel == 0
+                && g.Store.Snapshot().ContainsKey(SaveKeys.LevelStar(level));
         }
         var report = new SolveReport(level, won, line, won ? best.TimeLeft : 0, data.totalTime, firstShare, won ? odds : 0, tried,
-            clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime));
+            clock.Elapsed.TotalSeconds, StarTimersFor(won ? best.TimeLeft : 0, data.totalTime, line.Count))
+        { Shares = shares, Robust = robust, EndWait = endWait };
         Reported?.Invoke(report);
         return report;
+    }
+
+    /// <summary>As far along as <paramref name="target"/>: won when it won, else as many burst, switches thrown and crates broken.</summary>
+    static bool AsGood(Outcome o, Outcome target) => !o.Lost && o.Won == target.Won
+        && (target.Won || (o.Killed >= target.Killed && o.Switches >= target.Switches && o.Crates <= target.Crates));
+
+    Outcome Start() => new(false, false, StartCount(), 0, 50f, 0, 0, StartCrates());
+
+    /// <summary>Of the eight drags <see cref="Slack"/> units off the shot, how many still do as well.</summary>
+    int RobustCount(List<Shot> line, Shot s, Outcome target)
+    {
+        var offs = new List<Shot>();
+        for (int d = 0; d < 8; d++)
+        {
+            float a = d * MathF.PI / 4f;
+            offs.Add(s with { Dx = Round(s.Dx + Slack * MathF.Cos(a)), Dy = Round(s.Dy + Slack * MathF.Sin(a)) });
+        }
+        return PlayAll(line, offs).Count(o => AsGood(o, target));
+    }
+
+    /// <summary>Up to <paramref name="count"/> of the shots, best first, each at least a quarter unit of drag from those taken before it.</summary>
+    static List<(Shot shot, Outcome o)> Spread(IEnumerable<(Shot shot, Outcome o)> shots, int count)
+    {
+        var picked = new List<(Shot shot, Outcome o)>();
+        foreach (var c in shots)
+        {
+            if (picked.Count == count) break;
+            if (picked.All(p => p.shot.Wait != c.shot.Wait || MathF.Abs(p.shot.Dx - c.shot.Dx) + MathF.Abs(p.shot.Dy - c.shot.Dy) > 0.25f)) picked.Add(c);
+        }
+        return picked;
+    }
+
+    /// <summary>
+    /// Plays a 9 × 9 patch of drags 0.05 apart round a shot and returns the one with the most
+    /// neighbours that do as well: the middle of the patch, where a drag a little off still does.
+    /// </summary>
+    (Shot, Outcome) Middle(List<Shot> line, Shot s, Outcome target)
+    {
+        const int R = 4;
+        const float Step = 0.05f;
+        var patch = new List<Shot>();
+        for (int i = -R; i <= R; i++)
+            for (int j = -R; j <= R; j++)
+                patch.Add(s with { Dx = Round(Math.Clamp(s.Dx + i * Step, -2.8f, -0.3f)), Dy = Round(s.Dy + j * Step) });
+        var res = PlayAll(line, patch);
+        int W = 2 * R + 1, bestAt = -1, bestN = -1;
+        for (int i = 0; i < W; i++)
+            for (int j = 0; j < W; j++)
+            {
+                if (!AsGood(res[i * W + j], target)) continue;
+                int n = 0;
+                for (int di = -2; di <= 2; di++)
+                    for (int dj = -2; dj <= 2; dj++)
+                    {
+                        int a = i + di, b = j + dj;
+                        if (a >= 0 && b >= 0 && a < W && b < W && AsGood(res[a * W + b], target)) n++;
+                    }
+                if (n > bestN) { bestN = n; bestAt = i * W + j; }
+            }
+        return bestAt < 0 ? (s, target) : (patch[bestAt], res[bestAt]);
+    }
+
+    /// <summary>How long after the last shot the results are saved (the stars), with a second to spare; at least <see cref="EndWait"/>.</summary>
+    float ResultsWait(List<Shot> line)
+    {
+        using var g = ScriptRunner.Run(ToScript(level, line, end: false), e => GameSetup.Install(e, new GameOptions { Levels = source, StartMuted = true }));
+        string key = SaveKeys.LevelStar(level);
+        int frames = 0, limit = g.FramesFor(60f);
+        while (frames < limit && !g.Store.Snapshot().ContainsKey(key)) { g.RunFrames(1); frames++; }
+        float seconds = frames * g.FrameTime + 1f;
+        return Math.Max(EndWait, MathF.Ceiling(seconds * 2f) / 2f);
     }
 
     int startCount = -1, startCrates = -1;
@@ -325,18 +467,7 @@ public sealed class Solver
         return startCount;
     }
 
-    /// <summary>A win counts as the better pick when more of its grid neighbours also win (a person can hit it).</summary>
-    bool Better(Outcome a, Outcome b, List<Shot> grid, int ia, int ib, Outcome[] res)
-    {
-        if (a.Won && b.Won)
-        {
-            int na = WinningNeighbours(grid, ia, res), nb = WinningNeighbours(grid, ib, res);
-            if (na != nb) return na > nb;
-            return a.TimeLeft > b.TimeLeft;
-        }
-        return a.Score > b.Score;
-    }
-
+    /// <summary>How many of a grid try's neighbours (itself too) also won: a person can hit a win among wins.</summary>
     int WinningNeighbours(List<Shot> grid, int i, Outcome[] res)
     {
         int per = PullSteps * AimSteps;
@@ -352,22 +483,18 @@ public sealed class Solver
         return n;
     }
 
-    /// <summary>A refined winning shot is kept only if a little off it still wins.</summary>
-    bool Robust(List<Shot> line, Shot s)
-    {
-        var offs = new[] { new Shot(s.Wait, s.Dx + 0.04f, s.Dy), new Shot(s.Wait, s.Dx, s.Dy + 0.04f), new Shot(s.Wait, s.Dx - 0.04f, s.Dy - 0.04f) };
-        foreach (var o in offs) if (!Play(new List<Shot>(line) { o }).Won) return false;
-        return true;
-    }
+    /// <summary>Seconds a person takes over each shot (finding the aim, pulling, letting go), against the search's one or two.</summary>
+    public const int PersonPerShot = 4;
 
     /// <summary>
     /// Three stars a little under the best time the search found (a person is slower than the
-    /// search), two at about half of it; one star is every win.
+    /// search) and never above what a person taking four seconds over every shot has left; two at
+    /// about half of the best; one star is every win.
     /// </summary>
-    public static int[] StarTimersFor(int best, int total)
+    public static int[] StarTimersFor(int best, int total, int shots = 1)
     {
         if (best <= 0) return [0, 0];
-        int three = Math.Max(1, best - Math.Max(2, best / 8));
+        int three = Math.Max(1, Math.Min(best - Math.Max(2, best / 8), total - PersonPerShot * shots - 3));
         int two = Math.Max(0, Math.Min(three - 1, best / 2));
         return [three, two];
     }

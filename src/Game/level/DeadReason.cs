@@ -5,8 +5,8 @@ using JabLab.Platform;
 namespace JabLab.Game.Level;
 
 /// <summary>
-/// The dead panel's line says which of the three losses it was, as the controller recorded it,
-/// and its picture shows the kind of virus that won: the most numerous still alive.
+/// The dead panel's line says which loss it was, as the controller recorded it, and its picture
+/// shows the kind of virus that won: the most numerous still alive.
 /// </summary>
 public sealed class DeadReason : Component
 {
@@ -21,10 +21,13 @@ public sealed class DeadReason : Component
     public const string TooMany = "Too many viruses: they took over the lab.";
     public const string NoSyringes = "Out of syringes, and viruses are still about.";
 
-    public static string Line(LossReason reason) => reason switch
+    public static readonly string[] VialColours = ["red", "yellow", "blue", "green", "violet"];
+
+    public static string Line(LossReason reason, int vial = 0) => reason switch
     {
         LossReason.TimeUp => TimeUp,
         LossReason.TooMany => TooMany,
+        LossReason.NoCure => $"No way left to cure the {(vial is >= 1 and <= 5 ? VialColours[vial - 1] : "coloured")} virus.",
         _ => NoSyringes,
     };
 
@@ -36,7 +39,7 @@ public sealed class DeadReason : Component
     protected override void OnEnable()
     {
         if (message == null || gameManager == null) return;
-        message.text = Line(gameManager.lossReason ?? LossReason.NoSyringes);
+        message.text = Line(gameManager.lossReason ?? LossReason.NoSyringes, gameManager.uncurableVial);
         ShowWinner();
     }
 

@@ -107,6 +107,9 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
     protected override void Start()
     {
         PlayerPrefs.SetInt(SaveKeys.Glower, 0);
+        // Found before play, so the check each second allocates nothing.
+        colourViruses = FindObjectsOfType<ColorChangerVirus>();
+        vials = FindObjectsOfType<Vial>();
         InvokeRepeating(CheckVirus, 1f, 1f);
     }
 
@@ -134,6 +137,9 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
 
     /// <summary>Viruses that burst in this level so far.</summary>
     public int virusesKilledLevel => rules.VirusesKilled;
+
+    /// <summary>Viruses a hazard burst (a laser, a black hole) that no needle had cured and no missile struck.</summary>
+    public int virusesKilledByHazardLevel => rules.VirusesKilledByHazard;
 
     /// <summary>Viruses that left by touching the ground rather than being injected (a level's tools tell such wins apart).</summary>
     public int virusesLeftLevel => rules.VirusesLeft;
@@ -210,7 +216,45 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
             deathVignete?.SetActive(true);
             DeadFunction(LossReason.TooMany);
         }
+        else if (rules.InPlay && Uncurable() is int vial)
+        {
+            // Play could go on with syringes left, yet the level can no longer be won: say so.
+            uncurableVial = vial;
+            DeadFunction(LossReason.NoCure);
+        }
     }
+
+    // The level's coloured viruses and vials, found once: the check runs every second and must not allocate.
+    List<ColorChangerVirus>? colourViruses;
+    List<Vial>? vials;
+
+    /// <summary>The vial a coloured virus still needs when none is left to fly through and no syringe carrying its fluid is still moving; null while every coloured virus has a way.</summary>
+    public int? Uncurable()
+    {
+        colourViruses ??= FindObjectsOfType<ColorChangerVirus>();
+        if (colourViruses.Count == 0) return null;
+        vials ??= FindObjectsOfType<Vial>();
+        foreach (var cv in colourViruses)
+        {
+            if (!cv.Exists() || !cv.isActiveAndEnabled) continue;
+            var v = cv.GetComponent<Virus>();
+            if (v == null || v.dead) continue;
+            bool way = false;
+            foreach (var vl in vials) if (vl.Exists() && vl.isActiveAndEnabled && vl.vialNo == cv.vialNo) way = true;
+            if (way) continue;
+            // Only on the way to a loss: a syringe still flying with the fluid may yet cure it.
+            foreach (var nd in FindObjectsOfType<Launcher.Needle>())
+            {
+                var rb = nd.injection?.rb;
+                if (nd.isActiveAndEnabled && nd.vialNo == cv.vialNo && rb != null && rb.bodyType == RigidbodyType2D.Dynamic && rb.velocity.Length() > 0.1f) way = true;
+            }
+            if (!way) return cv.vialNo;
+        }
+        return null;
+    }
+
+    /// <summary>The vial of the coloured virus that could no longer be cured, when that lost the level.</summary>
+    public int uncurableVial { get; private set; }
 
     public void CheckDeathFinal()
     {

@@ -196,7 +196,7 @@ public static class HazardTemplates
 
     // ---- pickups and breakables ----
 
-    public static Diamond Diamond(Engine e, Transform? parent, Vector2 position)
+    public static Diamond Diamond(Engine e, Transform? parent, Vector2 position, bool always = false)
     {
         // Everything wired before anything wakes, wherever this is called from.
         using var build = e.BeginBuild();
@@ -234,6 +234,7 @@ public static class HazardTemplates
                 .Rotate(0f, -6f, 1f, 6f, Ease.InOutSine, "Gem")
                 .Rotate(1f, 6f, 2f, -6f, Ease.InOutSine, "Gem"));
         var d = go.AddComponent<Diamond>();
+        d.always = always;
         d.diamondParticle = e.Templates.Get(GameTemplates.DiamondSparkle);
         return d;
     }

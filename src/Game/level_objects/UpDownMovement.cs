@@ -4,8 +4,8 @@ using JabLab.Platform;
 namespace JabLab.Game.LevelObjects;
 
 /// <summary>
-/// Bobs its object up and down about where it started. The phase follows the game clock, not the
-/// scene's age, so bobbers with equal settings move together whenever their level was loaded.
+/// Bobs its object up and down about where it started. The phase follows the level's own clock
+/// (time since the level started), so every attempt meets the bobber where the last one did.
 /// </summary>
 public sealed class UpDownMovement : Component
 {
@@ -22,7 +22,7 @@ public sealed class UpDownMovement : Component
 
     protected override void Update()
     {
-        newY = startPos.Y + direction * distance * MathF.Sin(Time.time * speed);
+        newY = startPos.Y + direction * distance * MathF.Sin(Time.timeSinceLevelLoad * speed);
         var p = transform.position;
         transform.position = new Vector3(p.X, newY, p.Z);
     }

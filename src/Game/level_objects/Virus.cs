@@ -35,6 +35,8 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
     public bool changeColor;
     public bool dead;
     public bool added;
+    /// <summary>A needle cured it, or a missile the player launched struck it (not a hazard).</summary>
+    public bool byPlayer;
     bool burst;
 
     protected override void Awake()
@@ -126,6 +128,7 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         Debug.Info("injected");
         dead = true;
+        byPlayer = true;
         CancelInvoke();
         StartCoroutine(ChangeColorRoutine());
     }
@@ -158,13 +161,17 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
         // Practice pays nothing, so it shows no coins it would not bank.
         if (rules != null && rules.Practice) popUp?.InstantiateLabel(transform.position, PopUp.CuredLabel);
         else popUp?.InstantiateText(transform.position, coinAmount);
+        // Counted before the kill, which may clear the level.
+        if (!byPlayer) rules?.CountHazardKill();
         rules?.KillVirus(coinAmount);
         Play(SoundNames.VirusDead);
         Destroy(gameObject);
     }
 
-    public void MissileBlast()
+    /// <summary>Bursts at once: a hazard's kill, or the player's when <paramref name="fromPlayer"/> (a homing missile).</summary>
+    public void MissileBlast(bool fromPlayer = false)
     {
+        byPlayer |= fromPlayer;
         if (rb != null) rb.bodyType = RigidbodyType2D.Static;
         dead = true;
         CancelInvoke();
@@ -183,6 +190,7 @@ public sealed class Virus : Component, INeedleTarget, ICurable, ILevelPiece
         if (added)
         {
             added = false;
+            rules?.CountHazardKill();
             rules?.SwallowVirus();
         }
         Play(SoundNames.VirusDead);

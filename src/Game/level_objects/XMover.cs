@@ -5,7 +5,7 @@ namespace JabLab.Game.LevelObjects;
 
 /// <summary>
 /// Slides its object back and forth between <see cref="minX"/> and <see cref="maxX"/> (offsets from
-/// where it started) at a steady speed, holding its height. The phase follows the game clock.
+/// where it started) at a steady speed, holding its height. The phase follows the level's own clock, so each attempt meets the same level.
 /// </summary>
 public sealed class XMover : Component
 {
@@ -27,7 +27,7 @@ public sealed class XMover : Component
 
     protected override void Update()
     {
-        newX = minX + originalX + PingPong(Time.time * speed, maxX - minX);
+        newX = minX + originalX + PingPong(Time.timeSinceLevelLoad * speed, maxX - minX);
         transform.position = new Vector3(newX, newPos.Y, newPos.Z);
     }
 

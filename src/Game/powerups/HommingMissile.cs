@@ -89,7 +89,7 @@ public sealed class HommingMissile : Component
         if (hommingMissile != null) hommingMissile.set = false;
         Debug.Info("HItted");
         // A colour-coded virus shrugs the missile off; only a plain one is killed.
-        if (plain) other.GetComponent<Virus>()?.MissileBlast();
+        if (plain) other.GetComponent<Virus>()?.MissileBlast(fromPlayer: true);
         Explode();
         engine.GetShared<AudioManager>()?.Play(SoundNames.RocketDestroy);
     }

@@ -1,11 +1,13 @@
 namespace JabLab.Game.Rules;
 
-/// <summary>The three ways a level is lost.</summary>
+/// <summary>The ways a level is lost.</summary>
 public enum LossReason
 {
     TimeUp,
     TooMany,
     NoSyringes,
+    /// <summary>A coloured virus is left and no vial of its colour.</summary>
+    NoCure,
 }
 
 /// <summary>
@@ -48,8 +50,13 @@ public interface ILevelRules
     /// <summary>A virus was swallowed: a kill that pays nothing.</summary>
     event Action? VirusSwallowed;
 
+    /// <summary>Viruses a hazard burst or swallowed that no needle had cured and no missile struck (a win with any is no cure).</summary>
+    int VirusesKilledByHazard { get; }
+
     void AddVirus();
     void KillVirus(int coins);
+    /// <summary>The next kill (or swallow) was a hazard's, not the player's.</summary>
+    void CountHazardKill();
     /// <summary>A virus left without a kill (it touched the ground).</summary>
     void VirusLeft();
     void SwallowVirus();

@@ -42,6 +42,9 @@ public sealed class LevelRules : ILevelRules
     public int Diamonds { get; private set; }
     public int VirusesKilled { get; private set; }
     public int VirusesLeft { get; private set; }
+    public int VirusesKilledByHazard { get; private set; }
+
+    public void CountHazardKill() => VirusesKilledByHazard += 1;
     public int Divisions { get; set; }
 
     bool won, lost;

@@ -4,9 +4,13 @@ using JabLab.Platform;
 namespace JabLab.Game.LevelObjects;
 
 /// <summary>A rare diamond.</summary>
-public sealed class DiamondObject : LevelObject;
+public sealed class DiamondObject : LevelObject
+{
+    /// <summary>Shown in every play, not one in five.</summary>
+    public bool always;
+}
 
-/// <summary>"diamond": shown in one play of five; a syringe through it collects it.</summary>
+/// <summary>"diamond": shown in one play of five (or always); a syringe through it collects it.</summary>
 public sealed class DiamondKind : ILevelObjectKind
 {
     public static readonly DiamondKind Instance = new();
@@ -19,9 +23,9 @@ public sealed class DiamondKind : ILevelObjectKind
 
     public LevelObject? Read(LevelFile.Reader r, JsonElement e, string path)
     {
-        r.NoUnknown(e, path + ".", ["kind", "position"]);
-        return new DiamondObject();
+        r.NoUnknown(e, path + ".", ["kind", "position", "always"]);
+        return new DiamondObject { always = r.Bool(e, "always", path + ".always") ?? false };
     }
 
-    public void Spawn(Engine e, Transform parent, LevelObject o) => HazardTemplates.Diamond(e, parent, o.position);
+    public void Spawn(Engine e, Transform parent, LevelObject o) => HazardTemplates.Diamond(e, parent, o.position, ((DiamondObject)o).always);
 }
