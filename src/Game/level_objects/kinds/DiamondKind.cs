@@ -17,7 +17,7 @@ public sealed class DiamondKind : ILevelObjectKind
     public string Name => "diamond";
     public SpawnPhase Phase => SpawnPhase.Actor;
     public IReadOnlyList<string> Sprites => ["diamond", "particle-star", "light-soft"];
-    public IReadOnlyList<KindField> Fields { get; } = [];
+    public IReadOnlyList<KindField> Fields { get; } = [new("always", FieldType.Switch, Default: 0f)];
 
     public void RegisterTemplates(Engine engine) => engine.Templates.Register(GameTemplates.DiamondSparkle, HazardTemplates.BuildSparkle);
 
