@@ -68,7 +68,7 @@ public class RoomRunTests
 
         // The kept run plays the room it carries in a fresh game (as the viewer does) and wins it again.
         var script = Script.Parse(best);
-        using var replay = ScriptRunner.Run(script, e => { GameSetup.Install(e); RunRecord.StageRoom(e, script); });
+        using var replay = ScriptRunner.Run(script, e => { GameSetup.Install(e); JabLab.Game.Level.RoomPlay.Stage(e, script); });
         Assert.Equal(SceneNames.Room, replay.SceneName);
         Assert.True(replay.Get<GameManager>().isWon);
         Assert.Equal(fast, replay.Get<UIManager>().totalTime);

@@ -63,7 +63,7 @@ internal sealed class WatchSession : IDisposable
         {
             GameSetup.Install(e, new GameOptions { RunStore = new MemoryDocumentStore(), StartMuted = muted });
             // A room's run builds the room it carries; its own rooms are in memory, like its best runs.
-            RunRecord.StageRoom(e, script);
+            JabLab.Game.Level.RoomPlay.Stage(e, script);
         }, audio ?? audioDevice);
         player = new ScriptPlayer(game, script);
         renderer = new Renderer(game.Engine, textures, fonts);

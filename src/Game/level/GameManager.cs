@@ -376,7 +376,7 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
         var runs = BestRuns.Of(engine);
         if (room != null)
         {
-            var won = runs.Last is { IsRoom: true } l && l.Room == room.name ? l : RoomRuns.Load(engine, room.name);
+            var won = runs.Last is { IsRoom: true } l && l.Room == room.name ? l : engine.GetShared<IRoomRuns>()?.Load(room.name);
             if (!RunWatch.Request(engine, won)) Debug.Info($"{RunRecord.RoomTitle(room.name)}: no run to watch");
             return;
         }

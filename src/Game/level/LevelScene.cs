@@ -80,7 +80,7 @@ public static class LevelScene
     {
         // First, before anything draws a random number: the attempt's recording starts from here.
         // Practice has no win to keep; a room's run is recorded on the room's own file.
-        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, room == null ? LevelFiles.Read(level.levelNo) : null, room);
+        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, room == null ? LevelFiles.Read(level.levelNo) : room.text, room?.name);
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.

@@ -49,20 +49,6 @@ public sealed class RunRecord
     /// <summary>Whether the level file this run was played on is the one the game has now (a room's run carries its own).</summary>
     public bool MatchesLevelFile => IsRoom || LevelFile == Fingerprint(LevelFiles.Read(Level));
 
-    /// <summary>A watch of a room's run builds the room it carries (a fresh game has no room picked).</summary>
-    public void StageRoom(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (RoomText == null) return;
-        engine.SetShared(new JabLab.Game.Level.RoomPlay { name = Room ?? "", text = RoomText, returnScene = SceneNames.MyLevels });
-    }
-
-    /// <summary>For a script that is a recorded run of a room: stages its room in the game it plays in. Does nothing for any other script.</summary>
-    public static void StageRoom(Engine engine, Script script)
-    {
-        if (TryFrom(script, "", out var run, out _)) run!.StageRoom(engine);
-    }
-
     public static string Fingerprint(string? levelFileText) =>
         levelFileText == null ? "" : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(levelFileText)));
 

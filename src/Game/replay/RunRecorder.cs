@@ -69,18 +69,19 @@ public sealed class RunRecorder : Component
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
     /// before anything draws a random number, so a replay restored to this state builds the same level.
-    /// An attempt at a player's room (<paramref name="room"/>) is recorded the same way; its run
-    /// carries the room's file and is kept beside the room, never as a level's best run.
+    /// An attempt at a player's room (<paramref name="roomName"/>, "" before it is saved, with its
+    /// file as <paramref name="levelFileText"/>) is recorded the same way; its run carries the
+    /// room's file and is kept beside the room (<see cref="IRoomRuns"/>), never as a level's best run.
     /// </summary>
-    public static RunRecorder Begin(Engine e, int level, string? levelFileText, JabLab.Game.Level.RoomPlay? room = null)
+    public static RunRecorder Begin(Engine e, int level, string? levelFileText, string? roomName = null)
     {
         var go = e.CreateObject("RunRecorder");
         var r = go.AddComponent<RunRecorder>();
         r.levelNo = level;
-        if (room != null)
+        if (roomName != null)
         {
-            r.roomName = room.name;
-            r.roomText = levelFileText = room.text;
+            r.roomName = roomName;
+            r.roomText = levelFileText ?? "";
         }
         r.levelFile = RunRecord.Fingerprint(levelFileText);
         r.store = e.Store.Snapshot();
@@ -203,7 +204,7 @@ public sealed class RunRecorder : Component
         }
         var runs = BestRuns.Of(engine);
         runs.Last = run;
-        bool kept = run!.IsRoom ? RoomRuns.Offer(engine, run) : runs.Offer(run);
+        bool kept = run!.IsRoom ? engine.GetShared<IRoomRuns>()?.Offer(run) ?? false : runs.Offer(run);
         if (kept) Debug.Info($"{What}: new best run kept ({stars} stars, {timeLeft} s left)");
     }
 

@@ -1,7 +1,9 @@
 using JabLab.Game.Editor;
 using JabLab.Platform;
 
-namespace JabLab.Game.Replay;
+using JabLab.Game.Replay;
+
+namespace JabLab.Game.Editor;
 
 /// <summary>
 /// Each room's best run, kept beside the room in its folder ("Lab.run.json" by "Lab.json",
@@ -12,6 +14,15 @@ namespace JabLab.Game.Replay;
 /// </summary>
 public static class RoomRuns
 {
+    /// <summary>The game's keeper of rooms' best runs, for the recorder and the room's results card.</summary>
+    public static void Supply(Engine engine) => engine.SetShared<IRoomRuns>(new Keeper(engine));
+
+    sealed class Keeper(Engine engine) : IRoomRuns
+    {
+        public bool Offer(RunRecord run) => RoomRuns.Offer(engine, run);
+        public RunRecord? Load(string room) => RoomRuns.Load(engine, room);
+    }
+
     /// <summary>Whether the room has a best run kept (for My Levels' Watch), read from the file.</summary>
     public static bool Has(Engine engine, string room) => Load(engine, room) != null;
 
