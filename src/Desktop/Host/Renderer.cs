@@ -323,9 +323,13 @@ internal sealed class Renderer
     {
         var r = place.rect;
         float b = MathF.Min(screenBorder, MathF.Min(r.Width, r.Height) * 0.5f);
+        // A side only a little longer than two corners would keep a sliver of stretched edge between
+        // them that stands out as a line: there the corners meet instead.
+        float bx = r.Width - 2f * b < b ? r.Width * 0.5f : b;
+        float by = r.Height - 2f * b < b ? r.Height * 0.5f : b;
         float tb = MathF.Min(border, MathF.Min(tex.Width, tex.Height) * 0.5f);
-        Span<float> xs = [r.X, r.X + b, r.X + r.Width - b, r.X + r.Width];
-        Span<float> ys = [r.Y, r.Y + b, r.Y + r.Height - b, r.Y + r.Height];
+        Span<float> xs = [r.X, r.X + bx, r.X + r.Width - bx, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + by, r.Y + r.Height - by, r.Y + r.Height];
         Span<float> us = [0f, tb, tex.Width - tb, tex.Width];
         Span<float> vs = [0f, tb, tex.Height - tb, tex.Height];
         for (int j = 0; j < 3; j++)

@@ -566,7 +566,7 @@ public sealed class LevelEditor : Component
         var row = HudKit.Rect(engine, "Row " + name, panel!, HudKit.TopLeft, new Vector2(10f, y), new Vector2(400f, 56f));
         HudKit.Label(engine, "Name", row.transform, HudKit.TopLeft, new Vector2(6f, 0f), new Vector2(170f, 56f), name, 24f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
         HudKit.Label(engine, "Value", row.transform, HudKit.TopLeft, new Vector2(176f, 0f), new Vector2(minus == null ? 220f : 110f, 56f), value, 26f, Color.white, TextAnchor.MiddleLeft, bold: true);
-        if (minus != null) EditorScene.TextButton(engine, "Field " + name + " -", row.transform, new Vector2(290f, -4f), new Vector2(50f, 48f), GamePalette.ButtonNeutral, "-", minus);
+        if (minus != null) EditorScene.TextButton(engine, "Field " + name + " -", row.transform, new Vector2(290f, -4f), new Vector2(50f, 48f), GamePalette.ButtonNeutral, "–", minus);
         if (plus != null) EditorScene.TextButton(engine, "Field " + name + " +", row.transform, new Vector2(346f, -4f), new Vector2(50f, 48f), GamePalette.ButtonNeutral, "+", plus);
         y -= 60f;
     }
