@@ -140,9 +140,13 @@ public class RoomRunTests
             g.RunFrames(1);
             Assert.Equal(["Lab Two", "Other"], rooms.Names());
             Assert.False(File.Exists(Path.Combine(dir.FullName, "Lab.run.json")));
-            Assert.NotNull(RoomRuns.Load(g.Engine, "Lab Two"));
+            // It names the room as it is now called, and still plays it to the same win.
+            var moved = RoomRuns.Load(g.Engine, "Lab Two");
+            Assert.Equal("Lab Two", moved!.Room);
+            using (var replay = ScriptRunner.Run(moved.Script, e => { GameSetup.Install(e); JabLab.Game.Level.RoomPlay.Stage(e, moved.Script); }))
+                Assert.True(replay.Get<GameManager>().isWon);
             g.Click("Watch Lab Two");
-            Assert.Equal(2, g.Trace.OfKind("watch").Count());
+            Assert.Equal("Lab Two", (string?)g.Trace.OfKind("watch").Last()["room"]);
 
             g.Click("Delete Lab Two");
             g.Click("ConfirmDeleteYes");

@@ -207,6 +207,7 @@ public sealed class MyLevels : Component
             if (store.Exists(to)) return $"There is a room named \"{to}\" already.";
             try { store.Rename(from, to); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return "Not renamed: " + ex.Message; }
+            RoomRuns.Renamed(engine, to);
             int stars = engine.Prefs.GetInt(SaveKeys.RoomStar(from));
             if (stars > 0)
             {

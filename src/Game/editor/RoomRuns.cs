@@ -49,6 +49,28 @@ public static class RoomRuns
     }
 
     /// <summary>
+    /// After a rename: the best run beside the room names the room as it is now called, so
+    /// watching it shows that name. Only the name changes; a run that does not read is left as it is.
+    /// </summary>
+    public static void Renamed(Engine engine, string room)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (RoomNames.Problem(room) != null) return;
+        var store = EditorSession.Rooms(engine);
+        try
+        {
+            if (store.ReadRun(room) is not string text) return;
+            if (System.Text.Json.Nodes.JsonNode.Parse(text) is not System.Text.Json.Nodes.JsonObject root || root["run"] is not System.Text.Json.Nodes.JsonObject run || (string?)run["room"] == room) return;
+            run["room"] = room;
+            store.WriteRun(room, root.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            engine.Log.Warning($"the best run of {RunRecord.RoomTitle(room)} keeps its old room name: {SafeFile.OneLine(ex.Message)}");
+        }
+    }
+
+    /// <summary>
     /// Keeps <paramref name="run"/> as its room's best run when it was played on the room as saved
     /// and beats the kept one. True when it was kept. A room not saved yet (a trial from the editor,
     /// or edits not saved) keeps nothing; a failing write warns and leaves the old best in place.
