@@ -71,7 +71,7 @@ public static class HeadlessCommand
         {
             // Write the trace only once the whole run has played, so a failed run leaves no half trace.
             var trace = new StringWriter();
-            using (var game = ScriptRunner.Run(script, e => { GameSetup.Install(e, gameOptions); RoomProver.Supply(e, dataDir, background: false); }, options.Scene, store: store, log: error, stop: () => Host.Stop.Requested))
+            using (var game = ScriptRunner.Run(script, e => { GameSetup.Install(e, gameOptions); RoomProver.Supply(e, dataDir, background: false); JabLab.Game.Level.RoomPlay.Stage(e, script); }, options.Scene, store: store, log: error, stop: () => Host.Stop.Requested))
             {
                 // A win just before the script's end is kept all the same (after the trace's last line, so untraced):
                 // its results first, then its run.

@@ -59,12 +59,17 @@ internal sealed class WatchSession : IDisposable
         if (script.Width > MaxSide || script.Height > MaxSide)
             throw new ScriptException($"the run's viewport ({script.Width}×{script.Height}) is larger than {MaxSide}×{MaxSide} pixels, too large to show");
         audio = sharedAudio ? new ReplayAudio(audioDevice) : null;
-        game = ScriptRunner.Start(script, e => GameSetup.Install(e, new GameOptions { RunStore = new MemoryDocumentStore(), StartMuted = muted }), audio ?? audioDevice);
+        game = ScriptRunner.Start(script, e =>
+        {
+            GameSetup.Install(e, new GameOptions { RunStore = new MemoryDocumentStore(), StartMuted = muted });
+            // A room's run builds the room it carries; its own rooms are in memory, like its best runs.
+            JabLab.Game.Level.RoomPlay.Stage(e, script);
+        }, audio ?? audioDevice);
         player = new ScriptPlayer(game, script);
         renderer = new Renderer(game.Engine, textures, fonts);
         target = Raylib.LoadRenderTexture(script.Width, script.Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        title = run != null ? $"REPLAY · {SceneNames.Level(run.Level)} · {new string('★', run.Stars)}{new string('☆', 3 - run.Stars)} · {run.TimeLeft} s left" : $"REPLAY · {script.Scene}";
+        title = run != null ? $"REPLAY · {run.Title} · {new string('★', run.Stars)}{new string('☆', 3 - run.Stars)} · {run.TimeLeft} s left" : $"REPLAY · {script.Scene}";
     }
 
     public Engine Engine => game.Engine;

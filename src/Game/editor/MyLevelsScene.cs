@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using JabLab.Game.Level;
 using JabLab.Game.LevelObjects;
+using JabLab.Game.Replay;
 using JabLab.Game.UI;
 using JabLab.Platform;
 
@@ -9,8 +10,8 @@ namespace JabLab.Game.Editor;
 
 /// <summary>
 /// "My Levels": the player's rooms from the levels folder, hand-dropped files too, each with its
-/// stars, proven mark and difficulty, or the reason it cannot be read; Play, Open, Rename,
-/// Delete (after a confirmation) and Show file.
+/// stars, proven mark, difficulty and best run, or the reason it cannot be read; Play, Watch
+/// (the best run), Open, Rename, Delete (after a confirmation) and Show file.
 /// </summary>
 public static class MyLevelsScene
 {
@@ -123,15 +124,19 @@ public sealed class MyLevels : Component
                 int stars = engine.Prefs.GetInt(SaveKeys.RoomStar(name));
                 line = string.Create(CultureInfo.InvariantCulture, $"{stars}/3 stars · ") + (proof is { } p ? RoomProof.Describe(p) : "unproven");
             }
-            HudKit.Label(e, "Line", row.transform, EditorScene.MiddleLeft, new Vector2(24f, -30f), new Vector2(1000f, 44f), line.Length > 90 ? line[..89] + "…" : line, 28f,
+            var best = problem == null ? RoomRuns.Load(engine, name) : null;
+            if (best != null) line += string.Create(CultureInfo.InvariantCulture, $" · best run {best.Stars}/3, {best.TimeLeft} s left");
+            HudKit.Label(e, "Line", row.transform, EditorScene.MiddleLeft, new Vector2(24f, -30f), new Vector2(860f, 44f), line.Length > 70 ? line[..69] + "…" : line, 28f,
                 problem != null ? GamePalette.ButtonDanger : GamePalette.PanelText, TextAnchor.MiddleLeft);
-            float x = 1040f;
+            float x = 890f;
             void RowButton(string what, string caption, Color color, Action click)
             {
                 EditorScene.TextButton(e, what + " " + name, row.transform, new Vector2(x, -15f), new Vector2(140f, 80f), color, caption, click);
                 x += 150f;
             }
             if (problem == null) RowButton("Play", "Play", GamePalette.ButtonGo, () => Play(name));
+            else x += 150f;
+            if (best != null) RowButton("Watch", "Watch", GamePalette.ButtonNeutral, () => Watch(name));
             else x += 150f;
             if (file.Text != null) RowButton("Open", "Open", GamePalette.ButtonNeutral, () => Open(name));
             else x += 150f;
@@ -163,6 +168,16 @@ public sealed class MyLevels : Component
         loader?.ChangeSceneString(SceneNames.Room);
     }
 
+    /// <summary>Plays the room's best run in the replay viewer; the list waits as it is.</summary>
+    public void Watch(string name)
+    {
+        if (!RunWatch.Request(engine, RoomRuns.Load(engine, name)))
+        {
+            Note($"\"{name}\" has no best run to watch.");
+            Reload();
+        }
+    }
+
     public void Open(string name)
     {
         if (Find(name)?.Text is not string text) return;
@@ -192,6 +207,7 @@ public sealed class MyLevels : Component
             if (store.Exists(to)) return $"There is a room named \"{to}\" already.";
             try { store.Rename(from, to); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return "Not renamed: " + ex.Message; }
+            RoomRuns.Renamed(engine, to);
             int stars = engine.Prefs.GetInt(SaveKeys.RoomStar(from));
             if (stars > 0)
             {

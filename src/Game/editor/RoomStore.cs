@@ -22,6 +22,12 @@ public interface IRoomStore
     string? ReadSolution(string name);
     /// <summary>Keeps the room's proof; null removes it.</summary>
     void WriteSolution(string name, string? text);
+    /// <summary>The room's best run (a recorded run), or null.</summary>
+    string? ReadRun(string name);
+    /// <summary>Keeps the room's best run; null removes it.</summary>
+    void WriteRun(string name, string? text);
+    /// <summary>Moves a best run that does not read aside (kept for a look, no longer the room's); says where, or null.</summary>
+    string? KeepRunAside(string name);
     /// <summary>Where the file is, to show the player (for sharing).</summary>
     string PathOf(string name);
 }
@@ -32,6 +38,7 @@ public static class RoomNames
     public const int MaxLength = 40;
     public const string Extension = ".json";
     public const string SolutionExtension = ".solution.json";
+    public const string RunExtension = ".run.json";
 
     /// <summary>Null when the name will do, else what is wrong with it.</summary>
     public static string? Problem(string name)
@@ -78,7 +85,7 @@ public sealed class FolderRoomStore(string directory) : IRoomStore
         foreach (var path in System.IO.Directory.EnumerateFiles(Directory, "*" + RoomNames.Extension))
         {
             string file = Path.GetFileName(path);
-            if (file.EndsWith(RoomNames.SolutionExtension, StringComparison.Ordinal)) continue;
+            if (file.EndsWith(RoomNames.SolutionExtension, StringComparison.Ordinal) || file.EndsWith(RoomNames.RunExtension, StringComparison.Ordinal)) continue;
             names.Add(file[..^RoomNames.Extension.Length]);
         }
         names.Sort(StringComparer.OrdinalIgnoreCase);
@@ -108,36 +115,58 @@ public sealed class FolderRoomStore(string directory) : IRoomStore
     {
         File.Delete(ListedPath(name));
         WriteSolution(name, null);
+        WriteRun(name, null);
     }
 
     public void Rename(string from, string to)
     {
-        string? proof = RoomNames.Problem(from) == null ? ReadSolution(from) : null;
+        bool named = RoomNames.Problem(from) == null;
+        string? proof = named ? ReadSolution(from) : null;
+        string? run = named ? ReadRun(from) : null;
         File.Move(ListedPath(from), PathOf(to));
+        // The proof and the best run go with the room (neither is left behind for a later room of the old name).
         if (proof != null)
         {
             WriteSolution(to, proof);
             WriteSolution(from, null);
         }
+        if (run != null)
+        {
+            WriteRun(to, run);
+            WriteRun(from, null);
+        }
     }
 
-    string SolutionPath(string name) => Path.Combine(Directory, RoomNames.FileName(name)[..^RoomNames.Extension.Length] + RoomNames.SolutionExtension);
+    // A room's side files: its name (checked, so inside the folder) with their own ending.
+    string SidePath(string name, string extension) => Path.Combine(Directory, RoomNames.FileName(name)[..^RoomNames.Extension.Length] + extension);
 
-    public string? ReadSolution(string name)
+    string? ReadSide(string name, string extension)
     {
         if (RoomNames.Problem(name) != null) return null;
-        string path = SolutionPath(name);
+        string path = SidePath(name, extension);
         if (!SafeFile.EntryExists(path)) return null;
         byte[]? bytes = SafeFile.ReadRegular(path, MaxFileBytes, out _);
         return bytes == null ? null : Encoding.UTF8.GetString(bytes);
     }
 
-    public void WriteSolution(string name, string? text)
+    void WriteSide(string name, string extension, string? text)
     {
         if (RoomNames.Problem(name) != null) return;
-        string path = SolutionPath(name);
+        string path = SidePath(name, extension);
         if (text == null) { if (File.Exists(path)) File.Delete(path); }
         else SafeFile.WriteAtomic(path, new UTF8Encoding(false).GetBytes(text));
+    }
+
+    public string? ReadSolution(string name) => ReadSide(name, RoomNames.SolutionExtension);
+    public void WriteSolution(string name, string? text) => WriteSide(name, RoomNames.SolutionExtension, text);
+    public string? ReadRun(string name) => ReadSide(name, RoomNames.RunExtension);
+    public void WriteRun(string name, string? text) => WriteSide(name, RoomNames.RunExtension, text);
+
+    public string? KeepRunAside(string name)
+    {
+        if (RoomNames.Problem(name) != null) return null;
+        string kept = SafeFile.KeepAside(SidePath(name, RoomNames.RunExtension), out string? problem);
+        return problem == null ? kept : null;
     }
 
     string ListedPath(string name)
@@ -153,6 +182,7 @@ public sealed class MemoryRoomStore : IRoomStore
 {
     readonly SortedDictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, string> solutions = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, string> runs = new(StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyList<string> Names() => files.Keys.ToList();
     public RoomFile Read(string name) => files.TryGetValue(name, out var t) ? new RoomFile(name, t, null) : new RoomFile(name, null, "no such room");
@@ -161,6 +191,7 @@ public sealed class MemoryRoomStore : IRoomStore
     {
         files.Remove(name);
         solutions.Remove(name);
+        runs.Remove(name);
     }
     public void Rename(string from, string to)
     {
@@ -168,12 +199,19 @@ public sealed class MemoryRoomStore : IRoomStore
         if (files.ContainsKey(to)) throw new IOException($"a room named '{to}' exists");
         if (files.Remove(from, out var t)) files[to] = t;
         if (solutions.Remove(from, out var p)) solutions[to] = p;
+        if (runs.Remove(from, out var r)) runs[to] = r;
     }
     public string? ReadSolution(string name) => solutions.TryGetValue(name, out var t) ? t : null;
     public void WriteSolution(string name, string? text)
     {
         if (text == null) solutions.Remove(name); else solutions[name] = text;
     }
+    public string? ReadRun(string name) => runs.TryGetValue(name, out var t) ? t : null;
+    public void WriteRun(string name, string? text)
+    {
+        if (text == null) runs.Remove(name); else runs[name] = text;
+    }
+    public string? KeepRunAside(string name) => runs.Remove(name) ? "(memory)" : null;
     public bool Exists(string name) => files.ContainsKey(name);
     public string PathOf(string name) => "(memory)/" + RoomNames.FileName(name);
 }

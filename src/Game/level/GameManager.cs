@@ -374,6 +374,12 @@ public sealed class GameManager : Component, ISyringeHost, IPowerUpHost
         // Pressed while the results still come in: the run ends here.
         FindObjectOfType<RunRecorder>()?.Finish();
         var runs = BestRuns.Of(engine);
+        if (room != null)
+        {
+            var won = runs.Last is { IsRoom: true } l && l.Room == room.name ? l : engine.GetShared<IRoomRuns>()?.Load(room.name);
+            if (!RunWatch.Request(engine, won)) Debug.Info($"{RunRecord.RoomTitle(room.name)}: no run to watch");
+            return;
+        }
         int level = uIManager?.levelNo ?? 0;
         var run = runs.Last is { } last && last.Level == level ? last : runs.Load(level);
         if (!RunWatch.Request(engine, run)) Debug.Info($"{SceneNames.Level(level)}: no run to watch");

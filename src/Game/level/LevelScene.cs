@@ -79,8 +79,8 @@ public static class LevelScene
     public static GameManager BuildLevel(Engine e, LevelData level, bool practice = false, RoomPlay? room = null)
     {
         // First, before anything draws a random number: the attempt's recording starts from here.
-        // Practice has no win to keep; a room's runs are not a level's best runs.
-        var recorder = practice || room != null ? null : RunRecorder.Begin(e, level.levelNo, LevelFiles.Read(level.levelNo));
+        // Practice has no win to keep; a room's run is recorded on the room's own file.
+        var recorder = practice ? null : RunRecorder.Begin(e, level.levelNo, room == null ? LevelFiles.Read(level.levelNo) : room.text, room?.name);
         Shared(e);
 
         // Camera, on a rig the viewport handler moves, so the shake keeps its own rest position.

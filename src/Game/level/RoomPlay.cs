@@ -1,3 +1,6 @@
+using JabLab.Game.Replay;
+using JabLab.Platform;
+
 namespace JabLab.Game.Level;
 
 /// <summary>
@@ -16,4 +19,16 @@ public sealed class RoomPlay
     public bool won;
     public int stars;
     public int timeLeft;
+
+    /// <summary>
+    /// For a script that is a recorded run of a room: the room it carries becomes the one the
+    /// game plays (a fresh game, as a watch or a headless run of the file starts, has none picked).
+    /// Does nothing for any other script.
+    /// </summary>
+    public static void Stage(Engine engine, Script script)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (RunRecord.TryFrom(script, "", out var run, out _) && run!.RoomText is string text)
+            engine.SetShared(new RoomPlay { name = run.Room ?? "", text = text, returnScene = SceneNames.MyLevels });
+    }
 }

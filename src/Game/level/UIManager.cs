@@ -190,7 +190,6 @@ public sealed class UIManager : Component
             room.stars = won;
             room.timeLeft = totalTime;
             if (room.name.Length > 0 && PlayerPrefs.GetInt(SaveKeys.RoomStar(room.name)) < won) PlayerPrefs.SetInt(SaveKeys.RoomStar(room.name), won);
-            watchReplayButton?.SetActive(false);
             if (bestTimeRT != null) bestTimeRT.text = Num(totalTime);
             return true;
         }

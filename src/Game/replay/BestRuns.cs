@@ -65,6 +65,8 @@ public sealed class BestRuns
     public bool Offer(RunRecord run)
     {
         ArgumentNullException.ThrowIfNull(run);
+        // A room's run is kept beside its room (RoomRuns), never under a level's number.
+        if (run.IsRoom) return false;
         var best = Load(run.Level);
         if (!run.IsBetterThan(best)) return false;
         try

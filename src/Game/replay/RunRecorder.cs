@@ -27,6 +27,9 @@ public sealed class RunRecorder : Component
 
     int levelNo;
     string levelFile = "";
+    // A room's attempt: its name ("" before it is first saved) and its file as played.
+    string? roomName, roomText;
+    string What => roomText != null ? RunRecord.RoomTitle(roomName ?? "") : SceneNames.Level(levelNo);
     IReadOnlyDictionary<string, int> store = new Dictionary<string, int>();
     RandomState random;
     EngineClock clock;
@@ -66,12 +69,20 @@ public sealed class RunRecorder : Component
     /// <summary>
     /// Starts recording level <paramref name="level"/>. Called first thing in the level's build,
     /// before anything draws a random number, so a replay restored to this state builds the same level.
+    /// An attempt at a player's room (<paramref name="roomName"/>, "" before it is saved, with its
+    /// file as <paramref name="levelFileText"/>) is recorded the same way; its run carries the
+    /// room's file and is kept beside the room (<see cref="IRoomRuns"/>), never as a level's best run.
     /// </summary>
-    public static RunRecorder Begin(Engine e, int level, string? levelFileText)
+    public static RunRecorder Begin(Engine e, int level, string? levelFileText, string? roomName = null)
     {
         var go = e.CreateObject("RunRecorder");
         var r = go.AddComponent<RunRecorder>();
         r.levelNo = level;
+        if (roomName != null)
+        {
+            r.roomName = roomName;
+            r.roomText = levelFileText ?? "";
+        }
         r.levelFile = RunRecord.Fingerprint(levelFileText);
         r.store = e.Store.Snapshot();
         r.random = e.Random.State;
@@ -107,7 +118,7 @@ public sealed class RunRecorder : Component
         {
             // Past the clock and the results nothing can be won; stop rather than grow.
             capped = true;
-            Debug.Info($"{SceneNames.Level(levelNo)}: the attempt ran past its clock, so it is no longer recorded and will not be kept as a replay");
+            Debug.Info($"{What}: the attempt ran past its clock, so it is no longer recorded and will not be kept as a replay");
             return;
         }
         AddFrameTime(dt);
@@ -158,7 +169,7 @@ public sealed class RunRecorder : Component
         if (engine.Screen.version != screenVersion)
         {
             finished = true;
-            Debug.Info($"{SceneNames.Level(levelNo)}: the window changed shape during this attempt, so it is not kept as a replay");
+            Debug.Info($"{What}: the window changed shape during this attempt, so it is not kept as a replay");
             watchButton?.SetActive(false);
         }
     }
@@ -188,12 +199,13 @@ public sealed class RunRecorder : Component
         string json = ToJson(stars, timeLeft);
         if (!RunRecord.TryParse(json, out var run, out string problem))
         {
-            Debug.Error($"{SceneNames.Level(levelNo)}: the recorded run does not read back ({problem})");
+            Debug.Error($"{What}: the recorded run does not read back ({problem})");
             return;
         }
         var runs = BestRuns.Of(engine);
         runs.Last = run;
-        if (runs.Offer(run!)) Debug.Info($"{SceneNames.Level(levelNo)}: new best run kept ({stars} stars, {timeLeft} s left)");
+        bool kept = run!.IsRoom ? engine.GetShared<IRoomRuns>()?.Offer(run) ?? false : runs.Offer(run);
+        if (kept) Debug.Info($"{What}: new best run kept ({stars} stars, {timeLeft} s left)");
     }
 
     /// <summary>Frames recorded so far.</summary>
@@ -208,7 +220,7 @@ public sealed class RunRecorder : Component
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteString("scene", SceneNames.Level(levelNo));
+            w.WriteString("scene", roomText != null ? SceneNames.Room : SceneNames.Level(levelNo));
             float common = frameTimes.Count > 0 ? frameTimes[0].seconds : 1f / 60f;
             bool uniform = frameTimes.TrueForAll(f => f.seconds == common) && common is >= Script.MinFrameTime and <= 1f;
             w.WritePropertyName("frameTime"); WriteFloat(w, uniform ? common : 1f / 60f);
@@ -224,7 +236,12 @@ public sealed class RunRecorder : Component
             w.WriteStartObject("run");
             w.WriteString("kind", RunRecord.Kind);
             w.WriteNumber("version", RunRecord.Version);
-            w.WriteNumber("level", levelNo);
+            if (roomText != null)
+            {
+                w.WriteString("room", roomName ?? "");
+                w.WriteString("roomFile", roomText);
+            }
+            else w.WriteNumber("level", levelNo);
             w.WriteNumber("stars", stars);
             w.WriteNumber("timeLeft", timeLeft);
             w.WriteString("levelFile", levelFile);

@@ -16,8 +16,11 @@ public interface IRunViewer
 /// <summary>What a watch request does with no window: say so in the trace.</summary>
 public sealed class TracingRunViewer(Engine engine) : IRunViewer
 {
-    public void Watch(RunRecord run) =>
-        engine.Trace.Add("watch", ("scene", SceneNames.Level(run.Level)), ("stars", run.Stars), ("timeLeft", run.TimeLeft));
+    public void Watch(RunRecord run)
+    {
+        if (run.IsRoom) engine.Trace.Add("watch", ("scene", run.Script.Scene), ("room", run.Room), ("stars", run.Stars), ("timeLeft", run.TimeLeft));
+        else engine.Trace.Add("watch", ("scene", SceneNames.Level(run.Level)), ("stars", run.Stars), ("timeLeft", run.TimeLeft));
+    }
 }
 
 /// <summary>Asking for a run to be watched.</summary>
@@ -42,7 +45,7 @@ public static class RunWatch
         var rules = replay.FindObjectOfType<RunRecorder>()?.rules;
         if (rules == null || rules.IsWon) return null;
         if (!rules.IsLost && !(inputOver && secondsSinceInputOver > 6f)) return null;
-        string level = run != null ? SceneNames.Level(run.Level) : replay.Scenes.GetActiveScene().name;
+        string level = run != null ? run.Title : replay.Scenes.GetActiveScene().name;
         string when = run != null && !run.MatchesLevelFile ? "on an older version of " + level : "in " + level;
         return string.Create(CultureInfo.InvariantCulture, $"This run was recorded {when} and no longer wins there.");
     }

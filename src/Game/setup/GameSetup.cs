@@ -22,6 +22,8 @@ public static class GameSetup
     public static void Install(Engine engine, GameOptions options)
     {
         engine.SetShared(options);
+        // A room's best run is kept beside the room, by the rooms' folder the host gives (else in memory).
+        Editor.RoomRuns.Supply(engine);
         TemplateSetup.Register(engine);
         UI.FocusInput.Of(engine);
         engine.calmMotion = Access.ReducedMotion(engine);
