@@ -260,6 +260,11 @@ public static class LevelHud
         ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", Clicked(e, SoundNames.Play2, gm.WatchReplay)).gameObject;
 
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
+        // Built in the pop's first pose: the card opens after the frame's animation pass, so it
+        // would otherwise be drawn once at full size, over a full dim, before the pop begins.
+        c.localScale = HudAnimations.FinishPanelStart;
+        var dim = root.GetComponent<Image>()!;
+        dim.color = dim.color.WithAlpha(0f);
         ui.finishUI = root;
         root.SetActive(false);
     }
