@@ -168,12 +168,19 @@ public sealed class TextFitTests
         AssertLabelsFit(g, "the sponsor card");
     }
 
-    [Fact]
-    public void EveryCardOfALevelFits()
+    [Theory]
+    [InlineData(null)]
+    // a room's hints name where Esc goes, the editor's the longest
+    [InlineData(SceneNames.LevelEditor)]
+    public void EveryCardOfALevelFits(string? roomFrom)
     {
-        using var g = Start(SceneNames.Level(1));
+        using var g = roomFrom == null ? Start(SceneNames.Level(1)) : new HeadlessGame(e =>
+        {
+            GameSetup.Install(e);
+            e.SetShared(new JabLab.Game.Level.RoomPlay { name = "Lab", text = LevelFiles.Read(1)!, returnScene = roomFrom });
+        }, SceneNames.Room, new HeadlessOptions { Width = 1920, Height = 1080, Store = new Dictionary<string, int> { [SaveKeys.PlayedGame] = 1 } });
         g.RunSeconds(1f);
-        AssertLabelsFit(g, "Level 1");
+        AssertLabelsFit(g, roomFrom ?? "Level 1");
         var ui = g.Get<JabLab.Game.Level.UIManager>();
         foreach (var panel in new[] { ui.pauseUI!, ui.deadUI!, ui.finishUI! })
         {

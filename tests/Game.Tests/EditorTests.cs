@@ -291,6 +291,28 @@ public class EditorTests
 
     static string Row(HeadlessGame g, string room) => g.Find("Room " + room).transform.Find("Line")!.GetComponent<Text>()!.text;
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    public void ThePageArrowsShowOnlyWhenThereIsAnotherPage(int count, bool arrows)
+    {
+        var rooms = new MemoryRoomStore();
+        var d = RoomDraft.New();
+        d.Add(VirusKind.Instance, new Vector2(5f, -3f));
+        for (int i = 1; i <= count; i++) rooms.Write("Room" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), d.Text);
+        using var g = StartList(rooms);
+        foreach (var name in new[] { "PagePrev", "PageNext", "PageNo" })
+            Assert.Equal(arrows, g.Engine.UI.FindElement(name) != null);
+        if (!arrows) return;
+        g.Click("PageNext");
+        Assert.Equal("2/2", g.Find("PageNo").GetComponent<Text>()!.text);
+        // The last room deleted from the second page leaves one page, and no arrows.
+        g.Click("Delete Room7");
+        g.Click("ConfirmDeleteYes");
+        Assert.Null(g.Engine.UI.FindElement("PageNext"));
+    }
+
     [Fact]
     public void HandDroppedAndDamagedFilesAreListedWithTheirErrors()
     {

@@ -608,20 +608,26 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void TheResultsCardOpensWithItsStarsHiddenUntilTheReveal()
+    public void TheResultsCardOpensInItsPopsStartingPoseWithItsStarsHiddenUntilTheReveal()
     {
         var (g, _, ui) = Level();
         using var _ = g;
         g.RunSeconds(10.5f); // three stars' worth of time left
         Kill(g);
-        // The frame the card opens on is the first one drawn with it: no star may show yet.
+        // The frame the card opens on is the first one drawn with it: the card is still small and
+        // the dim clear (the pop has not begun), and no star may show yet.
         g.RunUntil(() => ui.finishUI!.activeSelf, 200, "the results card");
+        var card = ui.finishUI!.transform.Find("Card")!;
+        Assert.True(card.localScale.X <= 0.31f, $"the card was drawn at {card.localScale.X} of its size before its pop-in");
+        Assert.True(ui.finishUI.GetComponent<Image>()!.color.a < 0.05f, "the dim was drawn full before it faded in");
         var fills = ui.starAnims.Select(a => a.transform.Find("Fill")!).ToList();
         Assert.All(fills, f => Assert.Equal(0f, f.localScale.X));
         g.RunSeconds(0.7f + 0.4f);
         Assert.All(fills, f => Assert.Equal(0f, f.localScale.X));
         g.RunSeconds(2f);
         Assert.All(fills, f => Assert.Equal(1f, f.localScale.X, 3));
+        Assert.Equal(1f, card.localScale.X, 3);
+        Assert.Equal(GamePalette.Dim.a, ui.finishUI.GetComponent<Image>()!.color.a, 3);
     }
 
     [Theory]

@@ -25,12 +25,12 @@ public class RoomRunTests
         return stored with { Steps = steps };
     }
 
-    static HeadlessGame PlayRoom(IRoomStore rooms, IDocumentStore levelRuns, string name = "Lab", string? text = null) =>
+    static HeadlessGame PlayRoom(IRoomStore rooms, IDocumentStore levelRuns, string name = "Lab", string? text = null, string back = SceneNames.MyLevels) =>
         new(e =>
         {
             GameSetup.Install(e, new GameOptions { RunStore = levelRuns });
             e.SetShared(rooms);
-            e.SetShared(new RoomPlay { name = name, text = text ?? LabText, returnScene = SceneNames.MyLevels });
+            e.SetShared(new RoomPlay { name = name, text = text ?? LabText, returnScene = back });
         }, SceneNames.Room, new HeadlessOptions { Store = new Dictionary<string, int>(Progress), Seed = 5 });
 
     static int Attempt(HeadlessGame g, float wait)
@@ -72,6 +72,36 @@ public class RoomRunTests
         Assert.Equal(SceneNames.Room, replay.SceneName);
         Assert.True(replay.Get<GameManager>().isWon);
         Assert.Equal(fast, replay.Get<UIManager>().totalTime);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MyLevels, "Esc  back to My Levels")]
+    [InlineData(SceneNames.LevelEditor, "Esc  back to the editor")]
+    public void ARoomsHintsSayWhereEscGoesAndItsResultsOfferNoCoinsOrShop(string back, string esc)
+    {
+        var rooms = new MemoryRoomStore();
+        rooms.Write("Lab", LabText);
+        using var g = PlayRoom(rooms, new MemoryDocumentStore(), back: back);
+        var ui = g.Get<UIManager>();
+        string Hint(Transform t) => t.Find("KeyHint")!.GetComponent<Text>()!.text;
+        foreach (var hint in new[] { Hint(ui.transform), Hint(ui.pauseUI!.transform.Find("Card")!) })
+        {
+            Assert.Contains(esc, hint, StringComparison.Ordinal);
+            Assert.DoesNotContain("pause", hint, StringComparison.Ordinal);
+            Assert.DoesNotContain("resume", hint, StringComparison.Ordinal);
+        }
+
+        g.Play(Win(1.2f));
+        var card = ui.finishUI!.transform.Find("Card")!;
+        Assert.Null(g.Engine.UI.FindElement("ShopButton"));
+        Assert.False(card.Find("Coins")!.gameObject.activeSelf);
+        // Closed up: the first row shown stands where the coins would, the buttons centred.
+        Assert.Equal(card.Find("Coins")!.GetComponent<RectTransform>()!.anchoredPosition, card.Find("TimeLeft")!.GetComponent<RectTransform>()!.anchoredPosition);
+        float X(string button) => g.Engine.UI.FindElement(button)!.screenCenter.X;
+        Assert.Equal(X("Restart") - X("NextLevel"), X("MenuButton") - X("Restart"), 1f);
+        Assert.Equal(card.GetComponent<RectTransform>()!.screenCenter.X, X("Restart"), 1f);
+        g.Click("NextLevel");
+        g.RunUntil(() => g.SceneName == back, 600, back);
     }
 
     [Fact]

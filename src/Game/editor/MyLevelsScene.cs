@@ -32,8 +32,8 @@ public static class MyLevelsScene
         list.back = back;
         list.rows = HudKit.Rect(e, "Rooms", t, HudKit.TopCenter, new Vector2(0f, -200f), new Vector2(1800f, 6 * 120f)).transform;
         HudKit.Button(e, "NewRoom", t, EditorScene.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
-        HudKit.Button(e, "PagePrev", t, HudKit.BottomCenter, new Vector2(-160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-back", null, () => list.Page(-1));
-        HudKit.Button(e, "PageNext", t, HudKit.BottomCenter, new Vector2(160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-next", null, () => list.Page(1));
+        list.pagePrev = HudKit.Button(e, "PagePrev", t, HudKit.BottomCenter, new Vector2(-160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-back", null, () => list.Page(-1)).gameObject;
+        list.pageNext = HudKit.Button(e, "PageNext", t, HudKit.BottomCenter, new Vector2(160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-next", null, () => list.Page(1)).gameObject;
         list.pageText = HudKit.Label(e, "PageNo", t, HudKit.BottomCenter, new Vector2(0f, 60f), new Vector2(180f, 70f), "", 40f, Color.white, bold: true);
         list.note = HudKit.Label(e, "Note", t, EditorScene.BottomRight, new Vector2(-40f, 170f), new Vector2(1200f, 60f), "", 30f, GamePalette.Star, TextAnchor.MiddleRight, bold: true);
         var (confirm, card) = HudKit.Panel(e, "ConfirmDelete", t, new Vector2(1000f, 380f));
@@ -52,6 +52,7 @@ public sealed class MyLevels : Component
     public LevelLoader? loader;
     public Transform? rows;
     public Text? pageText;
+    public GameObject? pagePrev, pageNext;
     public Text? note;
     public GameObject? confirm;
     public Text? confirmText;
@@ -146,6 +147,10 @@ public sealed class MyLevels : Component
         }
         int pages = Math.Max(1, (rooms.Count + MyLevelsScene.RowsPerPage - 1) / MyLevelsScene.RowsPerPage);
         if (pageText != null) pageText.text = string.Create(CultureInfo.InvariantCulture, $"{page + 1}/{pages}");
+        // One page has nowhere to turn to: the arrows and "1/1" would only be dead controls.
+        pagePrev?.SetActive(pages > 1);
+        pageNext?.SetActive(pages > 1);
+        pageText?.gameObject.SetActive(pages > 1);
     }
 
     RoomFile? Find(string name) => rooms.Find(r => r.file.Name == name).file;

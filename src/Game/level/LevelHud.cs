@@ -11,7 +11,7 @@ namespace JabLab.Game.Level;
 /// <summary>Builds a level's HUD: play counters, pause button, danger overlay, and the pause, dead and results panels.</summary>
 public static class LevelHud
 {
-    public static UIManager Build(Engine e, GameManager gm, LevelData level, InjectorTouch touch, string? title = null)
+    public static UIManager Build(Engine e, GameManager gm, LevelData level, InjectorTouch touch, string? title = null, RoomPlay? room = null)
     {
         var canvas = HudKit.Canvas(e, "Canvas", 10);
         var ui = canvas.AddComponent<UIManager>();
@@ -19,6 +19,7 @@ public static class LevelHud
         ui.rules = gm.rules;
         ui.starTimers.AddRange(level.starTimers);
         ui.gameManager = gm;
+        ui.room = room;
         var t = canvas.transform;
         // First child, so every control drawn later sits on top of it and takes its presses.
         BuildTouchArea(e, t, touch, level);
@@ -49,7 +50,7 @@ public static class LevelHud
         HudKit.Label(e, "LevelTitle", t, HudKit.TopRight, new Vector2(-170f, -40f), new Vector2(400f, 80f),
             title ?? SceneNames.Level(level.levelNo), 48f, GamePalette.HudText, TextAnchor.MiddleRight, bold: true);
         HudKit.Button(e, "Paused", t, HudKit.TopRight, new Vector2(-30f, -30f), new Vector2(110f, 110f), GamePalette.ButtonNeutral, "icon-pause", null, ui.Paused, round: true);
-        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.Play, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
+        KeyHint(e, t, HudKit.TopRight, new Vector2(-30f, -150f), 1100f, KeyHints.PlayIn(room), new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleRight);
 
         if (level.hint != null)
         {
@@ -62,9 +63,9 @@ public static class LevelHud
         }
 
         SettingsUI? settings = null;
-        BuildPause(e, t, ui, gm, () => settings?.Open());
+        BuildPause(e, t, ui, gm, () => settings?.Open(), room);
         BuildDead(e, t, ui, gm);
-        BuildFinish(e, t, ui, gm);
+        BuildFinish(e, t, ui, gm, room != null);
         // Over every panel: it opens from the pause card.
         settings = SettingsPanel.Build(e, t);
         return ui;
@@ -118,7 +119,7 @@ public static class LevelHud
     static void Title(Engine e, Transform card, string text, Color color) =>
         HudKit.Label(e, "Title", card, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f), text, 80f, color, bold: true);
 
-    static void BuildPause(Engine e, Transform canvasT, UIManager ui, GameManager gm, Action openSettings)
+    static void BuildPause(Engine e, Transform canvasT, UIManager ui, GameManager gm, Action openSettings, RoomPlay? room)
     {
         var canvas = canvasT.gameObject;
         var (root, card) = HudKit.Panel(e, "PauseUI", canvasT, new Vector2(980f, 760f));
@@ -161,7 +162,7 @@ public static class LevelHud
         HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-215f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
         HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(215f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
 
-        KeyHint(e, c, HudKit.TopCenter, new Vector2(0f, -362f), 900f, KeyHints.Pause, CardHint);
+        KeyHint(e, c, HudKit.TopCenter, new Vector2(0f, -362f), 900f, KeyHints.PauseIn(room), CardHint);
 
         ui.pauseAnim = Hidden(root, HudAnimations.PausePanel());
         ui.pauseUI = root;
@@ -204,9 +205,13 @@ public static class LevelHud
         ui.deadUI = root;
     }
 
-    static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm)
+    /// <summary>
+    /// The results card. A room earns nothing, so its card has no coins row and no shop button,
+    /// and closes up where they would be.
+    /// </summary>
+    static void BuildFinish(Engine e, Transform canvas, UIManager ui, GameManager gm, bool isRoom)
     {
-        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1360f, 960f));
+        var (root, card) = HudKit.Panel(e, "FinishUI", canvas, new Vector2(1360f, isRoom ? 880f : 960f));
         var c = card.transform;
         Title(e, c, "LEVEL CLEAR!", GamePalette.ButtonGo);
 
@@ -228,18 +233,26 @@ public static class LevelHud
         // Results rows: coins, time left, best time, diamonds. The last three fill in with the
         // stars, so they wait as a dash rather than a misleading zero.
         var left = new Vector2(0.5f, 1f);
-        ui.finishUIcoinText = Row(e, c, "Coins", -420f, "icon-coin", GamePalette.Coin, "Coins", left, "000");
-        ui.timeRemaingText = Row(e, c, "TimeLeft", -500f, "icon-clock", GamePalette.PanelText, "Time left", left, Pending);
-        ui.bestTimeRT = Row(e, c, "BestTime", -580f, "icon-star", GamePalette.Star, "Best", left, Pending);
+        float rowY = -420f;
+        // A room's coins label still exists (the counter copies into it) but is never shown.
+        var coins = Row(e, c, "Coins", rowY, "icon-coin", GamePalette.Coin, "Coins", left, "000");
+        ui.finishUIcoinText = coins;
+        if (isRoom) coins.transform.parent!.gameObject.SetActive(false);
+        else rowY -= 80f;
+        ui.timeRemaingText = Row(e, c, "TimeLeft", rowY, "icon-clock", GamePalette.PanelText, "Time left", left, Pending);
+        ui.bestTimeRT = Row(e, c, "BestTime", rowY - 80f, "icon-star", GamePalette.Star, "Best", left, Pending);
         ui.bestTimeText = c.Find("BestTime")?.Find("Caption")?.GetComponent<Text>();
-        ui.diamonds = Row(e, c, "Diamonds", -660f, "icon-diamond", GamePalette.Diamond, "Diamonds", left, Pending);
+        ui.diamonds = Row(e, c, "Diamonds", rowY - 160f, "icon-diamond", GamePalette.Diamond, "Diamonds", left, Pending);
 
         // Below the last row (which ends 730 down), with room for the longest caption.
         var size = new Vector2(310f, 110f);
-        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(-495f, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel)).focusFirst = true;
-        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(-165f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
-        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(165f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
-        HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
+        // Four buttons 330 apart, or the room's three, centred.
+        float x0 = isRoom ? -330f : -495f;
+        HudKit.Button(e, "NextLevel", c, HudKit.BottomCenter, new Vector2(x0, 60f), size, GamePalette.ButtonGo, "icon-next", "Next", Clicked(e, SoundNames.Play2, gm.NextLevel)).focusFirst = true;
+        HudKit.Button(e, "Restart", c, HudKit.BottomCenter, new Vector2(x0 + 330f, 60f), size, GamePalette.ButtonNeutral, "icon-restart", "Restart", Clicked(e, SoundNames.Play2, gm.Restart));
+        HudKit.Button(e, "MenuButton", c, HudKit.BottomCenter, new Vector2(x0 + 660f, 60f), size, GamePalette.ButtonNeutral, "icon-menu", "Menu", Clicked(e, SoundNames.Select, gm.MenuButton));
+        if (!isRoom)
+            HudKit.Button(e, "ShopButton", c, HudKit.BottomCenter, new Vector2(495f, 60f), size, GamePalette.ButtonNeutral, "icon-shop", "Shop", Clicked(e, SoundNames.Play2, gm.ShopButton));
 
         KeyHint(e, c, HudKit.BottomCenter, new Vector2(0f, 175f), 900f, KeyHints.Over, CardHint);
 
@@ -247,6 +260,11 @@ public static class LevelHud
         ui.watchReplayButton = HudKit.Button(e, "WatchReplay", c, HudKit.TopRight, new Vector2(-40f, -40f), new Vector2(250f, 100f), GamePalette.ButtonNeutral, "icon-replay", "Watch", Clicked(e, SoundNames.Play2, gm.WatchReplay)).gameObject;
 
         root.AddComponent<Animator>().controller = HudAnimations.FinishPanel();
+        // Built in the pop's first pose: the card opens after the frame's animation pass, so it
+        // would otherwise be drawn once at full size, over a full dim, before the pop begins.
+        c.localScale = HudAnimations.FinishPanelStart;
+        var dim = root.GetComponent<Image>()!;
+        dim.color = dim.color.WithAlpha(0f);
         ui.finishUI = root;
         root.SetActive(false);
     }
@@ -270,4 +288,18 @@ public static class KeyHints
     public const string Play = "Space + arrows  aim     Esc  pause     M  sound     F11  fullscreen";
     public const string Pause = "Esc  resume     R  restart     M  sound     F11  fullscreen";
     public const string Over = "R  restart     M  sound     F11  fullscreen";
+
+    /// <summary>In a room Esc leaves for where the room was opened from, paused or not.</summary>
+    static string EscIn(RoomPlay room) => room.returnScene switch
+    {
+        SceneNames.LevelEditor => "Esc  back to the editor",
+        SceneNames.MyLevels => "Esc  back to My Levels",
+        _ => "Esc  back",
+    };
+
+    /// <summary>The hint in play: in a room, Esc says where it goes instead of pausing.</summary>
+    public static string PlayIn(RoomPlay? room) => room == null ? Play : Play.Replace("Esc  pause", EscIn(room), StringComparison.Ordinal);
+
+    /// <summary>The pause card's hint: in a room Esc leaves rather than resumes.</summary>
+    public static string PauseIn(RoomPlay? room) => room == null ? Pause : Pause.Replace("Esc  resume", EscIn(room), StringComparison.Ordinal);
 }

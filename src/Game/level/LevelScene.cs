@@ -139,9 +139,8 @@ public static class LevelScene
         else
         {
             // A room shows its own name (a room not saved yet is a trial).
-            var hud = LevelHud.Build(e, gm, level, touch, room == null ? null : room.name.Length > 0 ? room.name : "Trial run");
+            var hud = LevelHud.Build(e, gm, level, touch, room == null ? null : room.name.Length > 0 ? room.name : "Trial run", room);
             gm.uIManager = hud;
-            hud.room = room;
             var keys = gmGo.AddComponent<LevelKeys>();
             keys.gameManager = gm;
             keys.uIManager = hud;

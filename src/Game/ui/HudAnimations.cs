@@ -35,7 +35,10 @@ public static class HudAnimations
 
     /// <summary>The results card pops when the panel opens.</summary>
     public static AnimatorController FinishPanel() => new AnimatorController("FinishPanel")
-        .State("Open", 0.45f, c => c.Scale(0f, S(0.3f), 0.45f, S(1f), Ease.OutBack, "Card").Fade(0f, 0f, 0.3f, GamePalette.Dim.a));
+        .State("Open", 0.45f, c => c.Scale(0f, FinishPanelStart, 0.45f, S(1f), Ease.OutBack, "Card").Fade(0f, 0f, 0.3f, GamePalette.Dim.a));
+
+    /// <summary>The results card's scale when its pop begins (the card is built at it, the dim clear).</summary>
+    public static readonly System.Numerics.Vector3 FinishPanelStart = S(0.3f);
 
     /// <summary>A results star: hidden until "Star", then the gold star pops into its slot.</summary>
     public static AnimatorController Star() => new AnimatorController("Star")
