@@ -72,7 +72,7 @@ public class FolderDirectionTests
                         foreach (var a in g.GenericArguments) Add(a);
                         Add(g.ElementType);
                         return;
-                    case TypeSpecification spec: Add(spec.ElementType); return;
+                    case TypeSpecification wrapped: Add(wrapped.ElementType); return;
                     case GenericParameter: return;
                 }
                 if (used.Scope is not ModuleDefinition && used.Scope.Name != module.Assembly.Name.Name) return;
