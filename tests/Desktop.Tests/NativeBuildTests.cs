@@ -171,7 +171,8 @@ public sealed class NativeBuild : IDisposable
         var result = RunOnce(file, withDisplay, args, cleanBuildEnvironment, minutes);
         // A virtual screen shared with other programs can refuse a connection now and then; that is
         // the display's failure, not the game's, so a window run gets one more try.
-        if (withDisplay && result.code != 0 && result.output.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        if (withDisplay && result.code != 0 && (result.output.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
+            || result.output.Contains("cannot open display", StringComparison.Ordinal)))
             result = RunOnce(file, withDisplay, args, cleanBuildEnvironment, minutes);
         return result;
     }

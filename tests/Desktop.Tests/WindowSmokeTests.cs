@@ -151,6 +151,17 @@ public sealed class WindowSmokeTests : IDisposable
 
     static (int code, string output) RunDesktop(bool withDisplay, params string[] args)
     {
+        var result = RunDesktopOnce(withDisplay, args);
+        // A virtual screen shared with other programs can refuse a connection now and then; that is
+        // the display's failure, not the game's, so a window run gets one more try.
+        if (withDisplay && result.code != 0 && (result.output.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
+            || result.output.Contains("cannot open display", StringComparison.Ordinal)))
+            result = RunDesktopOnce(withDisplay, args);
+        return result;
+    }
+
+    static (int code, string output) RunDesktopOnce(bool withDisplay, string[] args)
+    {
         string baseDir = AppContext.BaseDirectory;
         string dll = Path.Combine(baseDir, "JabLab.Desktop.dll");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

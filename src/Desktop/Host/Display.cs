@@ -54,15 +54,26 @@ internal static partial class Display
     internal static string WindowLibraryFile =>
         OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
-    /// <summary>True or false when libX11 could be asked; null when it is not there to ask.</summary>
+    /// <summary>
+    /// True or false when libX11 could be asked; null when it is not there to ask. A busy server
+    /// refuses a connection now and then (its queue of waiting clients is full), so a refusal is
+    /// only believed after a few tries spread over about half a second.
+    /// </summary>
     static bool? CanOpenX11(string name)
     {
         try
         {
-            nint d = XOpenDisplay(name);
-            if (d == 0) return false;
-            XCloseDisplay(d);
-            return true;
+            foreach (int waitMs in new[] { 50, 150, 300, 0 })
+            {
+                nint d = XOpenDisplay(name);
+                if (d != 0)
+                {
+                    XCloseDisplay(d);
+                    return true;
+                }
+                if (waitMs > 0) Thread.Sleep(waitMs);
+            }
+            return false;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
