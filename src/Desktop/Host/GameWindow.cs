@@ -92,6 +92,7 @@ internal static class GameWindow
         }, TaskScheduler.Default);
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
         var fontsPrepared = Task.Run(Fonts.Prepare);
+        profile.Mark("window opening");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
         // The device is closed last, after the window, whatever happens from here on.
