@@ -94,7 +94,7 @@ public class LevelContentTests
     /// dividers in shallow cups): under the new room no winning line was found yet. Each is to be reworked and taken off; the
     /// list only shrinks.
     /// </summary>
-    static readonly HashSet<int> OldRoom = [29, 30, 60];
+    static readonly HashSet<int> OldRoom = [60];
 
     /// <summary>
     /// What a syringe can strike is what the player sees: every block lies in the view or shows at least a
