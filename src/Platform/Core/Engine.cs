@@ -534,23 +534,33 @@ public sealed partial class Engine
     {
         if (callsByType.TryGetValue(type, out var calls)) return calls;
         calls = Calls.None;
-        if (Overrides(type, nameof(Component.FixedUpdate))) calls |= Calls.FixedUpdate;
-        if (Overrides(type, nameof(Component.Update))) calls |= Calls.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) calls |= Calls.LateUpdate;
-        if (Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))) calls |= Calls.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D))) calls |= Calls.CollisionStay;
-        if (Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D))) calls |= Calls.CollisionExit;
-        if (Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D))) calls |= Calls.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D))) calls |= Calls.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D))) calls |= Calls.TriggerExit;
+        // One listing of the type's methods, not a look-up for each call: each look-up by name
+        // lists them again, a good part of building a level in the native build.
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (m.DeclaringType == typeof(Component)) continue;
+            calls |= m.Name switch
+            {
+                nameof(Component.FixedUpdate) when Takes(m, null) => Calls.FixedUpdate,
+                nameof(Component.Update) when Takes(m, null) => Calls.Update,
+                nameof(Component.LateUpdate) when Takes(m, null) => Calls.LateUpdate,
+                nameof(Component.OnCollisionEnter2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionEnter,
+                nameof(Component.OnCollisionStay2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionStay,
+                nameof(Component.OnCollisionExit2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionExit,
+                nameof(Component.OnTriggerEnter2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerEnter,
+                nameof(Component.OnTriggerStay2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerStay,
+                nameof(Component.OnTriggerExit2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerExit,
+                _ => Calls.None,
+            };
+        }
         callsByType[type] = calls;
         return calls;
     }
 
-    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method, params Type[] parameters)
+    static bool Takes(System.Reflection.MethodInfo m, Type? parameter)
     {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, parameters, null);
-        return m != null && m.DeclaringType != typeof(Component);
+        var ps = m.GetParameters();
+        return parameter == null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == parameter;
     }
 
     /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>

@@ -34,7 +34,7 @@ public sealed class GameObject
         {
             if (layerValue == value) return;
             layerValue = value;
-            engine.poseOrLayerChanges++;
+            if (transform.physicsBelow > 0) engine.poseOrLayerChanges++;
         }
     }
     int layerValue;

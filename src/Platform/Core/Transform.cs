@@ -32,10 +32,19 @@ public sealed class Transform
     /// <summary>Grows whenever this transform or one of its ancestors is moved by code (not by physics).</summary>
     public long ChangeStamp => parentT == null ? stamp : stamp + parentT.ChangeStamp;
 
+    // Bodies and colliders on this transform and below it: a move of a transform with none
+    // cannot move a body, so the physics sync need not look (animated sprites move every frame).
+    internal int physicsBelow;
+
+    internal void CountPhysics(int delta)
+    {
+        for (var t = this; t != null; t = t.parentT) t.physicsBelow += delta;
+    }
+
     void Touch()
     {
         stamp++;
-        gameObject.engine.poseOrLayerChanges++;
+        if (physicsBelow > 0) gameObject.engine.poseOrLayerChanges++;
         // Only interface transforms shape the layout; the world moves every frame.
         var go = gameObject;
         if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
@@ -174,8 +183,10 @@ public sealed class Transform
         bool wasActive = gameObject.activeInHierarchy;
         gameObject.engine.Reparent(gameObject, parentT, newParent);
         parentT?.children.Remove(this);
+        parentT?.CountPhysics(-physicsBelow);
         parentT = newParent;
         newParent?.children.Add(this);
+        newParent?.CountPhysics(physicsBelow);
         gameObject.engine.sceneChanges++; // it may have joined or left an interface
         if (worldPositionStays)
         {
@@ -211,6 +222,7 @@ public sealed class Transform
     {
         gameObject.engine.poseOrLayerChanges++;
         parentT?.children.Remove(this);
+        parentT?.CountPhysics(-physicsBelow);
         parentT = null;
         gameObject.engine.sceneChanges++;
         MarkPoseDirty();

@@ -145,20 +145,20 @@ public sealed class PhysicsWorld
 
     // ---- membership ----
 
-    internal void Add(Rigidbody2D rb) { bodies.Add(rb); structureDirty = true; }
-    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); structureDirty = true; }
+    internal void Add(Rigidbody2D rb) { bodies.Add(rb); rb.transform.CountPhysics(1); structureDirty = true; }
+    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); c.transform.CountPhysics(1); structureDirty = true; }
     internal void Add(FixedJoint2D j) { joints.Add(j); jointsDirty = true; }
 
     internal void Remove(Rigidbody2D rb)
     {
-        bodies.Remove(rb);
+        if (bodies.Remove(rb)) rb.transform.CountPhysics(-1);
         if (rb.host != null) DestroyHost(rb.host);
         structureDirty = true;
     }
 
     internal void Remove(Collider2D c)
     {
-        colliders.Remove(c);
+        if (colliders.Remove(c)) c.transform.CountPhysics(-1);
         if (c.host != null) Detach(c);
         if (c.ownHost != null) DestroyHost(c.ownHost);
         structureDirty = true;
