@@ -23,6 +23,15 @@ static class QuickRun
                 Time(() => g.RunFrames(1), frames, $"crowd of {n}");
                 break;
             }
+            case "crowdphysics":
+            {
+                // The grown crowd's heap stepped by bare Aether (the game's gravity as the world's):
+                // what its own step costs per touching contact and per iteration, the heap's shape.
+                int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+                using var g = CrowdBench.Grow(n);
+                Console.WriteLine(CrowdBench.AetherReport(g, steps));
+                break;
+            }
             case "level":
             {
                 // Fresh from the start every 30 s of play, as the benchmark runs it.
@@ -145,7 +154,7 @@ static class QuickRun
                 break;
             }
             default:
-                Console.Error.WriteLine("quick crowd|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
+                Console.Error.WriteLine("quick crowd|crowdphysics|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
                 break;
         }
     }
