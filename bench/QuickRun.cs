@@ -101,6 +101,14 @@ static class QuickRun
                     var bare = new List<double>();
                     var facade = new List<double>();
                     int steps = kind == PileKind.Settled ? 4000 : 400;
+                    // Untimed first, long enough for the runtime to have the optimised code of
+                    // both in place: otherwise the first rounds time its quick first compile.
+                    var warm = Stopwatch.StartNew();
+                    while (warm.Elapsed.TotalSeconds < 1)
+                    {
+                        for (int i = 0; i < steps / 10; i++) b.BareAether();
+                        for (int i = 0; i < steps / 10; i++) b.Facade();
+                    }
                     for (int r = 0; r < rounds; r++)
                     {
                         var clock = Stopwatch.StartNew();

@@ -224,11 +224,16 @@ public sealed class PhysicsWorld
             syncedChanges = changes;
             SyncMovedByCode();
         }
-        for (int i = 0; i < hosts.Count; i++)
+        // Only after something asked for a rebuild or made bodies (forces pending on them).
+        if (hostsDirty)
         {
-            var h = hosts[i];
-            if (h.fixturesDirty) Rebuild(h);
-            if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+            hostsDirty = false;
+            for (int i = 0; i < hosts.Count; i++)
+            {
+                var h = hosts[i];
+                if (h.fixturesDirty) Rebuild(h);
+                if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+            }
         }
         if (filtersDirty)
         {
@@ -301,9 +306,13 @@ public sealed class PhysicsWorld
 
     long reconciles;
 
+    /// <summary>Some body's fixtures want rebuilding, or bodies were made since the last sync.</summary>
+    internal bool hostsDirty = true;
+
     void Reconcile()
     {
         structureDirty = false;
+        hostsDirty = true;
         reconciles++;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -359,7 +368,7 @@ public sealed class PhysicsWorld
         var p = t.position;
         var body = world.CreateBody(new AVec(p.X, p.Y), t.rotationZ * Mathf.Deg2Rad, type);
         body.IgnoreGravity = true;
-        var h = new BodyHost(body, t, rb) { stamp = t.ChangeStamp };
+        var h = new BodyHost(this, body, t, rb) { stamp = t.ChangeStamp };
         body.Tag = h;
         hosts.Add(h);
         return h;
@@ -692,7 +701,7 @@ public sealed class PhysicsWorld
 }
 
 /// <summary>An Aether body with the transform it follows and the colliders on it.</summary>
-internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
+internal sealed class BodyHost(PhysicsWorld owner, Body body, Transform transform, Rigidbody2D? rb)
 {
     public readonly Body body = body;
     public readonly Transform transform = transform;
@@ -700,7 +709,12 @@ internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
     public readonly List<Collider2D> colliders = new();
     public readonly List<Shape> shapes = new();
     public readonly List<Collider2D> shapeOwners = new();
-    public bool fixturesDirty;
+    bool rebuild;
+    public bool fixturesDirty
+    {
+        get => rebuild;
+        set { rebuild = value; if (value) owner.hostsDirty = true; }
+    }
     public long stamp;
     /// <summary>Moved, woken, teleported or rebuilt in the current step; else its contacts are as they were.</summary>
     public bool moved;
