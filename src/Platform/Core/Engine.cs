@@ -535,8 +535,11 @@ public sealed partial class Engine
         if (callsByType.TryGetValue(type, out var calls)) return calls;
         calls = Calls.None;
         // One listing of the type's methods, not a look-up for each call: each look-up by name
-        // lists them again, a good part of building a level in the native build.
-        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        // lists the whole hierarchy again, most of building a level in the native build. A direct
+        // subclass overrides what it declares itself, so its own methods are all there is to list.
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        if (type.BaseType == typeof(Component)) flags |= System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(flags))
         {
             if (m.DeclaringType == typeof(Component)) continue;
             calls |= m.Name switch
