@@ -144,7 +144,7 @@ public class CrowdBench
             $"// {dynamic} dynamic bodies ({awake} awake), {touching} touching contacts ({2.0 * touching / dynamic:F2} a body), {points} manifold points; bare Aether: {full:F0} µs a step at {v}/{p} iterations ({full * 1000 / touching:F0} ns a touching contact; again {full2:F0} with {touchingAfter} touching), {one:F0} µs at 1/1");
     }
 
-    static string Describe(Engine e) => BenchScenes.Describe(e.Physics.aetherWorld);
+    public static string Describe(Engine e) => BenchScenes.Describe(e.Physics.aetherWorld);
 
     public const int Frames = 300;
 

@@ -21,6 +21,18 @@ static class QuickRun
                 using var g = CrowdBench.Grow(n);
                 int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
                 Time(() => g.RunFrames(1), frames, $"crowd of {n}");
+                // The same frames of a crowd grown again alike, each part of the frame timed (the
+                // watch adds a little): the 30 frames before, then the frames timed above.
+                using var again = CrowdBench.Grow(n, report: false);
+                again.RunFrames(30);
+                var watch = new JabLab.Platform.AllocationWatch { PartClock = Stopwatch.GetTimestamp };
+                again.Engine.AllocationWatch = watch;
+                again.RunFrames(frames);
+                again.Engine.AllocationWatch = null;
+                Console.WriteLine($"  {CrowdBench.Describe(again.Engine)} after them");
+                Console.WriteLine($"  by part, µs a frame: " + string.Join(", ", watch.PartTicks()
+                    .Select(t => (t.part, us: t.ticks * 1e6 / Stopwatch.Frequency / frames)).Where(t => t.us >= 1)
+                    .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.part} {t.us:F0}"))));
                 break;
             }
             case "crowdphysics":
