@@ -458,6 +458,29 @@ public class PhysicsTests
         Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(-4f, 0f)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)] // more moved in one frame than the sync keeps apart: it looks at every body
+    public void CollidersMovedByCodeInOneFrameAllFollow(int moved)
+    {
+        var e = new Engine();
+        var parts = new List<CircleCollider2D>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = e.CreateObject("Part " + i);
+            go.transform.position = new Vector3(i * 2f, 0f, 0f);
+            parts.Add(go.AddComponent<CircleCollider2D>());
+        }
+        Run(e, 5);
+        Assert.Same(parts[0], e.Physics.OverlapPoint(Vector2.Zero)); // made, and synced once
+        for (int i = 0; i < moved; i++) parts[i].transform.position = new Vector3(i * 2f, 5f, 0f);
+        parts[49].gameObject.layer = 3;
+        Run(e, 1);
+        for (int i = 0; i < 50; i++)
+            Assert.Same(parts[i], e.Physics.OverlapPoint(new Vector2(i * 2f, i < moved ? 5f : 0f)));
+        Assert.Equal(1 << 3, (int)parts[49].fixtures[0].CollisionCategories); // its new layer reached Aether
+    }
+
     [Fact]
     public void CollidersFollowTheirTransformsScaleAndActivation()
     {

@@ -52,6 +52,22 @@ public sealed partial class Engine
     internal long objectsMadeOrRemoved;
     /// <summary>Grows with every transform moved by code and every layer changed: the physics sync looks at its bodies only when it moved.</summary>
     internal long poseOrLayerChanges;
+    /// <summary>
+    /// The transforms with bodies or colliders at or below them moved by code or whose layer changed
+    /// since the last physics sync, each once: the sync looks only under them. Past a few, or after
+    /// a removal, it looks at every body (<see cref="physicsTouchesOverflow"/>).
+    /// </summary>
+    internal readonly List<Transform> physicsTouches = new();
+    internal bool physicsTouchesOverflow;
+    internal int physicsSyncs;
+
+    internal void NotePhysicsTouch(Transform t)
+    {
+        if (t.touchedInSync == physicsSyncs || physicsTouchesOverflow) return;
+        if (physicsTouches.Count == 32) { physicsTouchesOverflow = true; return; }
+        t.touchedInSync = physicsSyncs;
+        physicsTouches.Add(t);
+    }
     /// <summary>Grows with every component attached: contact delivery works out again who listens.</summary>
     internal long componentsAttached;
 

@@ -265,9 +265,19 @@ public sealed class PhysicsWorld
 
     void SyncMovedByCode()
     {
+        // Only bodies and colliders under a transform noted as moved can have moved; the rest keep
+        // their stamps. The walks stay in list order, as the bodies' teleports reach Aether in it.
+        bool all = structureDirty || engine.physicsTouchesOverflow;
+        int look = engine.physicsSyncs;
+        if (!all)
+            for (int i = 0; i < engine.physicsTouches.Count; i++) MarkLookedAt(engine.physicsTouches[i], look);
+        engine.physicsTouches.Clear();
+        engine.physicsTouchesOverflow = false;
+        engine.physicsSyncs++;
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
+            if (!all && h.transform.lookedAtInSync != look) continue;
             long stamp = h.transform.ChangeStamp;
             if (stamp == h.stamp) continue;
             h.stamp = stamp;
@@ -281,7 +291,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.host == null) continue;
+            if (c.host == null || (!all && c.transform.lookedAtInSync != look)) continue;
             long stamp = c.transform.ChangeStamp;
             if (stamp == c.poseStamp && c.gameObject.layer == c.builtLayer) continue;
             c.poseStamp = stamp;
@@ -293,6 +303,13 @@ public sealed class PhysicsWorld
                 c.host.fixturesDirty = true;
         }
         if (structureDirty) Reconcile();
+    }
+
+    static void MarkLookedAt(Transform t, int look)
+    {
+        if (t.physicsBelow == 0 || t.lookedAtInSync == look) return;
+        t.lookedAtInSync = look;
+        for (int i = 0; i < t.children.Count; i++) MarkLookedAt(t.children[i], look);
     }
 
     static Rigidbody2D? FindOwner(Collider2D c) => c.gameObject.GetComponentInParent<Rigidbody2D>();
@@ -313,6 +330,8 @@ public sealed class PhysicsWorld
     {
         structureDirty = false;
         hostsDirty = true;
+        // Bodies and colliders made or moved between bodies here: the next sync looks at them all.
+        engine.physicsTouchesOverflow = true;
         reconciles++;
         for (int i = 0; i < bodies.Count; i++)
         {
