@@ -101,14 +101,53 @@ internal sealed class Fonts : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image.Data = null; // unloading the font later frees nothing twice
         }
-        return new Face { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        var coverage = AlphaOnly(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Face { Glyphs = glyphs, Recs = recs, Atlas = coverage, Count = codepoints.Length };
+    }
+
+    /// <summary>
+    /// The atlas's alpha as a one-channel picture: Raylib's atlas is white with the glyphs in its
+    /// alpha, so its grey half is the same byte everywhere. Half the memory, here and once uploaded.
+    /// </summary>
+    internal static unsafe Image AlphaOnly(Image grayAlpha)
+    {
+        int n = grayAlpha.Width * grayAlpha.Height;
+        byte* src = (byte*)grayAlpha.Data;
+        byte* dst = (byte*)Raylib.MemAlloc((uint)n);
+        for (int i = 0; i < n; i++) dst[i] = src[(2 * i) + 1];
+        return new Image { Data = dst, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>The one-channel atlas back as Raylib's white-with-alpha one (for drivers without swizzles).</summary>
+    internal static unsafe Image WhiteWithAlpha(Image coverage)
+    {
+        int n = coverage.Width * coverage.Height;
+        byte* src = (byte*)coverage.Data;
+        byte* dst = (byte*)Raylib.MemAlloc((uint)(2 * n));
+        for (int i = 0; i < n; i++)
+        {
+            dst[2 * i] = 255;
+            dst[(2 * i) + 1] = src[i];
+        }
+        return new Image { Data = dst, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     static unsafe (Font, bool) Upload(Face? face)
     {
         if (face == null) return (Raylib.GetFontDefault(), false);
+        // Drawn text samples the atlas as white with the coverage as alpha. OpenGL 3.3 reads a
+        // one-channel texture that way when told (a swizzle); older drivers get the two channels.
+        bool swizzles = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 && TextureSwizzle.Available;
+        if (!swizzles)
+        {
+            var wide = WhiteWithAlpha(face.Atlas);
+            Raylib.UnloadImage(face.Atlas);
+            face.Atlas = wide;
+        }
         var texture = Raylib.LoadTextureFromImage(face.Atlas);
         Raylib.UnloadImage(face.Atlas);
+        if (swizzles && texture.Id != 0) TextureSwizzle.WhiteWithRedAsAlpha(texture.Id);
         var f = new Font { BaseSize = LoadSize, GlyphCount = face.Count, GlyphPadding = Padding, Texture = texture, Recs = face.Recs, Glyphs = face.Glyphs };
         if (texture.Id == 0)
         {

@@ -45,17 +45,25 @@ internal static class GameWindow
         int seed = StartSeed(options.Seed, DateTime.UtcNow.Ticks);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var audio = new RaylibAudioDevice(Warn);
-        // The sound effects are made while the window opens; the music tracks take longer than the
-        // whole start-up, so they start after the first frame and fade in once made. With no device
-        // to hear them nothing is made: the game gets a table of lengths, as headless runs do.
-        if (((IAudioDevice)audio).NeedsSamples) SoundBank.Prewarm(musicMayFollow: true);
-        profile.Mark("audio device");
+        // Opening the sound device (looking for one where there is none) takes tens of milliseconds
+        // and needs no window: it runs on a worker while the window opens. The sound effects are
+        // made from there on; the music tracks take longer than the whole start-up, so they start
+        // after the first frame and fade in once made. With no device to hear them nothing is made:
+        // the game gets a table of lengths, as headless runs do.
+        var opening = Task.Run(() =>
+        {
+            var device = new RaylibAudioDevice(Warn);
+            if (((IAudioDevice)device).NeedsSamples) SoundBank.Prewarm(musicMayFollow: true);
+            profile.Mark("audio device (alongside the window)");
+            return device;
+        });
         // Building the engine and installing the game touch no Raylib, so they run on a worker while
         // the window opens (most of that is waiting on the display and the driver). Once the worker
-        // is joined, the engine is used from this thread only.
-        var building = Task.Run(() =>
+        // is joined, the engine is used from this thread only. The engine plays through the device,
+        // so it is built once the device is open.
+        var building = opening.ContinueWith(_ =>
         {
+            var audio = opening.GetAwaiter().GetResult();
             var e = new Engine(new EngineOptions
             {
                 Seed = seed,
@@ -81,11 +89,14 @@ internal static class GameWindow
             Headless.RoomProver.Supply(e, dataDir, background: true);
             e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
-        });
+        }, TaskScheduler.Default);
         // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
         var fontsPrepared = Task.Run(Fonts.Prepare);
+        profile.Mark("window opening");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
+        // The device is closed last, after the window, whatever happens from here on.
+        using var audio = opening.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             building.Wait();
@@ -202,9 +213,11 @@ internal static class GameWindow
         }
         JabLab.Game.Replay.RunRecord.TryFrom(script, "", out var run, out _);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var audio = new RaylibAudioDevice(warn);
+        // As for the game: the sound device opens while the window does.
+        var opening = Task.Run(() => new RaylibAudioDevice(warn));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text} — replay");
+        using var audio = opening.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             err.WriteLine("jablab: could not open a window (is a display available?)");

@@ -43,7 +43,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Action<string> warn)
     {
         // Looking for a device that is not there makes the sound libraries talk; the one line
-        // below says all the player needs.
+        // below says all the player needs. (The trace level is Raylib's one for everything: opened
+        // beside the window, the window's own warnings of these few milliseconds are held back too.)
         NativeNoise.QuietAlsa();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();

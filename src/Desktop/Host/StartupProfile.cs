@@ -36,6 +36,6 @@ internal sealed class StartupProfile
         double total = sinceStartAtCreation / 1000.0 + Stopwatch.GetElapsedTime(origin, now).TotalMilliseconds;
         double delta = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
         last = now;
-        output.WriteLine($"jablab: start {total,8:F1} ms  (+{delta,7:F1})  {step}  [gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, cpu {Environment.CpuUsage.TotalTime.TotalMilliseconds:F0} ms, rss {Environment.WorkingSet >> 20} MiB]");
+        output.WriteLine($"jablab: start {total,8:F1} ms  (+{delta,7:F1})  {step}  [gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, managed {GC.GetTotalAllocatedBytes() >> 20} MiB allocated, cpu {Environment.CpuUsage.TotalTime.TotalMilliseconds:F0} ms, rss {Environment.WorkingSet >> 20} MiB, peak {(PeakMemory.Read() ?? 0) >> 10} MiB]");
     }
 }

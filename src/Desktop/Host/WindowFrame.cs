@@ -92,6 +92,12 @@ internal sealed class WindowPresenter(TextureCache textures, Task<Fonts.Prepared
             profile.Mark("fonts loaded");
         }
 
+        // The first frame's pictures are baked on their own, so the start-up profile can tell them from the drawing.
+        if (frames == 0)
+        {
+            renderer.Prepare();
+            profile.Mark("first frame's pictures baked");
+        }
         Raylib.BeginDrawing();
         renderer.Draw();
         if (frames == 0) profile.Mark("first frame drawn");
