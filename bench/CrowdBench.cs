@@ -99,7 +99,52 @@ public class CrowdBench
         return game;
     }
 
-    static string Describe(Engine e) => BenchScenes.Describe(e.Physics.aetherWorld);
+    /// <summary>
+    /// The grown heap's contacts per virus and manifold points, then bare Aether stepping it (the
+    /// game's gravity made the world's, nothing else of the game): µs a step at Aether's default
+    /// iterations, per touching contact, and with one velocity and one position iteration (what
+    /// the iterations cost against the fixed part: broad phase, narrow phase, islands). The
+    /// heap is thrown away afterwards.
+    /// </summary>
+    public static string AetherReport(HeadlessGame game, int steps)
+    {
+        var world = game.Engine.Physics.aetherWorld;
+        int touching = 0, points = 0, dynamic = 0, awake = 0;
+        var head = world.ContactList;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+            if (c.IsTouching) { touching++; points += c.Manifold.PointCount; }
+        foreach (var b in world.BodyList)
+            if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) { dynamic++; if (b.Awake) awake++; }
+        var gr = game.Engine.Physics.gravity;
+        world.Gravity = new nkast.Aether.Physics2D.Common.Vector2(gr.X, gr.Y);
+        // In the game the dividing crowd stays awake (5 s of it are measured); so here.
+        BenchScenes.NoSleep(world);
+        const float dt = 0.02f;
+        double Time(int velocity, int position)
+        {
+            var it = new nkast.Aether.Physics2D.Dynamics.SolverIterations
+            {
+                VelocityIterations = velocity, PositionIterations = position,
+                TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+                TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+                AutoClearForces = true,
+            };
+            for (int i = 0; i < 20; i++) world.Step(dt, ref it);
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < steps; i++) world.Step(dt, ref it);
+            return clock.Elapsed.TotalMilliseconds * 1000 / steps;
+        }
+        int v = nkast.Aether.Physics2D.Settings.VelocityIterations, p = nkast.Aether.Physics2D.Settings.PositionIterations;
+        Time(v, p);
+        double full = Time(v, p), one = Time(1, 1), full2 = Time(v, p);
+        int touchingAfter = 0;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+            if (c.IsTouching) touchingAfter++;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"// {dynamic} dynamic bodies ({awake} awake), {touching} touching contacts ({2.0 * touching / dynamic:F2} a body), {points} manifold points; bare Aether: {full:F0} µs a step at {v}/{p} iterations ({full * 1000 / touching:F0} ns a touching contact; again {full2:F0} with {touchingAfter} touching), {one:F0} µs at 1/1");
+    }
+
+    public static string Describe(Engine e) => BenchScenes.Describe(e.Physics.aetherWorld);
 
     public const int Frames = 300;
 

@@ -158,17 +158,20 @@ public static class BenchScenes
     /// <summary>Touching contacts and awake dynamic bodies, to show what the step has to do.</summary>
     public static string Describe(AWorld world)
     {
-        int touching = 0, awake = 0, dynamic = 0;
+        int touching = 0, awake = 0, dynamic = 0, listed = 0;
         var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
+        {
+            listed++;
             if (c.IsTouching) touching++;
+        }
         foreach (var b in world.BodyList)
         {
             if (b.BodyType != ABodyType.Dynamic) continue;
             dynamic++;
             if (b.Awake) awake++;
         }
-        return $"{touching} touching contacts, {awake}/{dynamic} dynamic bodies awake";
+        return $"{touching} touching contacts ({listed} in Aether's list), {awake}/{dynamic} dynamic bodies awake";
     }
 
     static void Wall(Engine e, string name, Vector2 at, Vector2 size)

@@ -21,6 +21,27 @@ static class QuickRun
                 using var g = CrowdBench.Grow(n);
                 int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
                 Time(() => g.RunFrames(1), frames, $"crowd of {n}");
+                // The same frames of a crowd grown again alike, each part of the frame timed (the
+                // watch adds a little): the 30 frames before, then the frames timed above.
+                using var again = CrowdBench.Grow(n, report: false);
+                again.RunFrames(30);
+                var watch = new JabLab.Platform.AllocationWatch { PartClock = Stopwatch.GetTimestamp };
+                again.Engine.AllocationWatch = watch;
+                again.RunFrames(frames);
+                again.Engine.AllocationWatch = null;
+                Console.WriteLine($"  {CrowdBench.Describe(again.Engine)} after them");
+                Console.WriteLine($"  by part, µs a frame: " + string.Join(", ", watch.PartTicks()
+                    .Select(t => (t.part, us: t.ticks * 1e6 / Stopwatch.Frequency / frames)).Where(t => t.us >= 1)
+                    .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.part} {t.us:F0}"))));
+                break;
+            }
+            case "crowdphysics":
+            {
+                // The grown crowd's heap stepped by bare Aether (the game's gravity as the world's):
+                // what its own step costs per touching contact and per iteration, the heap's shape.
+                int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+                using var g = CrowdBench.Grow(n);
+                Console.WriteLine(CrowdBench.AetherReport(g, steps));
                 break;
             }
             case "level":
@@ -92,6 +113,14 @@ static class QuickRun
                     var bare = new List<double>();
                     var facade = new List<double>();
                     int steps = kind == PileKind.Settled ? 4000 : 400;
+                    // Untimed first, long enough for the runtime to have the optimised code of
+                    // both in place: otherwise the first rounds time its quick first compile.
+                    var warm = Stopwatch.StartNew();
+                    while (warm.Elapsed.TotalSeconds < 1)
+                    {
+                        for (int i = 0; i < steps / 10; i++) b.BareAether();
+                        for (int i = 0; i < steps / 10; i++) b.Facade();
+                    }
                     for (int r = 0; r < rounds; r++)
                     {
                         var clock = Stopwatch.StartNew();
@@ -145,7 +174,7 @@ static class QuickRun
                 break;
             }
             default:
-                Console.Error.WriteLine("quick crowd|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
+                Console.Error.WriteLine("quick crowd|crowdphysics|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
                 break;
         }
     }

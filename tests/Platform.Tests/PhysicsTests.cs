@@ -415,6 +415,73 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void CollidersFollowTheParentsTheyJoinAndNotTheOnesTheyLeft()
+    {
+        var e = new Engine();
+        var mover = e.CreateObject("Mover"); // no body or collider of its own
+        var part = e.CreateObject("Part");
+        part.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var circle = part.GetComponent<CircleCollider2D>()!;
+        Run(e, 1);
+        mover.transform.position = new Vector3(5f, 0f, 0f);
+        Run(e, 1);
+        Assert.Same(circle, e.Physics.OverlapPoint(Vector2.Zero));
+
+        part.transform.SetParent(mover.transform); // stays where it is, now moved with the mover
+        Run(e, 1);
+        mover.transform.position = new Vector3(5f, 3f, 0f);
+        Run(e, 1);
+        Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(0f, 3f)));
+        Assert.Null(e.Physics.OverlapPoint(Vector2.Zero));
+
+        // A second collider made under the mover later, then one parent up.
+        var outer = e.CreateObject("Outer");
+        mover.transform.SetParent(outer.transform);
+        var late = e.CreateObject("Late", mover.transform);
+        late.transform.localPosition = new Vector3(0f, -3f, 0f); // at (5, 0)
+        late.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+        Run(e, 1);
+        outer.transform.position = new Vector3(0f, 10f, 0f);
+        Run(e, 1);
+        Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(0f, 13f)));
+        Assert.Same(late.GetComponent<BoxCollider2D>(), e.Physics.OverlapPoint(new Vector2(5f, 10f)));
+
+        part.transform.SetParent(null); // left: the mover no longer carries it
+        e.Destroy(late);
+        Run(e, 1);
+        outer.transform.position = Vector3.Zero;
+        Run(e, 1);
+        Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(0f, 13f)));
+        Assert.Null(e.Physics.OverlapPoint(new Vector2(5f, 0f)));
+        part.transform.position = new Vector3(-4f, 0f, 0f);
+        Run(e, 1);
+        Assert.Same(circle, e.Physics.OverlapPoint(new Vector2(-4f, 0f)));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)] // more moved in one frame than the sync keeps apart: it looks at every body
+    public void CollidersMovedByCodeInOneFrameAllFollow(int moved)
+    {
+        var e = new Engine();
+        var parts = new List<CircleCollider2D>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = e.CreateObject("Part " + i);
+            go.transform.position = new Vector3(i * 2f, 0f, 0f);
+            parts.Add(go.AddComponent<CircleCollider2D>());
+        }
+        Run(e, 5);
+        Assert.Same(parts[0], e.Physics.OverlapPoint(Vector2.Zero)); // made, and synced once
+        for (int i = 0; i < moved; i++) parts[i].transform.position = new Vector3(i * 2f, 5f, 0f);
+        parts[49].gameObject.layer = 3;
+        Run(e, 1);
+        for (int i = 0; i < 50; i++)
+            Assert.Same(parts[i], e.Physics.OverlapPoint(new Vector2(i * 2f, i < moved ? 5f : 0f)));
+        Assert.Equal(1 << 3, (int)parts[49].fixtures[0].CollisionCategories); // its new layer reached Aether
+    }
+
+    [Fact]
     public void CollidersFollowTheirTransformsScaleAndActivation()
     {
         var e = new Engine();

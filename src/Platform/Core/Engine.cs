@@ -52,6 +52,22 @@ public sealed partial class Engine
     internal long objectsMadeOrRemoved;
     /// <summary>Grows with every transform moved by code and every layer changed: the physics sync looks at its bodies only when it moved.</summary>
     internal long poseOrLayerChanges;
+    /// <summary>
+    /// The transforms with bodies or colliders at or below them moved by code or whose layer changed
+    /// since the last physics sync, each once: the sync looks only under them. Past a few, or after
+    /// a removal, it looks at every body (<see cref="physicsTouchesOverflow"/>).
+    /// </summary>
+    internal readonly List<Transform> physicsTouches = new();
+    internal bool physicsTouchesOverflow;
+    internal int physicsSyncs;
+
+    internal void NotePhysicsTouch(Transform t)
+    {
+        if (t.touchedInSync == physicsSyncs || physicsTouchesOverflow) return;
+        if (physicsTouches.Count == 32) { physicsTouchesOverflow = true; return; }
+        t.touchedInSync = physicsSyncs;
+        physicsTouches.Add(t);
+    }
     /// <summary>Grows with every component attached: contact delivery works out again who listens.</summary>
     internal long componentsAttached;
 
@@ -534,23 +550,36 @@ public sealed partial class Engine
     {
         if (callsByType.TryGetValue(type, out var calls)) return calls;
         calls = Calls.None;
-        if (Overrides(type, nameof(Component.FixedUpdate))) calls |= Calls.FixedUpdate;
-        if (Overrides(type, nameof(Component.Update))) calls |= Calls.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) calls |= Calls.LateUpdate;
-        if (Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))) calls |= Calls.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D))) calls |= Calls.CollisionStay;
-        if (Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D))) calls |= Calls.CollisionExit;
-        if (Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D))) calls |= Calls.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D))) calls |= Calls.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D))) calls |= Calls.TriggerExit;
+        // One listing of the type's methods, not a look-up for each call: each look-up by name
+        // lists the whole hierarchy again, most of building a level in the native build. A direct
+        // subclass overrides what it declares itself, so its own methods are all there is to list.
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        if (type.BaseType == typeof(Component)) flags |= System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(flags))
+        {
+            if (m.DeclaringType == typeof(Component)) continue;
+            calls |= m.Name switch
+            {
+                nameof(Component.FixedUpdate) when Takes(m, null) => Calls.FixedUpdate,
+                nameof(Component.Update) when Takes(m, null) => Calls.Update,
+                nameof(Component.LateUpdate) when Takes(m, null) => Calls.LateUpdate,
+                nameof(Component.OnCollisionEnter2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionEnter,
+                nameof(Component.OnCollisionStay2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionStay,
+                nameof(Component.OnCollisionExit2D) when Takes(m, typeof(Collision2D)) => Calls.CollisionExit,
+                nameof(Component.OnTriggerEnter2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerEnter,
+                nameof(Component.OnTriggerStay2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerStay,
+                nameof(Component.OnTriggerExit2D) when Takes(m, typeof(Collider2D)) => Calls.TriggerExit,
+                _ => Calls.None,
+            };
+        }
         callsByType[type] = calls;
         return calls;
     }
 
-    static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type, string method, params Type[] parameters)
+    static bool Takes(System.Reflection.MethodInfo m, Type? parameter)
     {
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, parameters, null);
-        return m != null && m.DeclaringType != typeof(Component);
+        var ps = m.GetParameters();
+        return parameter == null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == parameter;
     }
 
     /// <summary>Calls into a component; an exception is logged with the component's name and the frame goes on.</summary>

@@ -34,7 +34,11 @@ public sealed class GameObject
         {
             if (layerValue == value) return;
             layerValue = value;
-            engine.poseOrLayerChanges++;
+            if (transform.physicsBelow > 0)
+            {
+                engine.poseOrLayerChanges++;
+                engine.NotePhysicsTouch(transform);
+            }
         }
     }
     int layerValue;

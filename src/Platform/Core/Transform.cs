@@ -32,10 +32,27 @@ public sealed class Transform
     /// <summary>Grows whenever this transform or one of its ancestors is moved by code (not by physics).</summary>
     public long ChangeStamp => parentT == null ? stamp : stamp + parentT.ChangeStamp;
 
+    // Bodies and colliders on this transform and below it: a move of a transform with none
+    // cannot move a body, so the physics sync need not look (animated sprites move every frame).
+    internal int physicsBelow;
+
+    /// <summary>The physics sync that last noted this transform moved (see <see cref="Engine.NotePhysicsTouch"/>), and the one that last looked under it.</summary>
+    internal int touchedInSync = -1, lookedAtInSync = -1;
+
+    internal void CountPhysics(int delta)
+    {
+        for (var t = this; t != null; t = t.parentT) t.physicsBelow += delta;
+    }
+
     void Touch()
     {
         stamp++;
-        gameObject.engine.poseOrLayerChanges++;
+        if (physicsBelow > 0)
+        {
+            var e = gameObject.engine;
+            e.poseOrLayerChanges++;
+            e.NotePhysicsTouch(this);
+        }
         // Only interface transforms shape the layout; the world moves every frame.
         var go = gameObject;
         if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
@@ -174,8 +191,10 @@ public sealed class Transform
         bool wasActive = gameObject.activeInHierarchy;
         gameObject.engine.Reparent(gameObject, parentT, newParent);
         parentT?.children.Remove(this);
+        parentT?.CountPhysics(-physicsBelow);
         parentT = newParent;
         newParent?.children.Add(this);
+        newParent?.CountPhysics(physicsBelow);
         gameObject.engine.sceneChanges++; // it may have joined or left an interface
         if (worldPositionStays)
         {
@@ -210,7 +229,9 @@ public sealed class Transform
     internal void DetachFromParentForRemoval()
     {
         gameObject.engine.poseOrLayerChanges++;
+        gameObject.engine.physicsTouchesOverflow = true;
         parentT?.children.Remove(this);
+        parentT?.CountPhysics(-physicsBelow);
         parentT = null;
         gameObject.engine.sceneChanges++;
         MarkPoseDirty();
@@ -222,6 +243,8 @@ public sealed class Transform
         long before = stamp;
         var engine = gameObject.engine;
         long changes = engine.poseOrLayerChanges;
+        int touches = engine.physicsTouches.Count;
+        bool overflow = engine.physicsTouchesOverflow;
         if (parentT == null)
         {
             // A root's world pose is its local one: both written, then one change.
@@ -236,6 +259,9 @@ public sealed class Transform
         }
         stamp = before;
         engine.poseOrLayerChanges = changes;
+        for (int i = touches; i < engine.physicsTouches.Count; i++) engine.physicsTouches[i].touchedInSync = -1;
+        engine.physicsTouches.RemoveRange(touches, engine.physicsTouches.Count - touches);
+        engine.physicsTouchesOverflow = overflow;
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

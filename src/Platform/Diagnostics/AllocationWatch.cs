@@ -6,7 +6,8 @@ namespace JabLab.Platform;
 /// to watch; the tests that keep steady frames free of allocations use it to say what allocated.
 /// A steady frame is one that made and removed no object (a shot, a cure and the results make
 /// objects, and so allocate); Aether's own step is counted apart (see docs/PERFORMANCE.md).
-/// Only the game's own thread is counted. Watching allocates nothing itself.
+/// Only the game's own thread is counted. Watching allocates nothing itself. Given a
+/// <see cref="PartClock"/> it also sums each part's time on it, for the benchmarks' splits.
 /// </summary>
 public sealed class AllocationWatch
 {
@@ -15,6 +16,35 @@ public sealed class AllocationWatch
 
     string part = "";
     long partStart;
+
+    /// <summary>
+    /// A clock to sum each part of the frame's time on (see <see cref="PartTicks"/>); the
+    /// benchmarks give theirs, the game keeps real time out of the engine.
+    /// </summary>
+    public Func<long>? PartClock { get; init; }
+    long partClock;
+    const int TimedPlaces = 64;
+    readonly string[] timedParts = new string[TimedPlaces];
+    readonly long[] timedTicks = new long[TimedPlaces];
+    int timed;
+
+    /// <summary>Each part's summed time on <see cref="PartClock"/>, in the order the parts first came.</summary>
+    public IEnumerable<(string part, long ticks)> PartTicks() =>
+        Enumerable.Range(0, timed).Select(i => (timedParts[i], timedTicks[i]));
+
+    void TimePart(Func<long> clock, string name)
+    {
+        long now = clock();
+        string where = name.Length == 0 ? "the frame" : name;
+        int i = 0;
+        while (i < timed && !ReferenceEquals(timedParts[i], where)) i++;
+        if (i < TimedPlaces)
+        {
+            if (i == timed) { timedParts[i] = where; timed++; }
+            timedTicks[i] += now - partClock;
+        }
+        partClock = now;
+    }
     int depth;
     long callStart;
     long frameBytes, frameAether;
@@ -63,11 +93,13 @@ public sealed class AllocationWatch
         objectsAtStart = objects;
         part = "";
         partStart = GC.GetAllocatedBytesForCurrentThread();
+        if (PartClock != null) partClock = PartClock();
     }
 
     /// <summary>The frame moves on to its next part.</summary>
     internal void Phase(string name)
     {
+        if (PartClock is { } clock) TimePart(clock, part);
         Note(GC.GetAllocatedBytesForCurrentThread() - partStart, null);
         part = name;
         partStart = GC.GetAllocatedBytesForCurrentThread();

@@ -145,20 +145,20 @@ public sealed class PhysicsWorld
 
     // ---- membership ----
 
-    internal void Add(Rigidbody2D rb) { bodies.Add(rb); structureDirty = true; }
-    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); structureDirty = true; }
+    internal void Add(Rigidbody2D rb) { bodies.Add(rb); rb.transform.CountPhysics(1); structureDirty = true; }
+    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); c.transform.CountPhysics(1); structureDirty = true; }
     internal void Add(FixedJoint2D j) { joints.Add(j); jointsDirty = true; }
 
     internal void Remove(Rigidbody2D rb)
     {
-        bodies.Remove(rb);
+        if (bodies.Remove(rb)) rb.transform.CountPhysics(-1);
         if (rb.host != null) DestroyHost(rb.host);
         structureDirty = true;
     }
 
     internal void Remove(Collider2D c)
     {
-        colliders.Remove(c);
+        if (colliders.Remove(c)) c.transform.CountPhysics(-1);
         if (c.host != null) Detach(c);
         if (c.ownHost != null) DestroyHost(c.ownHost);
         structureDirty = true;
@@ -224,11 +224,16 @@ public sealed class PhysicsWorld
             syncedChanges = changes;
             SyncMovedByCode();
         }
-        for (int i = 0; i < hosts.Count; i++)
+        // Only after something asked for a rebuild or made bodies (forces pending on them).
+        if (hostsDirty)
         {
-            var h = hosts[i];
-            if (h.fixturesDirty) Rebuild(h);
-            if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+            hostsDirty = false;
+            for (int i = 0; i < hosts.Count; i++)
+            {
+                var h = hosts[i];
+                if (h.fixturesDirty) Rebuild(h);
+                if (h.rb is { hasPending: true }) h.rb.ApplyPending(h.body);
+            }
         }
         if (filtersDirty)
         {
@@ -260,9 +265,19 @@ public sealed class PhysicsWorld
 
     void SyncMovedByCode()
     {
+        // Only bodies and colliders under a transform noted as moved can have moved; the rest keep
+        // their stamps. The walks stay in list order, as the bodies' teleports reach Aether in it.
+        bool all = structureDirty || engine.physicsTouchesOverflow;
+        int look = engine.physicsSyncs;
+        if (!all)
+            for (int i = 0; i < engine.physicsTouches.Count; i++) MarkLookedAt(engine.physicsTouches[i], look);
+        engine.physicsTouches.Clear();
+        engine.physicsTouchesOverflow = false;
+        engine.physicsSyncs++;
         for (int i = 0; i < hosts.Count; i++)
         {
             var h = hosts[i];
+            if (!all && h.transform.lookedAtInSync != look) continue;
             long stamp = h.transform.ChangeStamp;
             if (stamp == h.stamp) continue;
             h.stamp = stamp;
@@ -276,7 +291,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.host == null) continue;
+            if (c.host == null || (!all && c.transform.lookedAtInSync != look)) continue;
             long stamp = c.transform.ChangeStamp;
             if (stamp == c.poseStamp && c.gameObject.layer == c.builtLayer) continue;
             c.poseStamp = stamp;
@@ -290,6 +305,13 @@ public sealed class PhysicsWorld
         if (structureDirty) Reconcile();
     }
 
+    static void MarkLookedAt(Transform t, int look)
+    {
+        if (t.physicsBelow == 0 || t.lookedAtInSync == look) return;
+        t.lookedAtInSync = look;
+        for (int i = 0; i < t.children.Count; i++) MarkLookedAt(t.children[i], look);
+    }
+
     static Rigidbody2D? FindOwner(Collider2D c) => c.gameObject.GetComponentInParent<Rigidbody2D>();
 
     static int Depth(Transform t)
@@ -301,9 +323,15 @@ public sealed class PhysicsWorld
 
     long reconciles;
 
+    /// <summary>Some body's fixtures want rebuilding, or bodies were made since the last sync.</summary>
+    internal bool hostsDirty = true;
+
     void Reconcile()
     {
         structureDirty = false;
+        hostsDirty = true;
+        // Bodies and colliders made or moved between bodies here: the next sync looks at them all.
+        engine.physicsTouchesOverflow = true;
         reconciles++;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -359,7 +387,7 @@ public sealed class PhysicsWorld
         var p = t.position;
         var body = world.CreateBody(new AVec(p.X, p.Y), t.rotationZ * Mathf.Deg2Rad, type);
         body.IgnoreGravity = true;
-        var h = new BodyHost(body, t, rb) { stamp = t.ChangeStamp };
+        var h = new BodyHost(this, body, t, rb) { stamp = t.ChangeStamp };
         body.Tag = h;
         hosts.Add(h);
         return h;
@@ -692,7 +720,7 @@ public sealed class PhysicsWorld
 }
 
 /// <summary>An Aether body with the transform it follows and the colliders on it.</summary>
-internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
+internal sealed class BodyHost(PhysicsWorld owner, Body body, Transform transform, Rigidbody2D? rb)
 {
     public readonly Body body = body;
     public readonly Transform transform = transform;
@@ -700,7 +728,12 @@ internal sealed class BodyHost(Body body, Transform transform, Rigidbody2D? rb)
     public readonly List<Collider2D> colliders = new();
     public readonly List<Shape> shapes = new();
     public readonly List<Collider2D> shapeOwners = new();
-    public bool fixturesDirty;
+    bool rebuild;
+    public bool fixturesDirty
+    {
+        get => rebuild;
+        set { rebuild = value; if (value) owner.hostsDirty = true; }
+    }
     public long stamp;
     /// <summary>Moved, woken, teleported or rebuilt in the current step; else its contacts are as they were.</summary>
     public bool moved;
