@@ -45,7 +45,7 @@ public class LevelContentTests
     /// two directions of eight: each is to be reworked (a wider window, a nearer target) and taken
     /// off this list; the list only shrinks.
     /// </summary>
-    static readonly HashSet<int> NotYetRobust = [29, 30, 33, 37, 40, 41, 42, 43, 47, 48, 49, 50, 51, 53, 56, 57, 58, 59, 60];
+    static readonly HashSet<int> NotYetRobust = [29, 30, 51, 53, 56, 57, 58, 59];
 
     /// <summary>
     /// Every level was solved as it stands: its entry carries the hash of the file it was solved
@@ -94,7 +94,7 @@ public class LevelContentTests
     /// dividers in shallow cups): under the new room no winning line was found yet. Each is to be reworked and taken off; the
     /// list only shrinks.
     /// </summary>
-    static readonly HashSet<int> OldRoom = [29, 30, 60];
+    static readonly HashSet<int> OldRoom = [];
 
     /// <summary>
     /// What a syringe can strike is what the player sees: every block lies in the view or shows at least a
