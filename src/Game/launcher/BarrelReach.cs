@@ -51,9 +51,6 @@ public sealed class BarrelReach : Component
 
     readonly record struct Box(Vector2 centre, Vector2 half, Vector2 axis);
 
-    /// <summary>How far the body reaches left (positive) and right (negative) of dot i, for the last frame's aim.</summary>
-    public (float left, float right) Reach(int i) => (reachLeft[i], reachRight[i]);
-
     /// <summary>The two rails' places beside dot i, in the world.</summary>
     public (Vector2 left, Vector2 right) Rail(int i) => (leftAt[i], rightAt[i]);
 
