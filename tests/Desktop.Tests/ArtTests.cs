@@ -10,7 +10,7 @@ public class ArtTests
     [
         "bg-lab",
         "syringe-barrel", "syringe-fluid", "syringe-needle", "syringe-plunger",
-        "dot", "particle-circle", "particle-splat", "particle-star", "light-soft", "shadow-blob",
+        "dot", "reach-line", "particle-circle", "particle-splat", "particle-star", "light-soft", "shadow-blob",
         "doctor-body-1", "doctor-body-2", "doctor-body-3", "doctor-body-4",
         "doctor-arm-1", "doctor-arm-2", "doctor-arm-3", "doctor-arm-4",
         "doctor-armpower-1", "doctor-armpower-2", "doctor-armpower-3", "doctor-armpower-4",

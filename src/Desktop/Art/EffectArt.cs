@@ -10,6 +10,7 @@ internal static class EffectArt
     public static readonly Recipe[] Recipes =
     [
         new("dot", 64, 64, Dot),
+        new("reach-line", 64, 16, ReachLine),
         new("particle-circle", 64, 64, (w, h) => SoftGlow(w / 2, h / 2, w / 2, h / 2, Palette.White, 2.5f, 16)),
         new("particle-splat", 128, 128, Splat),
         new("particle-star", 128, 128, Sparkle),
@@ -21,6 +22,15 @@ internal static class EffectArt
     {
         SoftGlow(w / 2, h / 2, w / 2, h / 2, Fade(Palette.White, 0.6f), 3f, 12);
         Circle(w / 2, h / 2, w * 0.3f, Palette.White);
+    }
+
+    /// <summary>A rail piece: solid to both ends, so pieces laid end to end read as one line, soft above and below.</summary>
+    private static void ReachLine(float w, float h)
+    {
+        float core = h * 0.4f, edge = (h - core) / 2f;
+        RectGradientV(0, 0, w, edge, Fade(Palette.White, 0f), Palette.White);
+        Rect(0, edge, w, core, Palette.White);
+        RectGradientV(0, edge + core, w, edge, Palette.White, Fade(Palette.White, 0f));
     }
 
     private static void Splat(float w, float h)

@@ -206,9 +206,9 @@ internal sealed class Renderer
     static readonly float[] RimX = [1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f, 0f, 0.7071f];
     static readonly float[] RimY = [0f, 0.7071f, 1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f];
 
-    /// <summary>The high-contrast outline goes on what is aimed with and at: the syringe, the viruses, the dots.</summary>
+    /// <summary>The high-contrast outline goes on what is aimed with and at: the syringe, the viruses, the dots and their rails.</summary>
     static bool Outlined(string sprite) =>
-        sprite == "dot" || (sprite.StartsWith("syringe-", StringComparison.Ordinal) && sprite != "syringe-fluid")
+        sprite == "dot" || sprite == "reach-line" || (sprite.StartsWith("syringe-", StringComparison.Ordinal) && sprite != "syringe-fluid")
         || sprite.StartsWith("virus-", StringComparison.Ordinal);
 
     void DrawSprite(Camera cam, float ppu, Transform t, string sprite, Vector2 size, PColor color, bool flipX, bool flipY, Vector2 offset = default)

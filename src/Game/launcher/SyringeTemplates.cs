@@ -92,6 +92,8 @@ public static class SyringeTemplates
         puller.injection = injection;
         needle.injection = injection;
         root.AddComponent<TrajectoryReveal>().injection = injection;
+        // After the reveal: the rails take their dots' opacity of the same frame.
+        root.AddComponent<BarrelReach>().injection = injection;
     }
 
     /// <summary>The decoy: the same picture without physics, gone with its object after 3 seconds.</summary>
@@ -117,6 +119,16 @@ public static class SyringeTemplates
         sr.size = new Vector2(0.17f, 0.17f);
         sr.color = GamePalette.TrajectoryDot;
         sr.sortingOrder = 5;
+        // The pieces of the two rails that mark the body's reach either side, from this dot to the
+        // next (BarrelReach lays them), unseen until aimed.
+        foreach (var name in (ReadOnlySpan<string>)[BarrelReach.LeftName, BarrelReach.RightName])
+        {
+            var mark = go.engine.CreateObject(name, go.transform).AddComponent<SpriteRenderer>();
+            mark.sprite = "reach-line";
+            mark.size = new Vector2(0.06f, 0.06f);
+            mark.color = GamePalette.TrajectoryDot.WithAlpha(0f);
+            mark.sortingOrder = 4;
+        }
     }
 
     readonly record struct Art(SpriteRenderer fluid, Transform plunger, GameObject needle);
