@@ -164,7 +164,8 @@ public class AccessibilityTests
                 if (g.Engine.GetShared<UI.Captions>() is { showing.Length: > 0 } c) seen.Add(c.showing);
             }
         }
-        using (var dividing = Level(2, (SaveKeys.Captions, on ? 1 : 0))) Watch(dividing, 9f);
+        // Level 2's virus first divides at 12 s.
+        using (var dividing = Level(2, (SaveKeys.Captions, on ? 1 : 0))) Watch(dividing, 13f);
         using var g1 = Level(1, (SaveKeys.Captions, on ? 1 : 0));
         // The clock two seconds short of its warning.
         var clock = g1.Get<UIManager>();
