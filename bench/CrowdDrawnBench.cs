@@ -8,23 +8,11 @@ namespace JabLab.Bench;
 /// the HUD) and the present (<see cref="DrawnGame"/>).
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
-public class CrowdDrawnBench
+public class CrowdDrawnBench : DrawnBench
 {
     [ParamsSource(typeof(CrowdBench), nameof(CrowdBench.Sizes))]
     public int Viruses { get; set; }
 
-    DrawnGame drawn = null!;
-
-    [GlobalSetup]
-    public void Setup() =>
-        drawn = new DrawnGame(CrowdBench.Grow(Viruses), "Jab Lab crowd", msaa: Environment.GetEnvironmentVariable("NOMSAA") == null);
-
-    [GlobalCleanup]
-    public void Cleanup() => drawn.Dispose();
-
-    public void FrameParts() => drawn.FrameParts();
-    public string PartsReport(int frames) => drawn.PartsReport(frames);
-
-    [Benchmark]
-    public void Frame() => drawn.Frame();
+    protected override DrawnGame Open() =>
+        new(CrowdBench.Grow(Viruses), "Jab Lab crowd", msaa: Environment.GetEnvironmentVariable("NOMSAA") == null);
 }

@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using JabLab.Desktop.Host;
 using JabLab.Platform;
 using Raylib_cs;
@@ -68,4 +69,27 @@ public sealed class DrawnGame : IDisposable
         Raylib.CloseWindow();
         game.Dispose();
     }
+}
+
+/// <summary>
+/// A benchmark of one game drawn in a window: a subclass says which game and how the window opens;
+/// the frame, its parts and the clean-up are the same for all.
+/// </summary>
+public abstract class DrawnBench
+{
+    DrawnGame drawn = null!;
+
+    protected abstract DrawnGame Open();
+
+    [GlobalSetup]
+    public void Setup() => drawn = Open();
+
+    [GlobalCleanup]
+    public void Cleanup() => drawn.Dispose();
+
+    public void FrameParts() => drawn.FrameParts();
+    public string PartsReport(int frames) => drawn.PartsReport(frames);
+
+    [Benchmark]
+    public void Frame() => drawn.Frame();
 }

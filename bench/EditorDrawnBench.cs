@@ -8,19 +8,7 @@ namespace JabLab.Bench;
 /// outlines, the panels) and the present (<see cref="DrawnGame"/>).
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
-public class EditorDrawnBench
+public class EditorDrawnBench : DrawnBench
 {
-    DrawnGame drawn = null!;
-
-    [GlobalSetup]
-    public void Setup() => drawn = new DrawnGame(EditorFrameBench.Start(), "Jab Lab editor", msaa: false);
-
-    [GlobalCleanup]
-    public void Cleanup() => drawn.Dispose();
-
-    public void FrameParts() => drawn.FrameParts();
-    public string PartsReport(int frames) => drawn.PartsReport(frames);
-
-    [Benchmark]
-    public void Frame() => drawn.Frame();
+    protected override DrawnGame Open() => new(EditorFrameBench.Start(), "Jab Lab editor", msaa: false);
 }

@@ -153,30 +153,30 @@ static class QuickRun
             }
             case "drawn":
             {
-                var b = new CrowdDrawnBench { Viruses = n };
-                b.Setup();
                 int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
-                Time(b.Frame, frames, $"drawn crowd of {n}");
-                Time(b.FrameParts, frames, $"drawn crowd of {n} (parts)");
-                Console.WriteLine(b.PartsReport(frames));
-                b.Cleanup();
+                TimeDrawn(new CrowdDrawnBench { Viruses = n }, frames, $"drawn crowd of {n}");
                 break;
             }
             case "editor":
             {
                 // The level editor with 200 entries, drawn; N is the frames to time.
-                var b = new EditorDrawnBench();
-                b.Setup();
-                Time(b.Frame, n, "drawn editor of 200 entries");
-                Time(b.FrameParts, n, "drawn editor of 200 entries (parts)");
-                Console.WriteLine(b.PartsReport(n));
-                b.Cleanup();
+                TimeDrawn(new EditorDrawnBench(), n, "drawn editor of 200 entries");
                 break;
             }
             default:
                 Console.Error.WriteLine("quick crowd|crowdphysics|drawn|level|fresh N [frames] | quick runs N | quick editor FRAMES");
                 break;
         }
+    }
+
+    /// <summary>A drawn game's whole frames, then its frames timed part by part.</summary>
+    static void TimeDrawn(DrawnBench b, int frames, string what)
+    {
+        b.Setup();
+        Time(b.Frame, frames, what);
+        Time(b.FrameParts, frames, what + " (parts)");
+        Console.WriteLine(b.PartsReport(frames));
+        b.Cleanup();
     }
 
     static void Time(Action frame, int frames, string what)

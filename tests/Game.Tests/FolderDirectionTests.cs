@@ -72,8 +72,13 @@ public class FolderDirectionTests
                         foreach (var a in g.GenericArguments) Add(a);
                         Add(g.ElementType);
                         return;
-                    case TypeSpecification wrapped: Add(wrapped.ElementType); return;
                     case GenericParameter: return;
+                }
+                // An array, pointer or by-ref of a type uses that type.
+                if (used.GetElementType() is var element && !ReferenceEquals(element, used))
+                {
+                    Add(element);
+                    return;
                 }
                 if (used.Scope is not ModuleDefinition && used.Scope.Name != module.Assembly.Name.Name) return;
                 var target = Outermost(used);

@@ -100,8 +100,8 @@ public class LauncherReachTests
             $"rails at {railLeft} / {railRight}, the body at {flownLeft} / {flownRight}");
     }
 
-    /// <summary>A cup's near lip under a shot coming down into it, the way the old Level 2 was built.</summary>
-    const string LipUnderTheShot = """
+    /// <summary>The open room every fixture here shares (floor and the launcher's ledge) with the objects that make it.</summary>
+    static string Room(string objects) => $$"""
     {
       "format": 1, "levelNo": 5, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 5,
       "spawn": [-7, -2.6],
@@ -109,28 +109,24 @@ public class LauncherReachTests
       "objects": [
         { "kind": "floor", "position": [0, -5.1], "size": [22, 1.2] },
         { "kind": "wall", "position": [-7, -3.6], "size": [2.4, 0.6] },
-        { "kind": "wall", "position": [4.5, -3.2], "size": [5, 0.6] },
-        { "kind": "virus", "position": [4.5, -2.4] },
-        { "kind": "wall", "position": [2.1, -2.5], "size": [0.2, 0.8] }
+        {{objects}}
       ]
     }
     """;
 
+    /// <summary>A cup's near lip under a shot coming down into it, the way the old Level 2 was built.</summary>
+    static readonly string LipUnderTheShot = Room("""
+        { "kind": "wall", "position": [4.5, -3.2], "size": [5, 0.6] },
+        { "kind": "virus", "position": [4.5, -2.4] },
+        { "kind": "wall", "position": [2.1, -2.5], "size": [0.2, 0.8] }
+        """);
+
     /// <summary>A low shelf over a shot flying in under it, the way Level 20 is built.</summary>
-    const string ShelfOverTheShot = """
-    {
-      "format": 1, "levelNo": 5, "totalTime": 100, "noOfInj": 3, "starTimers": [60, 30], "maxVirus": 5,
-      "spawn": [-7, -2.6],
-      "view": { "center": [0, 0], "size": [20, 11.25] },
-      "objects": [
-        { "kind": "floor", "position": [0, -5.1], "size": [22, 1.2] },
-        { "kind": "wall", "position": [-7, -3.6], "size": [2.4, 0.6] },
+    static readonly string ShelfOverTheShot = Room("""
         { "kind": "wall", "position": [-3.35, -4.35], "size": [7.7, 0.3] },
         { "kind": "wall", "position": [-0.65, -2.85], "size": [3.5, 0.4] },
         { "kind": "virus", "position": [-0.6, -3.75] }
-      ]
-    }
-    """;
+        """);
 
     [Theory]
     // The near lip's top corners, under dots that come down into the virus.

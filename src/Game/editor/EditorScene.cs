@@ -13,10 +13,6 @@ namespace JabLab.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
-    public static readonly Vector2 MiddleLeft = new(0f, 0.5f);
-
     /// <summary>The world area kept on screen: the room's view with room for the panels around it.</summary>
     static readonly Vector2 Shown = new(31f, 16f);
     /// <summary>The view sits left of the middle and a little high, between the palette, the panel and the problems.</summary>
@@ -74,10 +70,10 @@ public static class EditorScene
         editor.panel = panel.transform;
 
         // Problems and the status line
-        var problems = HudKit.Rect(e, "Problems", t, EditorScene.BottomLeft, new Vector2(210f, 0f), new Vector2(1290f, 150f));
+        var problems = HudKit.Rect(e, "Problems", t, MenuKit.BottomLeft, new Vector2(210f, 0f), new Vector2(1290f, 150f));
         HudKit.AddImage(problems.gameObject, "ui-white", GamePalette.HudChip, raycast: true).preserveAspect = false;
         editor.problemsText = HudKit.Label(e, "ProblemList", problems.transform, HudKit.TopLeft, new Vector2(16f, -8f), new Vector2(1260f, 100f), "", 26f, Color.white, TextAnchor.UpperLeft);
-        editor.statusText = HudKit.Label(e, "Status", problems.transform, EditorScene.BottomLeft, new Vector2(16f, 6f), new Vector2(1260f, 40f), "", 28f, GamePalette.Star, TextAnchor.MiddleLeft, bold: true);
+        editor.statusText = HudKit.Label(e, "Status", problems.transform, MenuKit.BottomLeft, new Vector2(16f, 6f), new Vector2(1260f, 40f), "", 28f, GamePalette.Star, TextAnchor.MiddleLeft, bold: true);
 
         editor.proveOverlay = ProveCard(e, t, editor);
         editor.textPanel = TextPanel.Build(e, t, "NamePanel");
@@ -87,15 +83,7 @@ public static class EditorScene
     {
         var (root, card) = HudKit.Panel(e, "ProvePanel", canvas, new Vector2(900f, 420f));
         HudKit.Label(e, "ProveTitle", card.transform, HudKit.TopCenter, new Vector2(0f, -30f), new Vector2(860f, 80f), "Proving the room…", 56f, GamePalette.PanelText, bold: true);
-        var barBg = HudKit.Rect(e, "ProveBar", card.transform, HudKit.Center, new Vector2(0f, 20f), new Vector2(760f, 56f));
-        HudKit.AddImage(barBg.gameObject, "ui-bar-bg", Color.white).preserveAspect = false;
-        var fillRt = HudKit.Stretch(e, "Fill", barBg.transform);
-        var fill = HudKit.AddImage(fillRt.gameObject, "ui-bar-fill", GamePalette.ButtonGo);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.preserveAspect = false;
-        editor.proveFill = fill;
+        editor.proveFill = HudKit.FillBar(e, "ProveBar", card.transform, HudKit.Center, new Vector2(0f, 20f), new Vector2(760f, 56f), GamePalette.ButtonGo).fill;
         editor.proveText = HudKit.Label(e, "ProveLine", card.transform, HudKit.Center, new Vector2(0f, -50f), new Vector2(860f, 60f), "", 34f, GamePalette.PanelText);
         TextButton(e, "ProveCancel", card.transform, new Vector2(330f, -320f), new Vector2(240f, 80f), GamePalette.ButtonDanger, "Cancel", editor.CancelProve);
         root.SetActive(false);
@@ -116,10 +104,10 @@ public static class EditorScene
         if (iconSprite != null)
         {
             float s = size.Y - 12f;
-            HudKit.Image(e, "Icon", rt.transform, EditorScene.MiddleLeft, new Vector2(8f, 0f), new Vector2(s, s), iconSprite, Color.white);
+            HudKit.Image(e, "Icon", rt.transform, MenuKit.MiddleLeft, new Vector2(8f, 0f), new Vector2(s, s), iconSprite, Color.white);
             left = s + 16f;
         }
-        HudKit.Label(e, "Caption", rt.transform, EditorScene.MiddleLeft, new Vector2(left, 0f), new Vector2(size.X - left - 6f, size.Y), caption,
+        HudKit.Label(e, "Caption", rt.transform, MenuKit.MiddleLeft, new Vector2(left, 0f), new Vector2(size.X - left - 6f, size.Y), caption,
             MathF.Min(size.Y * 0.42f, iconSprite == null ? 30f : 22f), Color.white, iconSprite == null ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft, bold: true);
         return b;
     }

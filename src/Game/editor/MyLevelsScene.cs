@@ -31,11 +31,11 @@ public static class MyLevelsScene
         HudKit.MuteToggle(e, t, HudKit.TopRight, new Vector2(-40f, -40f), 130f);
         list.back = back;
         list.rows = HudKit.Rect(e, "Rooms", t, HudKit.TopCenter, new Vector2(0f, -200f), new Vector2(1800f, 6 * 120f)).transform;
-        HudKit.Button(e, "NewRoom", t, EditorScene.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
+        HudKit.Button(e, "NewRoom", t, MenuKit.BottomLeft, new Vector2(40f, 40f), new Vector2(400f, 110f), GamePalette.ButtonGo, "icon-play", "New room", list.NewRoom);
         list.pagePrev = HudKit.Button(e, "PagePrev", t, HudKit.BottomCenter, new Vector2(-160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-back", null, () => list.Page(-1)).gameObject;
         list.pageNext = HudKit.Button(e, "PageNext", t, HudKit.BottomCenter, new Vector2(160f, 40f), new Vector2(130f, 110f), GamePalette.ButtonNeutral, "icon-next", null, () => list.Page(1)).gameObject;
         list.pageText = HudKit.Label(e, "PageNo", t, HudKit.BottomCenter, new Vector2(0f, 60f), new Vector2(180f, 70f), "", 40f, Color.white, bold: true);
-        list.note = HudKit.Label(e, "Note", t, EditorScene.BottomRight, new Vector2(-40f, 170f), new Vector2(1200f, 60f), "", 30f, GamePalette.Star, TextAnchor.MiddleRight, bold: true);
+        list.note = HudKit.Label(e, "Note", t, MenuKit.BottomRight, new Vector2(-40f, 170f), new Vector2(1200f, 60f), "", 30f, GamePalette.Star, TextAnchor.MiddleRight, bold: true);
         var (confirm, card) = HudKit.Panel(e, "ConfirmDelete", t, new Vector2(1000f, 380f));
         list.confirmText = HudKit.Label(e, "Question", card.transform, HudKit.TopCenter, new Vector2(0f, -40f), new Vector2(940f, 160f), "", 48f, GamePalette.PanelText, bold: true);
         EditorScene.TextButton(e, "ConfirmDeleteYes", card.transform, new Vector2(520f, -270f), new Vector2(220f, 80f), GamePalette.ButtonDanger, "Delete", list.DeleteConfirmed);
@@ -117,7 +117,7 @@ public sealed class MyLevels : Component
             string name = file.Name;
             var row = HudKit.Rect(e, "Room " + name, rows, HudKit.TopLeft, new Vector2(0f, -(i - first) * 120f), new Vector2(1800f, 110f));
             HudKit.AddImage(row.gameObject, "ui-panel", GamePalette.Panel).preserveAspect = false;
-            HudKit.Label(e, "Name", row.transform, EditorScene.MiddleLeft, new Vector2(24f, 18f), new Vector2(700f, 60f), name, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
+            HudKit.Label(e, "Name", row.transform, MenuKit.MiddleLeft, new Vector2(24f, 18f), new Vector2(700f, 60f), name, 44f, GamePalette.PanelText, TextAnchor.MiddleLeft, bold: true);
             string line;
             if (problem != null) line = "Cannot be played: " + SafeFile.OneLine(problem);
             else
@@ -127,7 +127,7 @@ public sealed class MyLevels : Component
             }
             var best = problem == null ? RoomRuns.Load(engine, name) : null;
             if (best != null) line += string.Create(CultureInfo.InvariantCulture, $" · best run {best.Stars}/3, {best.TimeLeft} s left");
-            HudKit.Label(e, "Line", row.transform, EditorScene.MiddleLeft, new Vector2(24f, -30f), new Vector2(860f, 44f), line.Length > 70 ? line[..69] + "…" : line, 28f,
+            HudKit.Label(e, "Line", row.transform, MenuKit.MiddleLeft, new Vector2(24f, -30f), new Vector2(860f, 44f), line.Length > 70 ? line[..69] + "…" : line, 28f,
                 problem != null ? GamePalette.ButtonDanger : GamePalette.PanelText, TextAnchor.MiddleLeft);
             float x = 890f;
             void RowButton(string what, string caption, Color color, Action click)

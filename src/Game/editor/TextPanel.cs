@@ -94,7 +94,7 @@ public sealed class TextPanel : Component
         panel.title = HudKit.Label(e, "Heading", card.transform, HudKit.TopCenter, new Vector2(0f, -30f), new Vector2(940f, 70f), "", 50f, GamePalette.PanelText, bold: true);
         var box = HudKit.Rect(e, "Box", card.transform, HudKit.Center, new Vector2(0f, 30f), new Vector2(900f, 90f));
         HudKit.AddImage(box.gameObject, "ui-white", new Color(0.9f, 0.93f, 0.96f, 1f)).preserveAspect = false;
-        panel.field = HudKit.Label(e, "Field", box.transform, EditorScene.MiddleLeft, new Vector2(20f, 0f), new Vector2(860f, 90f), "", 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
+        panel.field = HudKit.Label(e, "Field", box.transform, MenuKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(860f, 90f), "", 44f, GamePalette.PanelText, TextAnchor.MiddleLeft);
         panel.message = HudKit.Label(e, "Message", card.transform, HudKit.Center, new Vector2(0f, -50f), new Vector2(940f, 60f), "", 30f, GamePalette.ButtonDanger);
         EditorScene.TextButton(e, name + "Ok", card.transform, new Vector2(520f, -320f), new Vector2(200f, 80f), GamePalette.ButtonGo, "OK", panel.Ok);
         EditorScene.TextButton(e, name + "Cancel", card.transform, new Vector2(280f, -320f), new Vector2(220f, 80f), GamePalette.ButtonDanger, "Cancel", panel.Cancel);

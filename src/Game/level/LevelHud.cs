@@ -128,27 +128,12 @@ public static class LevelHud
 
         // Aim sensitivity: copied into the loaded syringe every frame.
         HudKit.Label(e, "AimLabel", c, HudKit.TopCenter, new Vector2(0f, -190f), new Vector2(800f, 60f), "Aim sensitivity", 42f, GamePalette.PanelText);
-        var bar = HudKit.Rect(e, "AimSlider", c, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 56f));
-        HudKit.AddImage(bar.gameObject, "ui-bar-bg", Color.white, raycast: true).preserveAspect = false;
-        var slider = bar.gameObject.AddComponent<Slider>();
+        // The settings panel's slider: a fill and a knob over its end that shows the bar can be dragged.
+        var slider = MenuKit.Slider(e, "AimSlider", c, HudKit.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 56f), GamePalette.ButtonGo);
         slider.minValue = 0.5f;
         slider.maxValue = 3f;
         slider.SetValueWithoutNotify(1.5f);
-        var fillRt = HudKit.Stretch(e, "Fill", bar.transform);
-        var fill = HudKit.AddImage(fillRt.gameObject, "ui-bar-fill", GamePalette.ButtonGo);
-        fill.type = ImageType.Filled;
-        fill.preserveAspect = false;
-        var view = bar.gameObject.AddComponent<SliderFill>();
-        view.slider = slider;
-        view.fill = fill;
         gm.rotaterSlider = slider;
-        // A knob over the fill's end, as on the settings panel: it shows the bar can be dragged.
-        var knob = HudKit.Image(e, "Knob", bar.transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f), "ui-round-button", Color.white, raycast: true);
-        knob.rectTransform!.pivot = HudKit.Center;
-        slider.handleRect = knob.rectTransform;
-        var knobLook = bar.gameObject.AddComponent<SliderKnob>();
-        knobLook.slider = slider;
-        knobLook.knob = knob.rectTransform;
         // On the canvas: the card sleeps until first opened, and the value is needed before.
         var saved = canvas.AddComponent<SavedSlider>();
         saved.slider = slider;

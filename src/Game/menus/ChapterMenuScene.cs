@@ -65,15 +65,8 @@ public static class ChapterMenuScene
 
         // Stars: a fill bar with a star at its start, its percentage inside, and the count
         // beside it with a clear gap after the bar's end.
-        var bar = HudKit.Rect(e, "StarBar", c, HudKit.BottomCenter, new Vector2(-75f, 60f), new Vector2(380f, 56f));
-        HudKit.AddImage(bar.gameObject, "ui-bar-bg", Color.white).preserveAspect = false;
-        var fillRt = HudKit.Stretch(e, "Fill", bar.transform);
-        var fill = HudKit.AddImage(fillRt.gameObject, "ui-bar-fill", GamePalette.Star);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.preserveAspect = false;
-        fillRt.gameObject.AddComponent<FillGrow>();
+        var (bar, fill) = HudKit.FillBar(e, "StarBar", c, HudKit.BottomCenter, new Vector2(-75f, 60f), new Vector2(380f, 56f), GamePalette.Star);
+        fill.gameObject.AddComponent<FillGrow>();
         HudKit.Image(e, "StarIcon", bar.transform, MenuKit.MiddleLeft, new Vector2(-50f, 0f), new Vector2(90f, 90f), "icon-star", Color.white);
         // The number ends at the bar's middle and its percent sign starts there, so the pair
         // stays centred whatever the number's width.

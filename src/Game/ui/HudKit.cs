@@ -129,11 +129,28 @@ public static class HudKit
         return Label(e, "Value", rt.transform, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(width - 108f, 80f), text, 52f, GamePalette.HudText, TextAnchor.MiddleLeft, bold: true);
     }
 
-    /// <summary>A full-screen panel root: a dim backdrop that takes the pointer, with a white card in the middle.</summary>
-    public static (GameObject root, RectTransform card) Panel(Engine e, string name, Transform canvas, Vector2 cardSize)
+    /// <summary>A bar's grey ground and a fill from its left end that starts empty.</summary>
+    public static (RectTransform bar, Image fill) FillBar(Engine e, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor)
+    {
+        var bar = Rect(e, name, parent, anchor, position, size);
+        AddImage(bar.gameObject, "ui-bar-bg", Color.white).preserveAspect = false;
+        var fill = AddImage(Stretch(e, "Fill", bar.transform).gameObject, "ui-bar-fill", fillColor);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.preserveAspect = false;
+        return (bar, fill);
+    }
+
+    /// <summary>
+    /// A full-screen panel root: a dim backdrop that takes the pointer, with a white card in the middle.
+    /// The backdrop is the root itself, or (<paramref name="dimChild"/>) a "Dim" child of its own, for
+    /// panels whose animation fades the backdrop apart from the card.
+    /// </summary>
+    public static (GameObject root, RectTransform card) Panel(Engine e, string name, Transform canvas, Vector2 cardSize, bool dimChild = false)
     {
         var root = Stretch(e, name, canvas);
-        var dim = root.gameObject.AddComponent<Image>();
+        var dim = (dimChild ? Stretch(e, "Dim", root.transform) : root).gameObject.AddComponent<Image>();
         dim.sprite = "ui-white";
         dim.color = GamePalette.Dim;
         dim.raycastTarget = true;

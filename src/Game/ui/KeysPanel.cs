@@ -22,15 +22,8 @@ public sealed class KeysPanel : Component
 
     public static KeysPanel Build(Engine e, Transform parent)
     {
-        var root = HudKit.Stretch(e, "KeysPanel", parent);
-        var panel = root.gameObject.AddComponent<KeysPanel>();
-        var dim = HudKit.Stretch(e, "Dim", root.transform);
-        var dimImg = dim.gameObject.AddComponent<Image>();
-        dimImg.sprite = "ui-white";
-        dimImg.color = GamePalette.Dim;
-        dimImg.raycastTarget = true;
-        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1400f, 1040f));
-        HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
+        var (root, card) = HudKit.Panel(e, "KeysPanel", parent, new Vector2(1400f, 1040f), dimChild: true);
+        var panel = root.AddComponent<KeysPanel>();
         var c = card.transform;
         HudKit.Label(e, "Title", c, HudKit.TopCenter, new Vector2(0f, -20f), new Vector2(800f, 90f), "KEYS", 64f, GamePalette.PanelText, bold: true);
         var actions = Enum.GetValues<GameAction>();
@@ -50,8 +43,8 @@ public sealed class KeysPanel : Component
         panel.message = HudKit.Label(e, "KeysMessage", c, HudKit.BottomCenter, new Vector2(0f, 140f), new Vector2(1300f, 50f), "", 36f, GamePalette.PanelText);
         HudKit.Button(e, "ResetKeys", c, HudKit.BottomCenter, new Vector2(-250f, 30f), new Vector2(500f, 100f), GamePalette.ButtonNeutral, "icon-restart", "Reset to default", panel.ResetToDefault);
         HudKit.Button(e, "CloseKeys", c, HudKit.BottomCenter, new Vector2(250f, 30f), new Vector2(300f, 100f), GamePalette.ButtonGo, "icon-check", "Done", panel.Close);
-        panel.card = root.gameObject;
-        root.gameObject.SetActive(false);
+        panel.card = root;
+        root.SetActive(false);
         return panel;
     }
 

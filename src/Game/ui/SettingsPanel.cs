@@ -8,17 +8,8 @@ public static class SettingsPanel
 {
     public static SettingsUI Build(Engine e, Transform canvas)
     {
-        var root = HudKit.Stretch(e, "SettingsPanel", canvas);
-        var ui = root.gameObject.AddComponent<SettingsUI>();
-
-        var dim = HudKit.Stretch(e, "Dim", root.transform);
-        var dimImg = dim.gameObject.AddComponent<Image>();
-        dimImg.sprite = "ui-white";
-        dimImg.color = GamePalette.Dim;
-        dimImg.raycastTarget = true;
-
-        var card = HudKit.Rect(e, "Card", root.transform, HudKit.Center, Vector2.Zero, new Vector2(1820f, 880f));
-        HudKit.AddImage(card.gameObject, "ui-panel", GamePalette.Panel, raycast: true).preserveAspect = false;
+        var (root, card) = HudKit.Panel(e, "SettingsPanel", canvas, new Vector2(1820f, 880f), dimChild: true);
+        var ui = root.AddComponent<SettingsUI>();
         var c = card.transform;
         HudKit.Image(e, "Icon", c, HudKit.TopCenter, new Vector2(-250f, -45f), new Vector2(100f, 100f), "icon-gear", Color.white);
         BuildAccess(e, c, ui);
@@ -42,7 +33,7 @@ public static class SettingsPanel
 
         HudKit.Button(e, "CloseSettings", c, HudKit.BottomCenter, new Vector2(0f, 50f), new Vector2(380f, 120f), GamePalette.ButtonGo, "icon-check", "Done", ui.Close).focusGroup = 2;
 
-        var anim = root.gameObject.AddComponent<Animator>();
+        var anim = root.AddComponent<Animator>();
         anim.controller = MenuAnimations.PopPanel();
         // Real time: the panel also opens over a paused level.
         anim.updateMode = AnimatorUpdateMode.UnscaledTime;
