@@ -82,8 +82,25 @@ public sealed class RectTransform : Component, IEngineSystemMember
     }
 
     /// <summary>True when the screen point falls on the element, its rotation and scale included.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) =>
-        screenRect.Contains(screenPivot + (screenPoint - screenPivot).Rotate(-screenRotation));
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        // The pointer pass asks every element under the pointer every frame: the turn back is
+        // worked out as Rotate(-screenRotation) does, once for each rotation the element takes.
+        float back = -screenRotation;
+        if (!turnKnown || BitConverter.SingleToInt32Bits(back) != BitConverter.SingleToInt32Bits(turnDeg))
+        {
+            float r = back * Mathf.Deg2Rad;
+            turnCos = MathF.Cos(r);
+            turnSin = MathF.Sin(r);
+            turnDeg = back;
+            turnKnown = true;
+        }
+        Vector2 v = screenPoint - screenPivot;
+        return screenRect.Contains(screenPivot + new Vector2(v.X * turnCos - v.Y * turnSin, v.X * turnSin + v.Y * turnCos));
+    }
+
+    bool turnKnown;
+    float turnDeg, turnCos, turnSin;
 
     // The local position layout last left in the transform; anything else there was put by code.
     internal Vector2 placedLocal;
