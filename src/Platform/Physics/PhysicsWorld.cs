@@ -317,8 +317,8 @@ public sealed class PhysicsWorld
 
     // Each body and collider's place in its list, worked out again after the lists changed.
     long listsChanged, listsIndexed = -1;
-    readonly List<BodyHost> lookHosts = new();
-    readonly List<Collider2D> lookColliders = new();
+    readonly List<BodyHost> lookHosts = new(64);
+    readonly List<Collider2D> lookColliders = new(64);
 
     void IndexLists()
     {
