@@ -34,9 +34,7 @@ public sealed partial class Engine
     readonly Dictionary<Type, object> shared = new();
     readonly Dictionary<Type, Calls> callsByType = new();
     // The components whose type has each per-frame call, in attach order: a pass walks only these.
-    internal readonly List<Component> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
-    // Which of them can take the call, as of the last pass (most late updaters sit on cards that are shut).
-    readonly CallableIndex fixedCallable = new(), updateCallable = new(), lateCallable = new();
+    readonly List<Component> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     // Live components by their exact type, in attach order: finding a sealed type looks only at its own.
     readonly Dictionary<Type, List<Component>> byType = new();
     int buildDepth;
@@ -201,9 +199,9 @@ public sealed partial class Engine
         components.Add(c);
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
         ofType.Add(c);
-        if ((c.overriddenCalls & Calls.FixedUpdate) != 0) { fixedUpdaters.Add(c); fixedCallable.Fit(fixedUpdaters.Capacity); }
-        if ((c.overriddenCalls & Calls.Update) != 0) { updaters.Add(c); updateCallable.Fit(updaters.Capacity); }
-        if ((c.overriddenCalls & Calls.LateUpdate) != 0) { lateUpdaters.Add(c); lateCallable.Fit(lateUpdaters.Capacity); }
+        if ((c.overriddenCalls & Calls.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.overriddenCalls & Calls.Update) != 0) updaters.Add(c);
+        if ((c.overriddenCalls & Calls.LateUpdate) != 0) lateUpdaters.Add(c);
         if (c is IEngineSystemMember member) member.Register();
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Wake(c);
@@ -213,7 +211,6 @@ public sealed partial class Engine
     {
         if (c.awakeCalled || c.removed) return;
         c.awakeCalled = true;
-        callsReadyChanges++;
         Call(c, static x => x.Awake());
         if (c.enabled && c.gameObject.activeInHierarchy && !c.removed) EnableCall(c);
         pendingStart.Add(c);
@@ -484,7 +481,7 @@ public sealed partial class Engine
             Time.inFixedTimeStep = true;
             Time.deltaTime = (float)step;
             watch?.Phase("FixedUpdate");
-            ForEachLive(fixedUpdaters, fixedCallable, static c => c.FixedUpdate());
+            ForEachLive(fixedUpdaters, static c => c.FixedUpdate());
             watch?.Phase("the physics step");
             Physics.Step((float)step);
             watch?.Phase("contact calls");
@@ -497,9 +494,9 @@ public sealed partial class Engine
 
         // 4. per-frame calls, then animation and particles
         watch?.Phase("Update");
-        ForEachLive(updaters, updateCallable, static c => c.Update());
+        ForEachLive(updaters, static c => c.Update());
         watch?.Phase("LateUpdate");
-        ForEachLive(lateUpdaters, lateCallable, static c => c.LateUpdate());
+        ForEachLive(lateUpdaters, static c => c.LateUpdate());
         watch?.Phase("animation");
         Animation.Tick();
         watch?.Phase("particles");
@@ -534,45 +531,22 @@ public sealed partial class Engine
             if (c.removed || c.startCalled) continue;
             if (!c.enabled || !c.gameObject.activeInHierarchy) continue; // starts when it is first enabled
             c.startCalled = true;
-            callsReadyChanges++;
             Call(c, static x => x.Start());
         }
         pendingStart.RemoveAll(static c => c.startCalled || c.removed);
     }
 
-    void ForEachLive(List<Component> list, CallableIndex callable, Action<Component> call)
+    void ForEachLive(List<Component> list, Action<Component> call)
     {
         // Components attached during the pass wait for the next frame (and their Start).
         int n = list.Count;
-        long key = CallablesKey;
-        var live = callable.For(list, key, static c => IsCallable(c));
-        int from = 0;
-        for (int j = 0; j < live.Count; j++)
-        {
-            // A call switched something on or off: the rest of the pass asks each one, as below.
-            if (CallablesKey != key) break;
-            int i = live.At(j);
-            var c = list[i];
-            if (IsCallable(c)) Call(c, call);
-            from = i + 1;
-        }
-        if (CallablesKey == key) return;
-        for (int i = from; i < n && i < list.Count; i++)
+        for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
-            if (IsCallable(c)) Call(c, call);
+            if (!c.startCalled || c.removed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            Call(c, call);
         }
     }
-
-    static bool IsCallable(Component c) => c.startCalled && !c.removed && c.enabled && c.gameObject.activeInHierarchy;
-
-    /// <summary>
-    /// Grows with every change that can let a component take its per-frame calls or stop it, beside
-    /// the scene's and the hierarchy's: woken, started, lists compacted.
-    /// </summary>
-    internal long callsReadyChanges;
-    /// <summary>Changes whenever any component may have started or stopped taking per-frame calls (a sum of counters that only grow).</summary>
-    internal long CallablesKey => sceneChanges + hierarchyChanges + callsReadyChanges;
 
     /// <summary>Which of the calls a component type overrides, worked out once per type.</summary>
     internal Calls CallsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.Reflected)] Type type)
@@ -662,7 +636,6 @@ public sealed partial class Engine
         anyRemoved = false;
         components.RemoveAll(static c => c.removed);
         foreach (var list in byType.Values) list.RemoveAll(static c => c.removed);
-        callsReadyChanges++;
         fixedUpdaters.RemoveAll(static c => c.removed);
         updaters.RemoveAll(static c => c.removed);
         lateUpdaters.RemoveAll(static c => c.removed);
@@ -746,34 +719,3 @@ public sealed class Screen(int width, int height)
 /// physics step falls on the same frame as in the original.
 /// </summary>
 public readonly record struct EngineClock(double Time, double UnscaledTime, double FixedTime, double Accumulator, float TimeScale);
-
-/// <summary>
-/// Where in a list of components the ones that can take a call stand, worked out again only when
-/// something that decides it changed (see <see cref="Engine.CallablesKey"/>).
-/// </summary>
-internal sealed class CallableIndex
-{
-    int[] at = new int[16];
-    int count;
-    long key = -1;
-
-    /// <summary>Room for a list of this capacity, made when the list grows (a frame that makes objects), not in a pass.</summary>
-    public void Fit(int capacity)
-    {
-        if (at.Length < capacity) at = new int[capacity];
-    }
-
-    public CallableIndex For<T>(List<T> list, long now, Func<T, bool> callable)
-    {
-        if (key == now) return this;
-        Fit(list.Capacity);
-        count = 0;
-        for (int i = 0; i < list.Count; i++)
-            if (callable(list[i])) at[count++] = i;
-        key = now;
-        return this;
-    }
-
-    public int Count => count;
-    public int At(int j) => at[j];
-}

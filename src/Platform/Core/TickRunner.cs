@@ -26,13 +26,8 @@ public sealed class TickRunner<T> where T : Component
     /// <summary>Every registered component; the host draws the particle systems that are active and alive.</summary>
     public IReadOnlyList<T> Members => members;
 
-    internal void Add(T member) { members.Add(member); engine.callsReadyChanges++; live.Fit(members.Capacity); }
+    internal void Add(T member) => members.Add(member);
     internal void MarkRemoved() => anyRemoved = true;
-
-    // Which members can tick, as of the last pass: those on shut cards and spent effects are not visited.
-    readonly CallableIndex live = new();
-
-    static bool Ticks(T m) => !((ITickedMember)m).IsUnregistered && m.awakeCalled && m.isActiveAndEnabled;
 
     internal void Tick()
     {
@@ -40,26 +35,12 @@ public sealed class TickRunner<T> where T : Component
         {
             members.RemoveAll(static m => ((ITickedMember)m).IsUnregistered);
             anyRemoved = false;
-            engine.callsReadyChanges++;
         }
         int n = members.Count;
-        long key = engine.CallablesKey;
-        live.For(members, key, static m => Ticks(m));
-        int from = 0;
-        for (int j = 0; j < live.Count; j++)
-        {
-            // A tick switched something on or off: the rest of the pass asks each one, as below.
-            if (engine.CallablesKey != key) break;
-            int i = live.At(j);
-            var m = members[i];
-            if (Ticks(m)) engine.Call(m, TickOne);
-            from = i + 1;
-        }
-        if (engine.CallablesKey == key) return;
-        for (int i = from; i < n; i++)
+        for (int i = 0; i < n; i++)
         {
             var m = members[i];
-            if (!Ticks(m)) continue;
+            if (((ITickedMember)m).IsUnregistered || !m.awakeCalled || !m.isActiveAndEnabled) continue;
             engine.Call(m, TickOne);
         }
     }
