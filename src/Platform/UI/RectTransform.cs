@@ -45,7 +45,26 @@ public sealed class RectTransform : Component, IEngineSystemMember
     /// <summary>Screen pixels per local unit on each axis (the canvas scale times the transforms' scales); negative when flipped.</summary>
     public Vector2 screenScale { get; internal set; } = Vector2.One;
     /// <summary>The centre of the element on screen, rotation included.</summary>
-    public Vector2 screenCenter => screenPivot + (screenRect.center - screenPivot).Rotate(screenRotation);
+    public Vector2 screenCenter
+    {
+        get
+        {
+            // Asked every frame by the game (the play area's centre); the turn kept as for the hit test.
+            float turn = screenRotation;
+            if (!centreTurnKnown || BitConverter.SingleToInt32Bits(turn) != BitConverter.SingleToInt32Bits(centreTurnDeg))
+            {
+                float r = turn * Mathf.Deg2Rad;
+                centreCos = MathF.Cos(r);
+                centreSin = MathF.Sin(r);
+                centreTurnDeg = turn;
+                centreTurnKnown = true;
+            }
+            Vector2 v = screenRect.center - screenPivot;
+            return screenPivot + new Vector2(v.X * centreCos - v.Y * centreSin, v.X * centreSin + v.Y * centreCos);
+        }
+    }
+    bool centreTurnKnown;
+    float centreTurnDeg, centreCos, centreSin;
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin

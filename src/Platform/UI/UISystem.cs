@@ -238,11 +238,21 @@ public sealed class UISystem
     {
         // The answer depends on the draw list and the screen rectangles (both set by layout
         // alone), on which graphics take the pointer, and on the point: while none of them
-        // changed, the pointer lands where it did (the pointer pass asks every frame).
-        if (hitLayout == layoutPasses && hitTargets == raycastTargetChanges
-            && BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(hitPoint.X)
-            && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(hitPoint.Y))
-            return hitResult;
+        // changed, a point lands where it did. The pointer pass and the game ask at a few
+        // points every frame (the pointer, the play area's centre), so the last few are kept.
+        if (hitLayout != layoutPasses || hitTargets != raycastTargetChanges)
+        {
+            hitLayout = layoutPasses;
+            hitTargets = raycastTargetChanges;
+            hitsKept = nextHit = 0;
+        }
+        for (int k = 0; k < hitsKept; k++)
+        {
+            ref var h = ref hits[k];
+            if (BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(h.point.X)
+                && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(h.point.Y))
+                return h.hit;
+        }
         GameObject? found = null;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
@@ -251,10 +261,10 @@ public sealed class UISystem
             var rt = g.gameObject.rect;
             if (rt != null && rt.ContainsScreenPoint(p)) { found = g.gameObject; break; }
         }
-        hitLayout = layoutPasses;
-        hitTargets = raycastTargetChanges;
-        hitPoint = p;
-        hitResult = found;
+        int slot;
+        if (hitsKept < hits.Length) slot = hitsKept++;
+        else { slot = nextHit; nextHit = (nextHit + 1) % hits.Length; }
+        hits[slot] = (p, found);
         return found;
     }
 
@@ -262,8 +272,8 @@ public sealed class UISystem
     internal long raycastTargetChanges;
     long layoutPasses;
     long hitLayout = -1, hitTargets;
-    Vector2 hitPoint;
-    GameObject? hitResult;
+    readonly (Vector2 point, GameObject? hit)[] hits = new (Vector2, GameObject?)[4];
+    int hitsKept, nextHit;
     GameObject? handlerHit;
     GameObject? handlerResult;
     long handlerChanges = -1;
