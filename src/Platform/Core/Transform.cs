@@ -265,28 +265,21 @@ public sealed class Transform
     /// <summary>Physics writes the body's pose back without counting as a move by code.</summary>
     internal void SetWorldPoseFromPhysics(float x, float y, float rotZDegrees)
     {
-        long before = stamp;
-        var engine = gameObject.engine;
-        long changes = engine.poseOrLayerChanges;
-        int touches = engine.physicsTouches.Count;
-        bool overflow = engine.physicsTouchesOverflow;
+        // The locals the position and rotation setters would work out, without their note of a
+        // move by code (the stamp, the engine's count and the sync's list stay as they were).
         if (parentT == null)
         {
-            // A root's world pose is its local one: both written, then one change.
             localPos = new Vector3(x, y, localPos.Z);
             localRotZ = rotZDegrees;
-            Touch();
         }
         else
         {
-            position = new Vector3(x, y, position.Z);
-            rotationZ = rotZDegrees;
+            localPos = parentT.InverseTransformPoint(new Vector3(x, y, position.Z));
+            localRotZ = rotZDegrees - parentT.rotationZ;
         }
-        stamp = before;
-        engine.poseOrLayerChanges = changes;
-        for (int i = touches; i < engine.physicsTouches.Count; i++) engine.physicsTouches[i].touchedInSync = -1;
-        engine.physicsTouches.RemoveRange(touches, engine.physicsTouches.Count - touches);
-        engine.physicsTouchesOverflow = overflow;
+        var go = gameObject;
+        if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
+        MarkPoseDirty();
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
