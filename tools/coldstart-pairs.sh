@@ -5,7 +5,8 @@
 # (native on Linux) unless -g/-b name folders already published, then runs the bare window and
 # each game in turn RUNS times a round (default 9), half a second apart, under GNU time: wall
 # time to exit and peak resident memory. The game runs with "--frames FRAMES --mute" (default 1)
-# and a throwaway data folder; the bare window presents as many frames. Extra GAME-DIRs (say, an
+# on one data folder of its own, as a returning player's (a first, untimed run of every program
+# makes it and fills the disk cache); the bare window presents as many frames. Extra GAME-DIRs (say, an
 # earlier commit published with `dotnet publish src/Desktop -c Release -r linux-x64 -o DIR`) join
 # the same rotation, so before and after meet the same load. Prints every run, then each round's
 # medians and their ratios to the bare window, with the load average.
@@ -45,6 +46,11 @@ names=(bare game)
 for d in "$@"; do programs+=("$d/JabLab.Desktop"); names+=("$(basename "$d")"); done
 for p in "${programs[@]}"; do [ -x "$p" ] || { echo "coldstart-pairs: no program at $p" >&2; exit 1; }; done
 
+rm -rf "$work/data"
+for k in "${!programs[@]}"; do
+    if [ "$k" = 0 ]; then "${programs[$k]}" >/dev/null 2>&1; else "${programs[$k]}" --frames 1 --mute --data-dir "$work/data" >/dev/null 2>&1; fi \
+        || { echo "coldstart-pairs: ${names[$k]} does not start" >&2; exit 1; }
+done
 median() { sort -g | awk '{v[NR]=$1} END {print (NR % 2) ? v[(NR+1)/2] : (v[NR/2] + v[NR/2+1]) / 2}'; }
 echo "load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)"
 for ((round = 1; round <= rounds; round++)); do
@@ -54,7 +60,6 @@ for ((round = 1; round <= rounds; round++)); do
             if [ "$k" = 0 ]; then
                 args=(--frames "$frames")
             else
-                rm -rf "$work/data"
                 args=(--frames "$frames" --mute --data-dir "$work/data")
             fi
             /usr/bin/time -f "%e %M" -o "$work/one.txt" "${programs[$k]}" "${args[@]}" >/dev/null 2>"$work/err.txt" \
