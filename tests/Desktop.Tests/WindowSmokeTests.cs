@@ -76,16 +76,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         foreach (string name in Art.ReadyArt.Names)
         {
-            var carried = Png.Read(Path.Combine(NativeBuild.Root, "src", "Desktop", "Art", "Ready", name + ".png"));
-            var baked = Png.Read(Path.Combine(fresh, name + ".png"));
-            Assert.True((carried.Width, carried.Height) == (baked.Width, baked.Height), $"{name}: carried {carried.Width}x{carried.Height}, baked {baked.Width}x{baked.Height}");
+            string file = name + Art.ReadyArt.Extension;
+            var (carriedSize, carried) = ReadBake(Path.Combine(NativeBuild.Root, "src", "Desktop", "Art", "Ready", file));
+            var (bakedSize, baked) = ReadBake(Path.Combine(fresh, file));
+            Assert.Equal(bakedSize, carriedSize);
+            Assert.Equal(baked.Length, carried.Length);
             // Another driver may round an edge differently; a change to the art moves far more.
             int off = 0;
-            for (int i = 0; i < baked.Pixels.Length; i += 4)
+            for (int i = 0; i < baked.Length; i += 4)
                 for (int c = 0; c < 4; c++)
-                    if (Math.Abs(baked.Pixels[i + c] - carried.Pixels[i + c]) > 2) { off++; break; }
-            Assert.True(off <= baked.Pixels.Length / 4 / 1000, $"{name}: {off} pixels differ from a fresh bake: the carried picture is stale (see this test's summary)");
+                    if (Math.Abs(baked[i + c] - carried[i + c]) > 2) { off++; break; }
+            Assert.True(off <= baked.Length / 4 / 1000, $"{name}: {off} pixels differ from a fresh bake: the carried picture is stale (see this test's summary)");
         }
+    }
+
+    /// <summary>A carried picture: its size and mip count, and its inflated texture bytes.</summary>
+    static ((int, int, int) size, byte[] bytes) ReadBake(string path)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        var size = (BitConverter.ToInt32(file, 0), BitConverter.ToInt32(file, 4), BitConverter.ToInt32(file, 8));
+        using var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, 12, file.Length - 12), System.IO.Compression.CompressionMode.Decompress);
+        using var bytes = new MemoryStream();
+        inflate.CopyTo(bytes);
+        return (size, bytes.ToArray());
     }
 
     [Theory]

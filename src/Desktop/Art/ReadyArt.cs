@@ -16,36 +16,61 @@ internal static class ReadyArt
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 
-    static string Resource(string name) => $"ready/{name}.png";
+    /// <summary>
+    /// A picture's file: its width, height and mip count (32-bit, little-endian), then the
+    /// texture's bytes as the cache uploads them (R8G8B8A8, straight alpha, bottom row first, each
+    /// mip level after the last), deflated. Ready to upload: nothing to decode or filter but the
+    /// inflating, which Raylib does in a millisecond.
+    /// </summary>
+    internal const string Extension = ".bake";
+
+    const int HeaderBytes = 12;
 
     /// <summary>
-    /// The picture as a bake makes it (R8G8B8A8, straight alpha, bottom row first, no mip chain
-    /// yet); false when it is not one of these or its file is missing or of another size, and the
-    /// caller bakes it instead. The caller unloads the image.
+    /// The picture as the cache would bake it, mip chain and all; false when it is not one of
+    /// these or its file is missing, damaged or of another size, and the caller bakes it instead.
+    /// The caller unloads the image.
     /// </summary>
     public static unsafe bool TryLoad(string name, out Image image)
     {
         image = default;
         if (!Has(name)) return false;
-        using var stream = typeof(ReadyArt).Assembly.GetManifestResourceStream(Resource(name));
-        if (stream == null) return false;
-        var png = new byte[stream.Length];
-        stream.ReadExactly(png);
-        image = Raylib.LoadImageFromMemory(".png", png);
-        var (w, h) = ArtRecipes.BakeSize(name);
-        if (image.Data == null || image.Width != w || image.Height != h)
+        using var stream = typeof(ReadyArt).Assembly.GetManifestResourceStream("ready/" + name + Extension);
+        if (stream == null || stream.Length <= HeaderBytes) return false;
+        var file = new byte[stream.Length];
+        stream.ReadExactly(file);
+        int w = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file);
+        int h = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4));
+        int mips = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
+        if ((w, h) != ArtRecipes.BakeSize(name) || mips < 1 || mips > 16) return false;
+        int size;
+        byte* data;
+        fixed (byte* z = file) data = Raylib.DecompressData(z + HeaderBytes, file.Length - HeaderBytes, &size);
+        if (data == null) return false;
+        if (size != ChainBytes(w, h, mips))
         {
-            if (image.Data != null) Raylib.UnloadImage(image);
-            image = default;
+            Raylib.MemFree(data);
             return false;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageFlipVertical(ref image);
+        image = new Image { Data = data, Width = w, Height = h, Mipmaps = mips, Format = PixelFormat.UncompressedR8G8B8A8 };
         return true;
     }
 
-    /// <summary>--ready-art DIR: bakes these pictures as the game would and writes them as DIR/NAME.png (upright).</summary>
-    public static int Export(string dir, TextWriter err)
+    /// <summary>The bytes of an R8G8B8A8 picture and its first mip levels, as Raylib lays out a mip chain.</summary>
+    internal static int ChainBytes(int w, int h, int mips)
+    {
+        int bytes = 0;
+        for (int i = 0; i < mips; i++)
+        {
+            bytes += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return bytes;
+    }
+
+    /// <summary>--ready-art DIR: bakes these pictures as a scene's first frame would and writes them as DIR/NAME.bake.</summary>
+    public static unsafe int Export(string dir, TextWriter err)
     {
         if (Host.Display.Problem() is string problem)
         {
@@ -68,23 +93,29 @@ internal static class ReadyArt
         }
         try
         {
-            // Together, as a scene's first frame bakes them (one shared target), then upright.
+            // Together, as the cache bakes a frame's new pictures (one shared target).
             var images = ArtBaker.BakeImages(Names);
             for (int i = 0; i < Names.Length; i++)
             {
-                // The mip chain follows the picture in the same block; the file holds the picture alone.
-                var image = images[i] with { Mipmaps = 1 };
-                Raylib.ImageFlipVertical(ref image);
-                string path = Path.Combine(dir, Names[i] + ".png");
-                bool saved = Raylib.ExportImage(image, path);
+                var image = images[i];
+                int bytes = ChainBytes(image.Width, image.Height, image.Mipmaps);
+                int packed;
+                byte* z = Raylib.CompressData((byte*)image.Data, bytes, &packed);
+                var file = new byte[HeaderBytes + packed];
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file, image.Width);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), image.Height);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), image.Mipmaps);
+                new ReadOnlySpan<byte>(z, packed).CopyTo(file.AsSpan(HeaderBytes));
+                Raylib.MemFree(z);
                 Raylib.UnloadImage(image);
-                if (!saved)
-                {
-                    err.WriteLine($"jablab: could not write {path}");
-                    return 1;
-                }
+                File.WriteAllBytes(Path.Combine(dir, Names[i] + Extension), file);
             }
             return 0;
+        }
+        catch (IOException ex)
+        {
+            err.WriteLine($"jablab: cannot write into '{dir}': {ex.Message}");
+            return 1;
         }
         finally { Raylib.CloseWindow(); }
     }
