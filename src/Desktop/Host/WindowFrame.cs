@@ -99,7 +99,12 @@ internal sealed class WindowPresenter(TextureCache textures, StartupProfile prof
             profile.Mark("first frame's pictures loaded");
             if (!renderer.Covered) LoadFonts();
         }
-        else if (fonts == null) LoadFonts();
+        else if (fonts == null)
+        {
+            // What the first frame's cover hid is baked while the glyphs are still being made.
+            renderer.Prepare();
+            LoadFonts();
+        }
         Raylib.BeginDrawing();
         renderer.Draw();
         if (frames == 0) profile.Mark("first frame drawn");
