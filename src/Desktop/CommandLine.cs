@@ -27,8 +27,7 @@ public static class CommandLine
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<string> Icon = new("--icon") { Description = "Write the game's icon as PNGs (256, 128, 64, 32 and 16 px) and jablab.ico into DIR, then exit", HelpName = "DIR" };
-        // For the game's own tests and whoever changes the loading card's art (see ReadyArt).
-        public readonly Option<string> ReadyArt = new("--ready-art") { Description = "Write the pictures the game carries already baked into DIR, then exit", HelpName = "DIR", Hidden = true };
+        public readonly Option<string> ReadyArt = new("--ready-art") { Description = "Bake the loading card's pictures, which the game carries already baked, into DIR, then exit", HelpName = "DIR" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly Option<string> LinkUrl = new("--link-url") { Description = "Show the main menu's link button, opening this http or https address (no button without it)", HelpName = "URL" };
         public readonly RootCommand Root;
