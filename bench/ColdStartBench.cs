@@ -14,7 +14,8 @@ namespace JabLab.Bench;
 /// <para>
 /// The setup also runs the two windowed programs in turn, <see cref="Pairs"/> times each, and
 /// prints the medians of their wall time and peak resident memory (which each reports as it
-/// exits, see PeakMemory) with the ratios: lines starting "// pairs".
+/// exits, see PeakMemory) with the ratios: lines starting "// pairs". The same pairing under
+/// GNU time, with rounds and earlier builds side by side: tools/coldstart-pairs.sh.
 /// </para>
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 1, iterationCount: 9)]
@@ -27,6 +28,7 @@ public class ColdStartBench
     string bare = "";
     string script = "";
     string trace = "";
+    string gameArgs = "";
 
     [GlobalSetup(Targets = [nameof(BareWindow), nameof(HeadlessStart)])]
     public void Setup() => Prepare();
@@ -48,13 +50,17 @@ public class ColdStartBench
         script = Path.Combine(dir, "one-frame.json");
         trace = Path.Combine(dir, "one-frame.trace.jsonl");
         File.WriteAllText(script, """{ "scene": "Level 1", "store": { "PlayedGame": 1 }, "steps": [ { "frames": 1 } ] }""");
+        // A data folder of the bench's own (never the player's), kept from run to run as a
+        // returning player's is; the first run makes it.
+        gameArgs = $"--frames 1 --mute --data-dir \"{Path.Combine(dir, "data")}\"";
+        Run(game, gameArgs);
     }
 
     [Benchmark(Baseline = true)]
     public int BareWindow() => Run(bare, "").exit;
 
     [Benchmark]
-    public int GameFirstFrame() => Run(game, "--frames 1 --mute").exit;
+    public int GameFirstFrame() => Run(game, gameArgs).exit;
 
     /// <summary>A headless run of one frame: start, the game installed, Level 1 built, one frame, the trace written.</summary>
     [Benchmark]
@@ -67,7 +73,7 @@ public class ColdStartBench
         for (int i = 0; i < Pairs; i++)
         {
             bareRuns.Add(Timed(bare, ""));
-            gameRuns.Add(Timed(game, "--frames 1 --mute"));
+            gameRuns.Add(Timed(game, gameArgs));
         }
         double bt = Median(bareRuns.Select(r => r.ms)), gt = Median(gameRuns.Select(r => r.ms));
         double bm = Median(bareRuns.Select(r => (double)r.kib)) / 1024, gm = Median(gameRuns.Select(r => (double)r.kib)) / 1024;

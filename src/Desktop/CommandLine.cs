@@ -27,6 +27,7 @@ public static class CommandLine
         public readonly Option<string> Replay = new("--replay") { Description = "Watch a recorded run (or any script) in the window; with --trace, write its trace when its steps end", HelpName = "FILE" };
         public readonly Option<int> Soak = new("--soak") { Description = "No window: N plays of random shots on every level; reports errors and memory", HelpName = "N" };
         public readonly Option<string> Icon = new("--icon") { Description = "Write the game's icon as PNGs (256, 128, 64, 32 and 16 px) and jablab.ico into DIR, then exit", HelpName = "DIR" };
+        public readonly Option<string> ReadyArt = new("--ready-art") { Description = "Bake the loading card's pictures, which the game carries already baked, into DIR, then exit", HelpName = "DIR" };
         public readonly Option<bool> SponsorLoadsFail = new("--sponsor-loads-fail") { Description = "The sponsor service finds no card to load (to play the retry path)" };
         public readonly Option<string> LinkUrl = new("--link-url") { Description = "Show the main menu's link button, opening this http or https address (no button without it)", HelpName = "URL" };
         public readonly RootCommand Root;
@@ -34,7 +35,7 @@ public static class CommandLine
         public CommandOptions()
         {
             Root = new RootCommand("Jab Lab: a physics puzzle game. Fire syringes at viruses.");
-            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, Icon, SponsorLoadsFail, LinkUrl })
+            foreach (Option o in new Option[] { Scene, DataDir, Mute, Fullscreen, Verbose, Size, Seed, Screenshot, Frames, Headless, Script, Trace, Replay, Levels, Solve, Gallery, Soak, Icon, ReadyArt, SponsorLoadsFail, LinkUrl })
                 Root.Options.Add(o);
         }
     }
@@ -69,6 +70,7 @@ public static class CommandLine
             Solve = r.GetValue(options.Solve),
             Gallery = r.GetValue(options.Gallery),
             Icon = r.GetValue(options.Icon),
+            ReadyArt = r.GetValue(options.ReadyArt),
             SponsorLoadsFail = r.GetValue(options.SponsorLoadsFail),
             LinkUrl = r.GetValue(options.LinkUrl),
             StopAfterFrames = r.GetResult(options.Frames) != null || r.GetValue(options.Screenshot) != null,
@@ -98,6 +100,13 @@ public static class CommandLine
         if (o.LinkUrl != null && !JabLab.Platform.WebAddress.TryParse(o.LinkUrl, out _))
             return $"--link-url must be an http or https web address (got {JabLab.Platform.HeadlessGame.Quote(o.LinkUrl)})";
         if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
+        if (o.ReadyArt != null)
+        {
+            if (o.ReadyArt.Length == 0) return "--ready-art needs a directory";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null || o.Icon != null)
+                return "--ready-art runs by itself: it cannot be combined with another command";
+            return null;
+        }
         if (o.Icon != null)
         {
             if (o.Icon.Length == 0) return "--icon needs a directory";

@@ -32,6 +32,8 @@ public sealed record LaunchOptions
     public string? Gallery { get; init; }
     /// <summary>--icon DIR: where the icon's PNGs and jablab.ico go.</summary>
     public string? Icon { get; init; }
+    /// <summary>--ready-art DIR: write the pictures the game carries already baked, then exit.</summary>
+    public string? ReadyArt { get; init; }
     /// <summary>Where the level files come from: the --levels folder over the built-in ones, once it has been checked.</summary>
     public JabLab.Game.LevelSource LevelSource { get; init; } = JabLab.Game.LevelSource.BuiltIn;
     /// <summary>Every load of the sponsor service fails.</summary>

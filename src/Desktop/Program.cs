@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine($"jablab: {outcome.Error} (try --help)");
             return 2;
         }
+        if (outcome.Options.ReadyArt is string artDir) return Art.ReadyArt.Export(artDir, Console.Error);
         if (outcome.Options.Icon is string iconDir) return Host.IconExport.Run(iconDir, Console.Error);
         var levels = Headless.LevelFolder.Open(outcome.Options.Levels, Console.Error, out int badLevels);
         if (levels == null) return 2;

@@ -109,6 +109,7 @@ public class CommandLineTests
     [InlineData("--replay plays in the window", "--replay", "run.json", "--headless", "--script", "s.json", "--trace", "t")]
     [InlineData("--replay starts in the run's own scene", "--replay", "run.json", "--scene", "Level 2")]
     [InlineData("--soak runs by itself", "--soak", "2", "--replay", "run.json")]
+    [InlineData("--ready-art runs by itself", "--ready-art", "d", "--icon", "e")]
     [InlineData("--link-url must be an http or https web address", "--link-url", "file:///etc/passwd")]
     [InlineData("--link-url must be an http or https web address", "--link-url", "--help")]
     [InlineData("--link-url must be an http or https web address (got 'https://x.org/\\n; rm')", "--link-url", "https://x.org/\n; rm")]

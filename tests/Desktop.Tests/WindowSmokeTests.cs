@@ -29,10 +29,25 @@ public sealed class WindowSmokeTests : IDisposable
     /// <summary>
     /// The first frame, of the game and of a watched run, is the loading card: the pictures it
     /// hides wait for the next frame, and a bake in a watched run's frame must not leave it black.
+    /// The game's card shows before the fonts are made; its words are there from the next frame.
     /// </summary>
     [WindowFact]
     public void TheFirstFrameShowsTheLoadingCard()
     {
+        string second = Path.Combine(dir, "second.png");
+        var (sc, so) = RunDesktop("--data-dir", Path.Combine(dir, "data"), "--screenshot", second, "--frames", "2", "--mute", "--seed", "1");
+        Assert.True(sc == 0, $"exit code {sc}:\n{so}");
+        var shot = Png.Read(second);
+        // "Loading…" in white above the bar, in the middle of the lower third.
+        int bright = 0;
+        for (int y = shot.Height * 76 / 100; y < shot.Height * 82 / 100; y++)
+            for (int x = shot.Width * 42 / 100; x < shot.Width * 58 / 100; x++)
+            {
+                int at = ((y * shot.Width) + x) * 4;
+                if (shot.Pixels[at] > 200 && shot.Pixels[at + 1] > 200 && shot.Pixels[at + 2] > 200) bright++;
+            }
+        Assert.True(bright > 50, $"the second frame's loading card has no words ({bright} white pixels where \"Loading…\" goes)");
+
         string script = Path.Combine(dir, "menu.json");
         File.WriteAllText(script, """{ "scene": "Main Menu", "steps": [ { "frames": 30 } ] }""");
         foreach (var how in new[] { new[] { "--data-dir", Path.Combine(dir, "data") }, new[] { "--replay", script } })
@@ -46,6 +61,44 @@ public sealed class WindowSmokeTests : IDisposable
             var (r, g, b) = (image.Pixels[at], image.Pixels[at + 1], image.Pixels[at + 2]);
             Assert.True(b > 16 && b > r, $"{how[0]}: the first frame's middle is rgb({r}, {g}, {b}), not the loading card");
         }
+    }
+
+    /// <summary>
+    /// The loading card's pictures are carried already baked (the first frame draws them before
+    /// anything can be baked): they must still be what their recipes bake. After a change to that
+    /// art: dotnet run --project src/Desktop -- --ready-art src/Desktop/Art/Ready
+    /// </summary>
+    [WindowFact]
+    public void TheCarriedPicturesAreWhatTheirRecipesBake()
+    {
+        string fresh = Path.Combine(dir, "ready");
+        var (code, output) = RunDesktop("--ready-art", fresh);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        foreach (string name in Art.ReadyArt.Names)
+        {
+            string file = name + Art.ReadyArt.Extension;
+            var (carriedSize, carried) = ReadBake(Path.Combine(NativeBuild.Root, "src", "Desktop", "Art", "Ready", file));
+            var (bakedSize, baked) = ReadBake(Path.Combine(fresh, file));
+            Assert.Equal(bakedSize, carriedSize);
+            Assert.Equal(baked.Length, carried.Length);
+            // Another driver may round an edge differently; a change to the art moves far more.
+            int off = 0;
+            for (int i = 0; i < baked.Length; i += 4)
+                for (int c = 0; c < 4; c++)
+                    if (Math.Abs(baked[i + c] - carried[i + c]) > 2) { off++; break; }
+            Assert.True(off <= baked.Length / 4 / 1000, $"{name}: {off} pixels differ from a fresh bake: the carried picture is stale (see this test's summary)");
+        }
+    }
+
+    /// <summary>A carried picture: its size and mip count, and its inflated texture bytes.</summary>
+    static ((int, int, int) size, byte[] bytes) ReadBake(string path)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        var size = (BitConverter.ToInt32(file, 0), BitConverter.ToInt32(file, 4), BitConverter.ToInt32(file, 8));
+        using var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, 12, file.Length - 12), System.IO.Compression.CompressionMode.Decompress);
+        using var bytes = new MemoryStream();
+        inflate.CopyTo(bytes);
+        return (size, bytes.ToArray());
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public class LevelContentTests
     /// two directions of eight: each is to be reworked (a wider window, a nearer target) and taken
     /// off this list; the list only shrinks.
     /// </summary>
-    static readonly HashSet<int> NotYetRobust = [57, 58, 59];
+    static readonly HashSet<int> NotYetRobust = [];
 
     /// <summary>
     /// Every level was solved as it stands: its entry carries the hash of the file it was solved

@@ -90,8 +90,6 @@ internal static class GameWindow
             e.Log.Info($"seed {seed} (--seed {seed} starts this game again)");
             return e;
         }, TaskScheduler.Default);
-        // The fonts' glyphs are drawn on the CPU: another worker, for the same reason.
-        var fontsPrepared = Task.Run(Fonts.Prepare);
         profile.Mark("window opening");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
@@ -131,7 +129,7 @@ internal static class GameWindow
         {
             engine.Scenes.LoadNow(scene);
             profile.Mark($"scene '{scene}' loaded");
-            using var presenter = new WindowPresenter(textures, fontsPrepared, profile, options, Warn, err);
+            using var presenter = new WindowPresenter(textures, profile, options, Warn, err);
             // Its clock starts with the first frame.
             using var events = WindowEvents.ForWindow(engine.Log.Info);
             var loop = new HostLoop(engine, new RaylibInput(events), presenter);

@@ -19,7 +19,7 @@ internal sealed class Renderer
 {
     readonly Engine engine;
     readonly TextureCache textures;
-    readonly Fonts fonts;
+    Fonts? fonts;
     readonly List<WorldItem> items = new();
     readonly byte[] textBuffer = new byte[4096];
     static readonly Comparison<WorldItem> ByOrder = static (a, b) =>
@@ -29,7 +29,7 @@ internal sealed class Renderer
 
     readonly record struct WorldItem(int order, int sequence, Kind kind, Component component);
 
-    public Renderer(Engine engine, TextureCache textures, Fonts fonts)
+    public Renderer(Engine engine, TextureCache textures, Fonts? fonts)
     {
         this.engine = engine;
         this.textures = textures;
@@ -37,6 +37,15 @@ internal sealed class Renderer
     }
 
     int Height => engine.Screen.height;
+
+    /// <summary>
+    /// The interface fonts. Until they are given, no text is drawn: the start's first frame, the
+    /// loading card, shows before they are made (see WindowPresenter).
+    /// </summary>
+    public Fonts? Fonts { get => fonts; set => fonts = value; }
+
+    /// <summary>Whether this frame (once <see cref="Prepare"/> has run) hides the whole window under a cover.</summary>
+    public bool Covered => cover >= 0;
 
     // The last frame drew over a cover and left the pictures it hid unbaked.
     bool hiddenLeft;
@@ -428,7 +437,7 @@ internal sealed class Renderer
 
     unsafe void DrawText(Text txt, Placement place)
     {
-        if (string.IsNullOrEmpty(txt.text)) return;
+        if (string.IsNullOrEmpty(txt.text) || fonts == null) return;
         var tint = ToRaylib(txt.color);
         if (tint.A == 0) return;
         float size = MathF.Max(1f, txt.screenFontSize);

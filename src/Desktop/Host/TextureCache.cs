@@ -39,6 +39,7 @@ internal sealed class TextureCache : IDisposable
             if (reported.Add(name)) warn($"no art recipe for sprite '{name}': drawing a checker");
             return Missing();
         }
+        if (ReadyArt.TryLoad(name, out var ready)) return Upload(name, ready);
         var (w, h) = ArtRecipes.BakeSize(name);
         var image = ArtBaker.BakeImage(name, Math.Max(1, w), Math.Max(1, h), bottomRowFirst: true);
         // The mip chain is made on the CPU and uploaded with the picture: asking the driver to
@@ -76,6 +77,12 @@ internal sealed class TextureCache : IDisposable
 
     void Want(string sprite)
     {
+        // Carried already baked: loaded now, no render target needed.
+        if (ReadyArt.Has(sprite))
+        {
+            if (!baked.ContainsKey(sprite)) Get(sprite);
+            return;
+        }
         if (!baked.ContainsKey(sprite) && ArtRecipes.Has(sprite) && !pending.Contains(sprite)) pending.Add(sprite);
     }
 

@@ -64,13 +64,19 @@ internal sealed class RaylibInput(WindowEvents events) : IHostInput
 
 /// <summary>
 /// The window's presenter for the host loop: draws each frame, saves the screenshot asked for
-/// and says when the asked-for number of frames is done. The fonts, drawn on a worker while the
-/// window opened, are uploaded when the first frame is presented.
+/// and says when the asked-for number of frames is done.
+/// <para>
+/// The start's first frame is the loading card, and it is shown as soon as the window is open:
+/// its pictures are carried already baked (ReadyArt), and its words wait for the fonts, whose
+/// glyphs are drawn on a worker once that frame is presented and are in place from the next
+/// frame on. A first frame with no card over it waits for the fonts instead.
+/// </para>
 /// </summary>
-internal sealed class WindowPresenter(TextureCache textures, Task<Fonts.Prepared> preparedFonts, StartupProfile profile, LaunchOptions options, Action<string> warn, TextWriter err)
+internal sealed class WindowPresenter(TextureCache textures, StartupProfile profile, LaunchOptions options, Action<string> warn, TextWriter err)
     : IHostPresenter, IDisposable
 {
     Fonts? fonts;
+    Task<Fonts.Prepared>? preparing;
     Renderer? renderer;
     int frames;
 
@@ -87,16 +93,17 @@ internal sealed class WindowPresenter(TextureCache textures, Task<Fonts.Prepared
         if (renderer == null)
         {
             profile.Mark("first frame run");
-            fonts = new Fonts(preparedFonts.GetAwaiter().GetResult(), warn);
-            renderer = new Renderer(engine, textures, fonts);
-            profile.Mark("fonts loaded");
-        }
-
-        // The first frame's pictures are baked on their own, so the start-up profile can tell them from the drawing.
-        if (frames == 0)
-        {
+            renderer = new Renderer(engine, textures, fonts: null);
+            // Apart from the drawing, so the start-up profile can tell the pictures from it.
             renderer.Prepare();
-            profile.Mark("first frame's pictures baked");
+            profile.Mark("first frame's pictures loaded");
+            if (!renderer.Covered) LoadFonts();
+        }
+        else if (fonts == null)
+        {
+            // What the first frame's cover hid is baked while the glyphs are still being made.
+            renderer.Prepare();
+            LoadFonts();
         }
         Raylib.BeginDrawing();
         renderer.Draw();
@@ -108,10 +115,22 @@ internal sealed class WindowPresenter(TextureCache textures, Task<Fonts.Prepared
         if (frames == 1)
         {
             profile.Mark("first frame presented");
-            // The music is rendered only now, so it does not compete with the start-up for the
-            // cores (and not at all when the window closes after this frame).
-            if (!Done && engine.Audio.Device.NeedsSamples) SoundBank.PrewarmMusic();
+            // The fonts and the music are made only now, so they do not compete with the start-up
+            // for the cores and memory (and not at all when the window closes after this frame).
+            if (!Done)
+            {
+                preparing ??= Task.Run(Fonts.Prepare);
+                if (engine.Audio.Device.NeedsSamples) SoundBank.PrewarmMusic();
+            }
         }
+    }
+
+    void LoadFonts()
+    {
+        preparing ??= Task.Run(Fonts.Prepare);
+        fonts = new Fonts(preparing.GetAwaiter().GetResult(), warn);
+        renderer!.Fonts = fonts;
+        profile.Mark("fonts loaded");
     }
 
     public void Dispose() => fonts?.Dispose();
