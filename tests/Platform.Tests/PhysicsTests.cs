@@ -568,6 +568,22 @@ public class PhysicsTests
         Assert.Equal(Vector2.Zero, kin.velocity);
     }
 
+    [Fact]
+    public void WritingTheSamePlacementToABodysTransformStillCountsAsAMove()
+    {
+        // Plain transforms skip writes of the value they hold; a body's must not, since a write by
+        // code teleports and wakes the body.
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, "Box", new(0f, 0.5f), new(1f, 1f), dynamic: true);
+        var rb = box.GetComponent<Rigidbody2D>()!;
+        Run(e, 120);
+        Assert.False(rb.body!.Awake);
+        box.transform.position = box.transform.position;
+        Run(e, 3);
+        Assert.True(rb.body.Awake);
+    }
+
     [Theory]
     [InlineData("none")]
     [InlineData("move ground")]

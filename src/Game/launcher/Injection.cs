@@ -80,7 +80,7 @@ public sealed class Injection : Component
                 transform.rotationZ = angle;
             }
         }
-        if (!stopTracetory)
+        if (!stopTracetory && RowMoved())
         {
             for (int i = 0; i < points.Length; i++)
             {
@@ -89,6 +89,36 @@ public sealed class Injection : Component
             }
         }
     }
+
+    // What places the row of dots, as of its last placing: while the syringe is neither turned,
+    // pulled nor moved (most frames of a level), the dots stand where they were put.
+    Vector3 rowStart, rowRight, rowParentAt, rowParentScale;
+    Vector2 rowGravity;
+    float rowForce, rowParentTurn, rowLaunch, rowChanger, rowSpace;
+    bool rowPlaced;
+
+    bool RowMoved()
+    {
+        var s = startPoint != null ? startPoint.position : transform.position;
+        var r = transform.right;
+        float force = puller != null ? puller.injectorForce : 0f;
+        var g = engine.Physics.gravity;
+        var parent = points.Length > 0 ? points[0].transform.parent : null;
+        Vector3 at = parent?.position ?? default, scale = parent?.lossyScale ?? default;
+        float turn = parent?.rotationZ ?? 0f;
+        if (rowPlaced && Same(s, rowStart) && Same(r, rowRight) && Same(force, rowForce) && Same(g.X, rowGravity.X) && Same(g.Y, rowGravity.Y)
+            && Same(at, rowParentAt) && Same(scale, rowParentScale) && Same(turn, rowParentTurn)
+            && Same(launchForce, rowLaunch) && Same(changer, rowChanger) && Same(spaceBtwPoints, rowSpace))
+            return false;
+        rowStart = s; rowRight = r; rowForce = force; rowGravity = g;
+        rowParentAt = at; rowParentScale = scale; rowParentTurn = turn;
+        rowLaunch = launchForce; rowChanger = changer; rowSpace = spaceBtwPoints;
+        rowPlaced = true;
+        return true;
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     /// <summary>The previewed point t seconds after launch.</summary>
     public Vector2 PointPosition(float t)

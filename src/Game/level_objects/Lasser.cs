@@ -26,6 +26,8 @@ public sealed class Lasser : Component
 
     /// <summary>Where the beam stops this frame, in the world.</summary>
     public Vector2 end;
+    bool aimKnown;
+    float aimTurn;
 
     protected override void Awake() => Require(particles);
 
@@ -34,8 +36,15 @@ public sealed class Lasser : Component
     protected override void Update()
     {
         var t = myTransform ?? transform;
-        angle = t.eulerAngles.Z * MathF.PI / 180f;
-        dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        // Most lasers never turn: the direction is worked out again only when the turn changes.
+        float turn = t.rotationZ;
+        if (!aimKnown || BitConverter.SingleToInt32Bits(turn) != BitConverter.SingleToInt32Bits(aimTurn))
+        {
+            angle = t.eulerAngles.Z * MathF.PI / 180f;
+            dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            aimTurn = turn;
+            aimKnown = true;
+        }
         var origin = new Vector2(t.position.X, t.position.Y);
         var hit = engine.Physics.Raycast(origin, dir, Range, layersToHIt);
         // With nothing in range the beam runs its full length and the impact glow sits at its far end.

@@ -47,6 +47,8 @@ public sealed partial class Engine
     /// canvas's settings. Layout is skipped when nothing changed since the last one.
     /// </summary>
     internal long sceneChanges;
+    /// <summary>Grows with every change that can switch an object on or off in the hierarchy: activation, parents, removals.</summary>
+    internal long hierarchyChanges;
     double physicsAccumulator;
     /// <summary>Objects made and removed so far: a frame that made or removed one is not a steady frame.</summary>
     internal long objectsMadeOrRemoved;
@@ -337,6 +339,7 @@ public sealed partial class Engine
         foreach (var c in go.components) RemoveComponentNow(c, wasActive);
         go.destroyed = true;
         sceneChanges++;
+        hierarchyChanges++;
         if (go.transform.parent == null) go.scene.roots.Remove(go);
         go.transform.DetachFromParentForRemoval();
     }

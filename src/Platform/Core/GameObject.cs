@@ -52,8 +52,8 @@ public sealed class GameObject
         {
             // Asked many times a frame (every pass, the renderer, the pointer pass) and deep in the
             // interface's trees: the walk up the parents is kept until anything in the scene changes
-            // (activation, parents, removals all count as changes).
-            long now = engine.sceneChanges;
+            // (activation, parents, removals: moves and other changes leave it standing).
+            long now = engine.hierarchyChanges;
             if (activeAt == now) return activeValue;
             bool value = activeSelfValue && !destroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
             activeValue = value;
@@ -74,6 +74,7 @@ public sealed class GameObject
         bool was = activeInHierarchy;
         activeSelfValue = value;
         engine.sceneChanges++;
+        engine.hierarchyChanges++;
         bool now = activeInHierarchy;
         if (was != now) engine.OnHierarchyActiveChanged(this, now);
     }

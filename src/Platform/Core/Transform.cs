@@ -105,10 +105,19 @@ public sealed class Transform
         return new Vector3(worldPos.X + (x * worldCos - y * worldSin), worldPos.Y + (x * worldSin + y * worldCos), worldPos.Z + local.Z * s.Z);
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+    public Vector3 localPosition { get => localPos; set { if (Quiet && Same(localPos, value)) return; localPos = value; Touch(); } }
+    public Vector3 localScale { get => localScl; set { if (Quiet && Same(localScl, value)) return; localScl = value; Touch(); } }
     /// <summary>Local rotation about z, degrees.</summary>
-    public float localRotationZ { get => localRotZ; set { localRotZ = value; Touch(); } }
+    public float localRotationZ { get => localRotZ; set { if (Quiet && Same(localRotZ, value)) return; localRotZ = value; Touch(); } }
+
+    // Game code writes the same placement every frame (trajectory dots, beams, finished
+    // animations). With no body, collider or interface element here, such a write changes
+    // nothing anyone reads, so it is not counted as a move: the poses below stay worked out.
+    // (A body's stamp tells the physics sync to teleport it, and an element's tells the layout
+    // it was placed by code, so those keep counting every write.)
+    bool Quiet => physicsBelow == 0 && gameObject.rect == null && gameObject.canvas == null;
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
     public Vector3 localEulerAngles { get => new(0, 0, Norm(localRotZ)); set => localRotationZ = value.Z; }
     public Quaternion localRotation { get => Quat.EulerZ(localRotZ); set => localRotationZ = Quat.ZAngle(value); }
 
@@ -161,9 +170,23 @@ public sealed class Transform
     {
         Vector3 w = position;
         Vector3 s = lossyScale;
-        var d = new Vector2(world.X - w.X, world.Y - w.Y).Rotate(-rotationZ);
+        // The turn back, as Rotate(-rotationZ) works it out, kept while the angle holds.
+        float back = -rotationZ;
+        if (!inverseTurnKnown || !Same(back, inverseTurnDeg))
+        {
+            float r = back * Mathf.Deg2Rad;
+            inverseCos = MathF.Cos(r);
+            inverseSin = MathF.Sin(r);
+            inverseTurnDeg = back;
+            inverseTurnKnown = true;
+        }
+        float dx = world.X - w.X, dy = world.Y - w.Y;
+        var d = new Vector2(dx * inverseCos - dy * inverseSin, dx * inverseSin + dy * inverseCos);
         return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(world.Z - w.Z, s.Z));
     }
+
+    bool inverseTurnKnown;
+    float inverseTurnDeg, inverseCos, inverseSin;
 
     public Vector3 TransformDirection(Vector3 local) => new(new Vector2(local.X, local.Y).Rotate(rotationZ), local.Z);
     public Vector3 InverseTransformDirection(Vector3 world) => new(new Vector2(world.X, world.Y).Rotate(-rotationZ), world.Z);
@@ -196,6 +219,7 @@ public sealed class Transform
         newParent?.children.Add(this);
         newParent?.CountPhysics(physicsBelow);
         gameObject.engine.sceneChanges++; // it may have joined or left an interface
+        gameObject.engine.hierarchyChanges++;
         if (worldPositionStays)
         {
             position = wp;
@@ -234,34 +258,28 @@ public sealed class Transform
         parentT?.CountPhysics(-physicsBelow);
         parentT = null;
         gameObject.engine.sceneChanges++;
+        gameObject.engine.hierarchyChanges++;
         MarkPoseDirty();
     }
 
     /// <summary>Physics writes the body's pose back without counting as a move by code.</summary>
     internal void SetWorldPoseFromPhysics(float x, float y, float rotZDegrees)
     {
-        long before = stamp;
-        var engine = gameObject.engine;
-        long changes = engine.poseOrLayerChanges;
-        int touches = engine.physicsTouches.Count;
-        bool overflow = engine.physicsTouchesOverflow;
+        // The locals the position and rotation setters would work out, without their note of a
+        // move by code (the stamp, the engine's count and the sync's list stay as they were).
         if (parentT == null)
         {
-            // A root's world pose is its local one: both written, then one change.
             localPos = new Vector3(x, y, localPos.Z);
             localRotZ = rotZDegrees;
-            Touch();
         }
         else
         {
-            position = new Vector3(x, y, position.Z);
-            rotationZ = rotZDegrees;
+            localPos = parentT.InverseTransformPoint(new Vector3(x, y, position.Z));
+            localRotZ = rotZDegrees - parentT.rotationZ;
         }
-        stamp = before;
-        engine.poseOrLayerChanges = changes;
-        for (int i = touches; i < engine.physicsTouches.Count; i++) engine.physicsTouches[i].touchedInSync = -1;
-        engine.physicsTouches.RemoveRange(touches, engine.physicsTouches.Count - touches);
-        engine.physicsTouchesOverflow = overflow;
+        var go = gameObject;
+        if (go.rect != null || go.canvas != null) go.engine.sceneChanges++;
+        MarkPoseDirty();
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

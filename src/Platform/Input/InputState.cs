@@ -201,9 +201,10 @@ public sealed class InputState
         if (key != KeyCode.None && heldKeys.Add(key)) pressedThisFrame.Add(key);
     }
 
-    public bool GetKey(KeyCode key) => heldKeys.Contains(key);
-    public bool GetKeyDown(KeyCode key) => pressedThisFrame.Contains(key);
-    public bool GetKeyUp(KeyCode key) => releasedThisFrame.Contains(key);
+    // Asked for every bound key every frame, while nearly every frame has no key at all.
+    public bool GetKey(KeyCode key) => heldKeys.Count != 0 && heldKeys.Contains(key);
+    public bool GetKeyDown(KeyCode key) => pressedThisFrame.Count != 0 && pressedThisFrame.Contains(key);
+    public bool GetKeyUp(KeyCode key) => releasedThisFrame.Count != 0 && releasedThisFrame.Contains(key);
 
     internal void BeginFrame()
     {

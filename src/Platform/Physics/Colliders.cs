@@ -18,6 +18,8 @@ public abstract class Collider2D : Component, IEngineSystemMember, IActivationLi
     float bouncinessValue;
 
     internal int id;
+    /// <summary>Its place in the world's list of colliders, and the physics sync that last took it.</summary>
+    internal int listIndex = -1, lookedAtInSync = -1;
     /// <summary>The body this collider's fixtures live on (a body's, or its own static one).</summary>
     internal BodyHost? host;
     /// <summary>Its own static body, when no rigid body lies above it.</summary>

@@ -146,7 +146,7 @@ public sealed class PhysicsWorld
     // ---- membership ----
 
     internal void Add(Rigidbody2D rb) { bodies.Add(rb); rb.transform.CountPhysics(1); structureDirty = true; }
-    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); c.transform.CountPhysics(1); structureDirty = true; }
+    internal void Add(Collider2D c) { c.id = ++nextColliderId; colliders.Add(c); listsChanged++; c.transform.CountPhysics(1); structureDirty = true; }
     internal void Add(FixedJoint2D j) { joints.Add(j); jointsDirty = true; }
 
     internal void Remove(Rigidbody2D rb)
@@ -158,7 +158,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Collider2D c)
     {
-        if (colliders.Remove(c)) c.transform.CountPhysics(-1);
+        if (colliders.Remove(c)) { c.transform.CountPhysics(-1); listsChanged++; }
         if (c.host != null) Detach(c);
         if (c.ownHost != null) DestroyHost(c.ownHost);
         structureDirty = true;
@@ -266,18 +266,27 @@ public sealed class PhysicsWorld
     void SyncMovedByCode()
     {
         // Only bodies and colliders under a transform noted as moved can have moved; the rest keep
-        // their stamps. The walks stay in list order, as the bodies' teleports reach Aether in it.
+        // their stamps. They are taken in list order, as the bodies' teleports reach Aether in it.
         bool all = structureDirty || engine.physicsTouchesOverflow;
         int look = engine.physicsSyncs;
         if (!all)
-            for (int i = 0; i < engine.physicsTouches.Count; i++) MarkLookedAt(engine.physicsTouches[i], look);
+        {
+            // Found by walking under the noted transforms (a few objects), not by asking every
+            // body and collider of the level whether it is under one.
+            IndexLists();
+            lookHosts.Clear();
+            lookColliders.Clear();
+            for (int i = 0; i < engine.physicsTouches.Count; i++) CollectUnder(engine.physicsTouches[i], look);
+            SortByIndex(lookHosts, static h => h.index);
+            SortByIndex(lookColliders, static c => c.listIndex);
+        }
         engine.physicsTouches.Clear();
         engine.physicsTouchesOverflow = false;
         engine.physicsSyncs++;
-        for (int i = 0; i < hosts.Count; i++)
+        int hostCount = all ? hosts.Count : lookHosts.Count;
+        for (int i = 0; i < hostCount; i++)
         {
-            var h = hosts[i];
-            if (!all && h.transform.lookedAtInSync != look) continue;
+            var h = all ? hosts[i] : lookHosts[i];
             long stamp = h.transform.ChangeStamp;
             if (stamp == h.stamp) continue;
             h.stamp = stamp;
@@ -288,10 +297,11 @@ public sealed class PhysicsWorld
             h.body.Awake = true;
             if (h.rb != null && h.rb.depth != Depth(h.transform)) structureDirty = true;
         }
-        for (int i = 0; i < colliders.Count; i++)
+        int colliderCount = all ? colliders.Count : lookColliders.Count;
+        for (int i = 0; i < colliderCount; i++)
         {
-            var c = colliders[i];
-            if (c.host == null || (!all && c.transform.lookedAtInSync != look)) continue;
+            var c = all ? colliders[i] : lookColliders[i];
+            if (c.host == null) continue;
             long stamp = c.transform.ChangeStamp;
             if (stamp == c.poseStamp && c.gameObject.layer == c.builtLayer) continue;
             c.poseStamp = stamp;
@@ -305,11 +315,60 @@ public sealed class PhysicsWorld
         if (structureDirty) Reconcile();
     }
 
-    static void MarkLookedAt(Transform t, int look)
+    // Each body and collider's place in its list, worked out again after the lists changed.
+    long listsChanged, listsIndexed = -1;
+    readonly List<BodyHost> lookHosts = new(64);
+    readonly List<Collider2D> lookColliders = new(64);
+
+    void IndexLists()
+    {
+        if (listsIndexed == listsChanged) return;
+        for (int i = 0; i < hosts.Count; i++) hosts[i].index = i;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].listIndex = i;
+        listsIndexed = listsChanged;
+    }
+
+    bool Listed(BodyHost? h) => h != null && (uint)h.index < (uint)hosts.Count && hosts[h.index] == h;
+    bool Listed(Collider2D c) => (uint)c.listIndex < (uint)colliders.Count && colliders[c.listIndex] == c;
+
+    /// <summary>Every listed body and collider on and under a transform, each once (bodies are those that follow these very transforms).</summary>
+    void CollectUnder(Transform t, int look)
     {
         if (t.physicsBelow == 0 || t.lookedAtInSync == look) return;
         t.lookedAtInSync = look;
-        for (int i = 0; i < t.children.Count; i++) MarkLookedAt(t.children[i], look);
+        var parts = t.gameObject.components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            switch (parts[i])
+            {
+                case Rigidbody2D rb:
+                    AddHost(rb.host, t, look);
+                    break;
+                case Collider2D c:
+                    if (Listed(c) && c.lookedAtInSync != look) { c.lookedAtInSync = look; lookColliders.Add(c); }
+                    AddHost(c.ownHost, t, look);
+                    break;
+            }
+        }
+        for (int i = 0; i < t.children.Count; i++) CollectUnder(t.children[i], look);
+    }
+
+    void AddHost(BodyHost? h, Transform t, int look)
+    {
+        if (!Listed(h) || h!.transform != t || h.lookedAtInSync == look) return;
+        h.lookedAtInSync = look;
+        lookHosts.Add(h);
+    }
+
+    static void SortByIndex<T>(List<T> list, Func<T, int> index)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int k = index(x), j = i - 1;
+            while (j >= 0 && index(list[j]) > k) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 
     static Rigidbody2D? FindOwner(Collider2D c) => c.gameObject.GetComponentInParent<Rigidbody2D>();
@@ -379,6 +438,7 @@ public sealed class PhysicsWorld
             while (j >= 0 && (hosts[j].rb?.depth ?? 0) > d) { hosts[j + 1] = hosts[j]; j--; }
             hosts[j + 1] = h;
         }
+        listsChanged++;
         jointsDirty = true;
     }
 
@@ -390,6 +450,7 @@ public sealed class PhysicsWorld
         var h = new BodyHost(this, body, t, rb) { stamp = t.ChangeStamp };
         body.Tag = h;
         hosts.Add(h);
+        listsChanged++;
         return h;
     }
 
@@ -407,6 +468,7 @@ public sealed class PhysicsWorld
         contactsChangedFor = stepStamp + 1;
         world.Remove(h.body);
         hosts.Remove(h);
+        listsChanged++;
         structureDirty = true;
     }
 
@@ -735,6 +797,8 @@ internal sealed class BodyHost(PhysicsWorld owner, Body body, Transform transfor
         set { rebuild = value; if (value) owner.hostsDirty = true; }
     }
     public long stamp;
+    /// <summary>Its place in the world's list of bodies (see <c>IndexLists</c>), and the sync that last took it.</summary>
+    public int index = -1, lookedAtInSync = -1;
     /// <summary>Moved, woken, teleported or rebuilt in the current step; else its contacts are as they were.</summary>
     public bool moved;
     /// <summary>Placed by the body's own position/rotation setters since the last step.</summary>

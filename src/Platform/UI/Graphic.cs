@@ -5,7 +5,18 @@ public abstract class Graphic : Component
 {
     public Color color = Color.white;
     /// <summary>Whether the pointer can land on it (and be blocked by it).</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => takesPointer;
+        set
+        {
+            if (takesPointer == value) return;
+            takesPointer = value;
+            // Not attached yet: it is in no layout, so nothing has been hit-tested against it.
+            if (gameObject != null) engine.UI.raycastTargetChanges++;
+        }
+    }
+    private protected bool takesPointer = true;
     /// <summary>The element's placement (added by layout when the object has none).</summary>
     public RectTransform? rectTransform => gameObject.rect;
 }
@@ -35,7 +46,7 @@ public sealed class Text : Graphic
     public float fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
-    public Text() { raycastTarget = false; }
+    public Text() { takesPointer = false; }
 
     /// <summary>
     /// The size text is drawn at when the player asked for <paramref name="scale"/> × the normal

@@ -45,7 +45,26 @@ public sealed class RectTransform : Component, IEngineSystemMember
     /// <summary>Screen pixels per local unit on each axis (the canvas scale times the transforms' scales); negative when flipped.</summary>
     public Vector2 screenScale { get; internal set; } = Vector2.One;
     /// <summary>The centre of the element on screen, rotation included.</summary>
-    public Vector2 screenCenter => screenPivot + (screenRect.center - screenPivot).Rotate(screenRotation);
+    public Vector2 screenCenter
+    {
+        get
+        {
+            // Asked every frame by the game (the play area's centre); the turn kept as for the hit test.
+            float turn = screenRotation;
+            if (!centreTurnKnown || BitConverter.SingleToInt32Bits(turn) != BitConverter.SingleToInt32Bits(centreTurnDeg))
+            {
+                float r = turn * Mathf.Deg2Rad;
+                centreCos = MathF.Cos(r);
+                centreSin = MathF.Sin(r);
+                centreTurnDeg = turn;
+                centreTurnKnown = true;
+            }
+            Vector2 v = screenRect.center - screenPivot;
+            return screenPivot + new Vector2(v.X * centreCos - v.Y * centreSin, v.X * centreSin + v.Y * centreCos);
+        }
+    }
+    bool centreTurnKnown;
+    float centreTurnDeg, centreCos, centreSin;
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -82,8 +101,25 @@ public sealed class RectTransform : Component, IEngineSystemMember
     }
 
     /// <summary>True when the screen point falls on the element, its rotation and scale included.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) =>
-        screenRect.Contains(screenPivot + (screenPoint - screenPivot).Rotate(-screenRotation));
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        // The pointer pass asks every element under the pointer every frame: the turn back is
+        // worked out as Rotate(-screenRotation) does, once for each rotation the element takes.
+        float back = -screenRotation;
+        if (!turnKnown || BitConverter.SingleToInt32Bits(back) != BitConverter.SingleToInt32Bits(turnDeg))
+        {
+            float r = back * Mathf.Deg2Rad;
+            turnCos = MathF.Cos(r);
+            turnSin = MathF.Sin(r);
+            turnDeg = back;
+            turnKnown = true;
+        }
+        Vector2 v = screenPoint - screenPivot;
+        return screenRect.Contains(screenPivot + new Vector2(v.X * turnCos - v.Y * turnSin, v.X * turnSin + v.Y * turnCos));
+    }
+
+    bool turnKnown;
+    float turnDeg, turnCos, turnSin;
 
     // The local position layout last left in the transform; anything else there was put by code.
     internal Vector2 placedLocal;

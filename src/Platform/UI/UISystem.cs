@@ -87,6 +87,7 @@ public sealed class UISystem
 
     void LayoutAll()
     {
+        layoutPasses++;
         drawList.Clear();
         rootOrder.Clear();
         for (int i = 0; i < canvases.Count; i++)
@@ -235,18 +236,61 @@ public sealed class UISystem
 
     GameObject? HitAt(Vector2 p)
     {
+        // The answer depends on the draw list and the screen rectangles (both set by layout
+        // alone), on which graphics take the pointer, and on the point: while none of them
+        // changed, a point lands where it did. The pointer pass and the game ask at a few
+        // points every frame (the pointer, the play area's centre), so the last few are kept.
+        if (hitLayout != layoutPasses || hitTargets != raycastTargetChanges)
+        {
+            hitLayout = layoutPasses;
+            hitTargets = raycastTargetChanges;
+            hitsKept = nextHit = 0;
+        }
+        for (int k = 0; k < hitsKept; k++)
+        {
+            ref var h = ref hits[k];
+            if (BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(h.point.X)
+                && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(h.point.Y))
+                return h.hit;
+        }
+        GameObject? found = null;
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
             if (!g.raycastTarget) continue;
             var rt = g.gameObject.rect;
-            if (rt != null && rt.ContainsScreenPoint(p)) return g.gameObject;
+            if (rt != null && rt.ContainsScreenPoint(p)) { found = g.gameObject; break; }
         }
-        return null;
+        int slot;
+        if (hitsKept < hits.Length) slot = hitsKept++;
+        else { slot = nextHit; nextHit = (nextHit + 1) % hits.Length; }
+        hits[slot] = (p, found);
+        return found;
     }
+
+    /// <summary>Grows whenever a graphic starts or stops taking the pointer.</summary>
+    internal long raycastTargetChanges;
+    long layoutPasses;
+    long hitLayout = -1, hitTargets;
+    readonly (Vector2 point, GameObject? hit)[] hits = new (Vector2, GameObject?)[4];
+    int hitsKept, nextHit;
+    GameObject? handlerHit;
+    GameObject? handlerResult;
+    long handlerChanges = -1;
 
     /// <summary>The hit object or its nearest ancestor with a pointer handler.</summary>
     GameObject? HandlerFor(GameObject? hit)
+    {
+        // Components attached, switched, removed or re-parented all count as scene changes.
+        if (hit == handlerHit && engine.sceneChanges == handlerChanges) return handlerResult;
+        var found = FindHandler(hit);
+        handlerHit = hit;
+        handlerChanges = engine.sceneChanges;
+        handlerResult = found;
+        return found;
+    }
+
+    GameObject? FindHandler(GameObject? hit)
     {
         for (var t = hit?.transform; t != null; t = t.parent)
         {
