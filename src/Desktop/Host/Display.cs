@@ -68,7 +68,11 @@ internal static partial class Display
                 nint d = XOpenDisplay(name);
                 if (d != 0)
                 {
-                    XCloseDisplay(d);
+                    // Kept open until the window is: an X server whose last client leaves resets
+                    // itself (a virtual screen with nothing else on it does), and the window's own
+                    // connection would then wait 30-50 ms for that reset.
+                    ReleaseProbe();
+                    heldProbe = d;
                     return true;
                 }
                 if (waitMs > 0) Thread.Sleep(waitMs);
@@ -79,6 +83,15 @@ internal static partial class Display
         {
             return null;
         }
+    }
+
+    static nint heldProbe;
+
+    /// <summary>Closes the display probe's connection (once the window has its own; the process's end closes it too).</summary>
+    public static void ReleaseProbe()
+    {
+        nint d = Interlocked.Exchange(ref heldProbe, 0);
+        if (d != 0) XCloseDisplay(d);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

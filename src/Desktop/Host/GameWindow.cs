@@ -93,6 +93,7 @@ internal static class GameWindow
         profile.Mark("window opening");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text}");
+        Display.ReleaseProbe();
         // The device is closed last, after the window, whatever happens from here on.
         using var audio = opening.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
@@ -215,6 +216,7 @@ internal static class GameWindow
         var opening = Task.Run(() => new RaylibAudioDevice(warn));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Jab Lab {AppVersion.Text} — replay");
+        Display.ReleaseProbe();
         using var audio = opening.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
