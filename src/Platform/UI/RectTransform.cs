@@ -50,21 +50,12 @@ public sealed class RectTransform : Component, IEngineSystemMember
         get
         {
             // Asked every frame by the game (the play area's centre); the turn kept as for the hit test.
-            float turn = screenRotation;
-            if (!centreTurnKnown || BitConverter.SingleToInt32Bits(turn) != BitConverter.SingleToInt32Bits(centreTurnDeg))
-            {
-                float r = turn * Mathf.Deg2Rad;
-                centreCos = MathF.Cos(r);
-                centreSin = MathF.Sin(r);
-                centreTurnDeg = turn;
-                centreTurnKnown = true;
-            }
+            var (c, s) = centreTurn.For(screenRotation);
             Vector2 v = screenRect.center - screenPivot;
-            return screenPivot + new Vector2(v.X * centreCos - v.Y * centreSin, v.X * centreSin + v.Y * centreCos);
+            return screenPivot + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
         }
     }
-    bool centreTurnKnown;
-    float centreTurnDeg, centreCos, centreSin;
+    TurnCache centreTurn;
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -105,21 +96,31 @@ public sealed class RectTransform : Component, IEngineSystemMember
     {
         // The pointer pass asks every element under the pointer every frame: the turn back is
         // worked out as Rotate(-screenRotation) does, once for each rotation the element takes.
-        float back = -screenRotation;
-        if (!turnKnown || BitConverter.SingleToInt32Bits(back) != BitConverter.SingleToInt32Bits(turnDeg))
-        {
-            float r = back * Mathf.Deg2Rad;
-            turnCos = MathF.Cos(r);
-            turnSin = MathF.Sin(r);
-            turnDeg = back;
-            turnKnown = true;
-        }
+        var (c, s) = hitTurn.For(-screenRotation);
         Vector2 v = screenPoint - screenPivot;
-        return screenRect.Contains(screenPivot + new Vector2(v.X * turnCos - v.Y * turnSin, v.X * turnSin + v.Y * turnCos));
+        return screenRect.Contains(screenPivot + new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c));
     }
+    TurnCache hitTurn;
 
-    bool turnKnown;
-    float turnDeg, turnCos, turnSin;
+    /// <summary>The cosine and sine of the last angle asked for, worked out again only when the angle's bits change.</summary>
+    struct TurnCache
+    {
+        bool known;
+        float degrees, cos, sin;
+
+        public (float cos, float sin) For(float deg)
+        {
+            if (!known || BitConverter.SingleToInt32Bits(deg) != BitConverter.SingleToInt32Bits(degrees))
+            {
+                float r = deg * Mathf.Deg2Rad;
+                cos = MathF.Cos(r);
+                sin = MathF.Sin(r);
+                degrees = deg;
+                known = true;
+            }
+            return (cos, sin);
+        }
+    }
 
     // The local position layout last left in the transform; anything else there was put by code.
     internal Vector2 placedLocal;
