@@ -72,25 +72,7 @@ internal static class ReadyArt
     /// <summary>--ready-art DIR: bakes these pictures as a scene's first frame would and writes them as DIR/NAME.bake.</summary>
     public static unsafe int Export(string dir, TextWriter err)
     {
-        if (Host.Display.Problem() is string problem)
-        {
-            err.WriteLine($"jablab: {problem}");
-            return 1;
-        }
-        try { Directory.CreateDirectory(dir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            err.WriteLine($"jablab: cannot make --ready-art directory '{dir}': {ex.Message}");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "Jab Lab art");
-        if (!Raylib.IsWindowReady())
-        {
-            err.WriteLine("jablab: could not open a window (is a display available?)");
-            return 1;
-        }
+        if (!Host.HiddenWindow.Open(dir, "--ready-art", "Jab Lab art", err)) return 1;
         try
         {
             // Together, as the cache bakes a frame's new pictures (one shared target).

@@ -14,25 +14,7 @@ internal static class IconExport
 
     public static int Run(string dir, TextWriter err)
     {
-        if (Display.Problem() is string problem)
-        {
-            err.WriteLine($"jablab: {problem}");
-            return 1;
-        }
-        try { Directory.CreateDirectory(dir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            err.WriteLine($"jablab: cannot make --icon directory '{dir}': {ex.Message}");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 200, "Jab Lab icon");
-        if (!Raylib.IsWindowReady())
-        {
-            err.WriteLine("jablab: could not open a window (is a display available?)");
-            return 1;
-        }
+        if (!HiddenWindow.Open(dir, "--icon", "Jab Lab icon", err)) return 1;
         try
         {
             var pngs = new List<byte[]>();
