@@ -100,18 +100,13 @@ public static class CommandLine
         if (o.LinkUrl != null && !JabLab.Platform.WebAddress.TryParse(o.LinkUrl, out _))
             return $"--link-url must be an http or https web address (got {JabLab.Platform.HeadlessGame.Quote(o.LinkUrl)})";
         if (o.Levels != null && !Directory.Exists(o.Levels)) return $"--levels {Headless.HeadlessCommand.OneLine(o.Levels)}: no such directory";
-        if (o.ReadyArt != null)
+        // The art commands write files from a hidden window and do nothing else.
+        foreach (var (flag, dir) in new[] { ("--ready-art", o.ReadyArt), ("--icon", o.Icon) })
         {
-            if (o.ReadyArt.Length == 0) return "--ready-art needs a directory";
-            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null || o.Icon != null)
-                return "--ready-art runs by itself: it cannot be combined with another command";
-            return null;
-        }
-        if (o.Icon != null)
-        {
-            if (o.Icon.Length == 0) return "--icon needs a directory";
-            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null)
-                return "--icon runs by itself: it cannot be combined with another command";
+            if (dir == null) continue;
+            if (dir.Length == 0) return $"{flag} needs a directory";
+            if (o.Headless || o.Script != null || o.Trace != null || o.Soak != null || o.Solve != null || o.Gallery != null || o.Replay != null || o.Screenshot != null || (o.ReadyArt != null && o.Icon != null))
+                return $"{flag} runs by itself: it cannot be combined with another command";
             return null;
         }
         if (o.Solve != null)

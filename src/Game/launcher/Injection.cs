@@ -106,9 +106,9 @@ public sealed class Injection : Component
         var parent = points.Length > 0 ? points[0].transform.parent : null;
         Vector3 at = parent?.position ?? default, scale = parent?.lossyScale ?? default;
         float turn = parent?.rotationZ ?? 0f;
-        if (rowPlaced && Same(s, rowStart) && Same(r, rowRight) && Same(force, rowForce) && Same(g.X, rowGravity.X) && Same(g.Y, rowGravity.Y)
-            && Same(at, rowParentAt) && Same(scale, rowParentScale) && Same(turn, rowParentTurn)
-            && Same(launchForce, rowLaunch) && Same(changer, rowChanger) && Same(spaceBtwPoints, rowSpace))
+        if (rowPlaced && Mathf.SameBits(s, rowStart) && Mathf.SameBits(r, rowRight) && Mathf.SameBits(force, rowForce) && Mathf.SameBits(g, rowGravity)
+            && Mathf.SameBits(at, rowParentAt) && Mathf.SameBits(scale, rowParentScale) && Mathf.SameBits(turn, rowParentTurn)
+            && Mathf.SameBits(launchForce, rowLaunch) && Mathf.SameBits(changer, rowChanger) && Mathf.SameBits(spaceBtwPoints, rowSpace))
             return false;
         rowStart = s; rowRight = r; rowForce = force; rowGravity = g;
         rowParentAt = at; rowParentScale = scale; rowParentTurn = turn;
@@ -117,8 +117,6 @@ public sealed class Injection : Component
         return true;
     }
 
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     /// <summary>The previewed point t seconds after launch.</summary>
     public Vector2 PointPosition(float t)

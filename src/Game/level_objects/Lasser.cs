@@ -38,7 +38,7 @@ public sealed class Lasser : Component
         var t = myTransform ?? transform;
         // Most lasers never turn: the direction is worked out again only when the turn changes.
         float turn = t.rotationZ;
-        if (!aimKnown || BitConverter.SingleToInt32Bits(turn) != BitConverter.SingleToInt32Bits(aimTurn))
+        if (!aimKnown || !Mathf.SameBits(turn, aimTurn))
         {
             angle = t.eulerAngles.Z * MathF.PI / 180f;
             dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));

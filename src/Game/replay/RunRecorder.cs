@@ -149,7 +149,7 @@ public sealed class RunRecorder : Component
         frameCount++;
         int last = frameTimes.Count - 1;
         // Bit for bit, so the text written for each frame is the very one it had.
-        if (last >= 0 && BitConverter.SingleToInt32Bits(frameTimes[last].seconds) == BitConverter.SingleToInt32Bits(seconds))
+        if (last >= 0 && Mathf.SameBits(frameTimes[last].seconds, seconds))
             frameTimes[last] = frameTimes[last] with { count = frameTimes[last].count + 1 };
         else
             frameTimes.Add(new FrameTimeRun(seconds, 1));

@@ -105,10 +105,10 @@ public sealed class Transform
         return new Vector3(worldPos.X + (x * worldCos - y * worldSin), worldPos.Y + (x * worldSin + y * worldCos), worldPos.Z + local.Z * s.Z);
     }
 
-    public Vector3 localPosition { get => localPos; set { if (Quiet && Same(localPos, value)) return; localPos = value; Touch(); } }
-    public Vector3 localScale { get => localScl; set { if (Quiet && Same(localScl, value)) return; localScl = value; Touch(); } }
+    public Vector3 localPosition { get => localPos; set { if (Quiet && Mathf.SameBits(localPos, value)) return; localPos = value; Touch(); } }
+    public Vector3 localScale { get => localScl; set { if (Quiet && Mathf.SameBits(localScl, value)) return; localScl = value; Touch(); } }
     /// <summary>Local rotation about z, degrees.</summary>
-    public float localRotationZ { get => localRotZ; set { if (Quiet && Same(localRotZ, value)) return; localRotZ = value; Touch(); } }
+    public float localRotationZ { get => localRotZ; set { if (Quiet && Mathf.SameBits(localRotZ, value)) return; localRotZ = value; Touch(); } }
 
     // Game code writes the same placement every frame (trajectory dots, beams, finished
     // animations). With no body, collider or interface element here, such a write changes
@@ -116,8 +116,6 @@ public sealed class Transform
     // (A body's stamp tells the physics sync to teleport it, and an element's tells the layout
     // it was placed by code, so those keep counting every write.)
     bool Quiet => physicsBelow == 0 && gameObject.rect == null && gameObject.canvas == null;
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
     public Vector3 localEulerAngles { get => new(0, 0, Norm(localRotZ)); set => localRotationZ = value.Z; }
     public Quaternion localRotation { get => Quat.EulerZ(localRotZ); set => localRotationZ = Quat.ZAngle(value); }
 
@@ -171,22 +169,13 @@ public sealed class Transform
         Vector3 w = position;
         Vector3 s = lossyScale;
         // The turn back, as Rotate(-rotationZ) works it out, kept while the angle holds.
-        float back = -rotationZ;
-        if (!inverseTurnKnown || !Same(back, inverseTurnDeg))
-        {
-            float r = back * Mathf.Deg2Rad;
-            inverseCos = MathF.Cos(r);
-            inverseSin = MathF.Sin(r);
-            inverseTurnDeg = back;
-            inverseTurnKnown = true;
-        }
+        var (cos, sin) = inverseTurn.For(-rotationZ);
         float dx = world.X - w.X, dy = world.Y - w.Y;
-        var d = new Vector2(dx * inverseCos - dy * inverseSin, dx * inverseSin + dy * inverseCos);
+        var d = new Vector2(dx * cos - dy * sin, dx * sin + dy * cos);
         return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(world.Z - w.Z, s.Z));
     }
 
-    bool inverseTurnKnown;
-    float inverseTurnDeg, inverseCos, inverseSin;
+    TurnCache inverseTurn;
 
     public Vector3 TransformDirection(Vector3 local) => new(new Vector2(local.X, local.Y).Rotate(rotationZ), local.Z);
     public Vector3 InverseTransformDirection(Vector3 world) => new(new Vector2(world.X, world.Y).Rotate(-rotationZ), world.Z);

@@ -102,26 +102,6 @@ public sealed class RectTransform : Component, IEngineSystemMember
     }
     TurnCache hitTurn;
 
-    /// <summary>The cosine and sine of the last angle asked for, worked out again only when the angle's bits change.</summary>
-    struct TurnCache
-    {
-        bool known;
-        float degrees, cos, sin;
-
-        public (float cos, float sin) For(float deg)
-        {
-            if (!known || BitConverter.SingleToInt32Bits(deg) != BitConverter.SingleToInt32Bits(degrees))
-            {
-                float r = deg * Mathf.Deg2Rad;
-                cos = MathF.Cos(r);
-                sin = MathF.Sin(r);
-                degrees = deg;
-                known = true;
-            }
-            return (cos, sin);
-        }
-    }
-
     // The local position layout last left in the transform; anything else there was put by code.
     internal Vector2 placedLocal;
     internal long placedStamp;

@@ -249,9 +249,7 @@ public sealed class UISystem
         for (int k = 0; k < hitsKept; k++)
         {
             ref var h = ref hits[k];
-            if (BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(h.point.X)
-                && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(h.point.Y))
-                return h.hit;
+            if (Mathf.SameBits(p, h.point)) return h.hit;
         }
         GameObject? found = null;
         for (int i = drawList.Count - 1; i >= 0; i--)
